@@ -1,0 +1,54 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Havocbox.Platform;
+
+/// <summary>Which lifecycle hooks a component type overrides; read once per type.</summary>
+[Flags]
+internal enum HookMask : ushort
+{
+    None = 0,
+    Start = 1,
+    FixedUpdate = 2,
+    Update = 4,
+    LateUpdate = 8,
+    Contact = 16,
+    Trigger = 32,
+    ParticleHit = 64,
+    ApplicationEvents = 128,
+}
+
+internal static class HookMasks
+{
+    private static readonly ConcurrentDictionary<Type, HookMask> Cache = new();
+
+    public static HookMask For(Type type) => Cache.GetOrAdd(type, Compute);
+
+    private static HookMask Compute(Type type)
+    {
+        var mask = HookMask.None;
+        if (Overrides(type, nameof(Component.OnStart))) mask |= HookMask.Start;
+        if (Overrides(type, nameof(Component.OnFixedUpdate))) mask |= HookMask.FixedUpdate;
+        if (Overrides(type, nameof(Component.OnUpdate))) mask |= HookMask.Update;
+        if (Overrides(type, nameof(Component.OnLateUpdate))) mask |= HookMask.LateUpdate;
+        if (Overrides(type, nameof(Component.OnContact))) mask |= HookMask.Contact;
+        if (Overrides(type, nameof(Component.OnTriggerEnter)) || Overrides(type, nameof(Component.OnTriggerStay))
+            || Overrides(type, nameof(Component.OnTriggerExit)))
+            mask |= HookMask.Trigger;
+        if (Overrides(type, nameof(Component.OnParticleHit))) mask |= HookMask.ParticleHit;
+        if (Overrides(type, nameof(Component.OnApplicationPause)) || Overrides(type, nameof(Component.OnApplicationQuit)))
+            mask |= HookMask.ApplicationEvents;
+        return mask;
+    }
+
+    private static bool Overrides(Type type, string name)
+    {
+        for (var t = type; t != null && t != typeof(Component); t = t.BaseType)
+        {
+            var method = t.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public | BindingFlags.DeclaredOnly);
+            if (method != null && method.GetBaseDefinition().DeclaringType == typeof(Component))
+                return true;
+        }
+        return false;
+    }
+}
