@@ -20,7 +20,7 @@ namespace Havocbox.Platform;
 /// <item><see cref="OnStart"/> (enabled): once, before the component's first fixed step or frame update. A component
 /// enabled during a frame's update phase starts at the next phase that runs components (the next fixed step or the
 /// next frame's update), so it never runs half a frame.</item>
-/// <item><see cref="OnFixedUpdate"/> (enabled): every physics step of <see cref="GameTime.FixedDeltaTime"/> scaled
+/// <item><see cref="OnFixedUpdate"/> (enabled): every physics step of <see cref="FrameClock.FixedDeltaTime"/> scaled
 /// seconds; the physics world then steps and delivers <see cref="OnContact"/> and the trigger hooks.</item>
 /// <item><see cref="OnUpdate"/> (enabled): once per frame. Timed routines resume after all updates.</item>
 /// <item><see cref="OnLateUpdate"/> (enabled): once per frame, after every update and routine.</item>

@@ -1,3 +1,4 @@
+using Havocbox.Platform.Scenes;
 using Havocbox.Platform.Routines;
 using Havocbox.Platform.Services;
 

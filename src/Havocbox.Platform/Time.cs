@@ -1,9 +1,9 @@
 namespace Havocbox.Platform;
 
-/// <summary>The running engine's clocks, for game code. See <see cref="GameTime"/>.</summary>
+/// <summary>The running engine's clocks, for game code. See <see cref="FrameClock"/>.</summary>
 public static class Time
 {
-    private static GameTime Clock => Engine.Require().Time;
+    private static FrameClock Clock => Engine.Require().Time;
 
     public static float DeltaTime => Clock.DeltaTime;
     public static float UnscaledDeltaTime => Clock.UnscaledDeltaTime;

@@ -14,10 +14,10 @@ public sealed class RoutineScheduler
     private const double TimeEpsilon = 1e-6;
 
     private readonly List<Routine> _routines = [];
-    private readonly GameTime _time;
+    private readonly FrameClock _time;
     private int _pass;
 
-    internal RoutineScheduler(GameTime time) => _time = time;
+    internal RoutineScheduler(FrameClock time) => _time = time;
 
     public int Count => _routines.Count;
 
@@ -150,13 +150,13 @@ public sealed class RoutineScheduler
         routine.Child = null;
         switch (wait)
         {
-            case WaitForSeconds seconds when seconds.Seconds > 0:
+            case WaitForSeconds seconds when seconds.Duration > 0:
                 routine.Kind = WaitKind.ScaledTime;
-                routine.Deadline = _time.GameTime + seconds.Seconds;
+                routine.Deadline = _time.GameTime + seconds.Duration;
                 break;
-            case WaitForSecondsRealtime real when real.Seconds > 0:
+            case WaitForSecondsRealtime real when real.Duration > 0:
                 routine.Kind = WaitKind.RealTime;
-                routine.Deadline = _time.UnscaledTime + real.Seconds;
+                routine.Deadline = _time.UnscaledTime + real.Duration;
                 break;
             case WaitForEndOfFrame:
                 routine.Kind = WaitKind.EndOfFrame;

@@ -25,12 +25,12 @@ public abstract class Wait
 
 public sealed class WaitForSeconds(float seconds) : Wait
 {
-    public float Seconds { get; set; } = seconds;
+    public float Duration { get; set; } = seconds;
 }
 
 public sealed class WaitForSecondsRealtime(float seconds) : Wait
 {
-    public float Seconds { get; set; } = seconds;
+    public float Duration { get; set; } = seconds;
 }
 
 public sealed class WaitForEndOfFrame : Wait;

@@ -5,7 +5,7 @@ namespace Havocbox.Platform;
 /// of scaled time, so slow motion runs fewer steps per real second. Inside a fixed step <see cref="DeltaTime"/>
 /// is the fixed step.
 /// </summary>
-public sealed class GameTime
+public sealed class FrameClock
 {
     /// <summary>The longest real frame that counts; a longer hitch is shortened so physics never spirals.</summary>
     public const float MaximumDeltaTime = 1f / 3f;
@@ -49,7 +49,7 @@ public sealed class GameTime
     private double _accumulator;
     private readonly Func<double> _clock;
 
-    internal GameTime(Func<double> clock) => _clock = clock;
+    internal FrameClock(Func<double> clock) => _clock = clock;
 
     /// <summary>How many physics steps this frame runs.</summary>
     internal int BeginFrame(float realDelta)

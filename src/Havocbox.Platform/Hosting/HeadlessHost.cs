@@ -1,0 +1,81 @@
+using Havocbox.Platform.Services;
+
+namespace Havocbox.Platform.Hosting;
+
+/// <summary>
+/// Runs an engine without a window, on a fixed clock and a seeded random source, with its preferences and data in
+/// a temporary folder removed on dispose. Tests, benchmarks and the scenario runner drive the game through it.
+/// </summary>
+public sealed class HeadlessHost : IDisposable
+{
+    /// <summary>The frame length a host steps by default: 60 frames per second.</summary>
+    public const float DefaultFrameTime = 1f / 60f;
+
+    private readonly string _root;
+    private double _clock;
+
+    public HeadlessHost(int seed = 1, string? resourceFolder = null, float frameTime = DefaultFrameTime)
+    {
+        FrameTime = frameTime;
+        _root = Path.Combine(Path.GetTempPath(), "havocbox-test-" + Guid.NewGuid().ToString("N"));
+        var paths = AppPaths.Under(_root);
+        Engine = new Engine(new EngineOptions
+        {
+            Seed = seed,
+            Clock = () => _clock,
+            Paths = paths,
+            Preferences = new FilePreferences(Path.Combine(paths.ConfigFolder, "preferences.json")),
+            ResourceFolder = resourceFolder,
+            Version = "0.0.0-test",
+        });
+    }
+
+    public Engine Engine { get; }
+
+    public float FrameTime { get; set; }
+
+    /// <summary>Runs one frame of <see cref="FrameTime"/> real seconds (or <paramref name="realDelta"/>).</summary>
+    public void Step(float? realDelta = null)
+    {
+        var delta = realDelta ?? FrameTime;
+        _clock += delta;
+        Engine.Frame(delta);
+    }
+
+    public void RunFrames(int frames)
+    {
+        for (var i = 0; i < frames; i++)
+            Step();
+    }
+
+    /// <summary>Runs frames for this many real seconds.</summary>
+    public void RunSeconds(float seconds) => RunFrames((int)MathF.Ceiling(seconds / FrameTime - 1e-4f));
+
+    /// <summary>Runs frames until the condition holds; throws, naming what was awaited, if it does not within the limit.</summary>
+    public int RunUntil(Func<bool> condition, string description, int maxFrames = 600)
+    {
+        for (var frame = 0; frame < maxFrames; frame++)
+        {
+            if (condition())
+                return frame;
+            Step();
+        }
+        if (condition())
+            return maxFrames;
+        throw new TimeoutException($"Still waiting after {maxFrames} frames for: {description}");
+    }
+
+    public void Dispose()
+    {
+        Engine.Dispose();
+        try
+        {
+            if (Directory.Exists(_root))
+                Directory.Delete(_root, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A stray file handle on a temp folder is not worth failing a test over.
+        }
+    }
+}

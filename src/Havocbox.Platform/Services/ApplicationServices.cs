@@ -1,0 +1,85 @@
+using System.Diagnostics;
+using System.Reflection;
+
+namespace Havocbox.Platform.Services;
+
+public enum PlatformKind
+{
+    LinuxDesktop,
+    WindowsDesktop,
+    MacDesktop,
+    Headless,
+}
+
+/// <summary>Quit, open a web address, version, platform kind, and the pause and quit notices.</summary>
+public sealed class ApplicationServices
+{
+    private readonly Engine _engine;
+
+    internal ApplicationServices(Engine engine, string version)
+    {
+        _engine = engine;
+        Version = version;
+    }
+
+    public string Version { get; }
+
+    /// <summary>Set by the host; headless engines report <see cref="PlatformKind.Headless"/>.</summary>
+    public PlatformKind Platform { get; set; } = PlatformKind.Headless;
+
+    /// <summary>Opens addresses; replaced by tests. The default hands the address to the desktop's opener.</summary>
+    public Action<Uri> UrlOpener { get; set; } = OpenWithDesktop;
+
+    /// <summary>Raised when the application loses (true) or regains (false) focus.</summary>
+    public event Action<bool>? Paused;
+
+    /// <summary>Raised once when the application quits.</summary>
+    public event Action? Quitting;
+
+    /// <summary>Asks the host to end the game after this frame.</summary>
+    public void Quit()
+    {
+        Log.Message("Quit requested");
+        _engine.QuitRequested = true;
+    }
+
+    /// <summary>Opens an http or https address in the browser. Anything else is refused and logged.</summary>
+    public bool OpenUrl(string address)
+    {
+        if (!Uri.TryCreate(address, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        {
+            Log.Warning($"Refused to open '{address}': only http and https addresses are opened.");
+            return false;
+        }
+        try
+        {
+            UrlOpener(uri);
+            return true;
+        }
+        catch (Exception exception)
+        {
+            Log.Error($"Opening {uri} failed: {exception.Message}");
+            return false;
+        }
+    }
+
+    internal void RaisePause(bool paused) => Paused?.Invoke(paused);
+
+    internal void RaiseQuit() => Quitting?.Invoke();
+
+    internal static string AssemblyVersion()
+    {
+        var assembly = Assembly.GetEntryAssembly() ?? typeof(ApplicationServices).Assembly;
+        var informational = assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion;
+        // The SDK appends "+commit"; players see the plain version.
+        return informational?.Split('+')[0] ?? assembly.GetName().Version?.ToString(3) ?? "0.0.0";
+    }
+
+    private static void OpenWithDesktop(Uri uri)
+    {
+        // The address is one argument of a program started without a shell, so it cannot run anything.
+        var start = new ProcessStartInfo("xdg-open") { UseShellExecute = false };
+        start.ArgumentList.Add(uri.AbsoluteUri);
+        using var process = Process.Start(start);
+    }
+}
