@@ -1,0 +1,47 @@
+using System.Numerics;
+
+namespace Havocbox.Platform.Input;
+
+/// <summary>
+/// What an input source saw since it was last polled. Sources record presses and releases as events as well as
+/// held states, so a click that goes down and up between two frames is still seen.
+/// </summary>
+public sealed class InputSnapshot
+{
+    internal const int ButtonCount = 3;
+    internal static readonly int KeyCount = Enum.GetValues<Key>().Length;
+
+    public Vector2 PointerPosition;
+
+    /// <summary>False when the pointer is outside the window; the pointer position is then stale.</summary>
+    public bool PointerInside = true;
+
+    public readonly bool[] ButtonHeld = new bool[ButtonCount];
+    public readonly bool[] ButtonPressed = new bool[ButtonCount];
+    public readonly bool[] ButtonReleased = new bool[ButtonCount];
+    public readonly bool[] KeyHeld = new bool[KeyCount];
+    public readonly bool[] KeyPressed = new bool[KeyCount];
+    public readonly bool[] KeyReleased = new bool[KeyCount];
+
+    /// <summary>Wheel steps since the last poll; positive is away from the user.</summary>
+    public float Wheel;
+
+    public readonly List<Touch> Touches = [];
+
+    /// <summary>Clears the events (not the held states) after they were read.</summary>
+    internal void ClearEvents()
+    {
+        Array.Clear(ButtonPressed);
+        Array.Clear(ButtonReleased);
+        Array.Clear(KeyPressed);
+        Array.Clear(KeyReleased);
+        Wheel = 0;
+    }
+}
+
+/// <summary>Where input comes from: the window on a desktop, <see cref="SimulatedInput"/> in tests.</summary>
+public interface IInputSource
+{
+    /// <summary>Writes what happened since the last poll into <paramref name="snapshot"/>, whose events were cleared.</summary>
+    void Poll(InputSnapshot snapshot);
+}
