@@ -46,6 +46,9 @@ public sealed class FrameClock
 
     public bool InFixedStep { get; private set; }
 
+    /// <summary>True from the start of a frame to its end; false between frames, where hosts set scenes up.</summary>
+    public bool InFrame { get; private set; }
+
     private double _accumulator;
     private readonly Func<double> _clock;
 
@@ -56,6 +59,7 @@ public sealed class FrameClock
     {
         if (!float.IsFinite(realDelta) || realDelta < 0f)
             realDelta = 0f;
+        InFrame = true;
         UnscaledDeltaTime = Math.Min(realDelta, MaximumDeltaTime);
         _frameDelta = UnscaledDeltaTime * _timeScale;
         GameTime += _frameDelta;
@@ -74,5 +78,9 @@ public sealed class FrameClock
 
     internal void ExitFixedStep() => InFixedStep = false;
 
-    internal void EndFrame() => FrameCount++;
+    internal void EndFrame()
+    {
+        InFrame = false;
+        FrameCount++;
+    }
 }

@@ -144,7 +144,8 @@ public sealed class RoutineScheduler
 
     private void Arm(Routine routine, object? wait)
     {
-        routine.SetFrame = _time.FrameCount;
+        // Armed between frames counts as armed in the frame before, so it resumes in the next frame to run.
+        routine.SetFrame = _time.InFrame ? _time.FrameCount : _time.FrameCount - 1;
         routine.SetPass = _pass;
         routine.Condition = null;
         routine.Child = null;
