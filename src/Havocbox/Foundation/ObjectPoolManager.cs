@@ -1,0 +1,44 @@
+using Havocbox.Platform;
+
+/// <summary>
+/// Keeps one pool per <see cref="Poolable"/> template for the whole game: explosions, impact effects and bullets are
+/// switched on and off instead of made and destroyed. Survives scene loads; pooled copies live under it.
+/// </summary>
+public sealed class ObjectPoolManager : Singleton<ObjectPoolManager>
+{
+    /// <summary>Templates whose pools are made on the first frame; others get theirs on first use.</summary>
+    public List<Poolable> poolables = [];
+
+    private readonly Dictionary<Poolable, AutoComponentTemplatePool<Poolable>> m_Pools = [];
+
+    protected override void OnStart()
+    {
+        SceneObject.DontDestroyOnLoad(SceneObject);
+        m_Pools.Clear();
+        foreach (var template in poolables)
+            if (template != null)
+                m_Pools[template] = MakePool(template);
+    }
+
+    /// <summary>Hands out an active copy of <paramref name="poolableTemplate"/>; the caller places it.</summary>
+    public Poolable GetPoolable(Poolable poolableTemplate)
+    {
+        if (!m_Pools.TryGetValue(poolableTemplate, out var pool))
+        {
+            pool = MakePool(poolableTemplate);
+            m_Pools[poolableTemplate] = pool;
+        }
+        var item = pool.Get();
+        item.pool = pool;
+        return item;
+    }
+
+    /// <summary>Gives a copy back to the pool it came from.</summary>
+    public void ReturnPoolable(Poolable poolable) => poolable.pool?.Return(poolable);
+
+    /// <summary>Puts a fresh copy under the manager, keeping the template's local pose.</summary>
+    public void Initialize(Component poolable) => poolable.Transform.SetParent(Transform, keepWorldPose: false);
+
+    private AutoComponentTemplatePool<Poolable> MakePool(Poolable template) =>
+        new(template, Initialize, null, template.initialPoolCapacity);
+}
