@@ -39,6 +39,29 @@ internal static class Signals
         return crossings < 2 ? 0f : (float)((crossings - 1) * sampleRate / (last - first));
     }
 
+    /// <summary>Amplitude of the <paramref name="hertz"/> component (a sine of amplitude a gives about a), by Goertzel's method.</summary>
+    public static float AmplitudeAt(ReadOnlySpan<float> mono, float hertz, int sampleRate)
+    {
+        var coefficient = 2 * Math.Cos(2 * Math.PI * hertz / sampleRate);
+        double previous = 0, beforePrevious = 0;
+        foreach (var sample in mono)
+        {
+            var current = sample + coefficient * previous - beforePrevious;
+            beforePrevious = previous;
+            previous = current;
+        }
+        var power = previous * previous + beforePrevious * beforePrevious - coefficient * previous * beforePrevious;
+        return (float)(2 * Math.Sqrt(Math.Max(0, power)) / mono.Length);
+    }
+
+    public static float Peak(ReadOnlySpan<float> samples)
+    {
+        var peak = 0f;
+        foreach (var sample in samples)
+            peak = MathF.Max(peak, MathF.Abs(sample));
+        return peak;
+    }
+
     /// <summary>The level the left channel holds in its middle, where ramps at either end are over.</summary>
     public static float SteadyLevel(MemoryAudioOutput capture)
     {
