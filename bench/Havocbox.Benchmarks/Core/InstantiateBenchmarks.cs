@@ -12,7 +12,7 @@ public class InstantiateBenchmarks
     private sealed class Part : Component
     {
         public float Mass = 1;
-        public int Kind;
+        public int Kind = 1;
         public SceneObject? Link;
         public List<float> Settings = [1, 2, 3];
     }
