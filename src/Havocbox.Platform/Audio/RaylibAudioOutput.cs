@@ -66,7 +66,9 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
     public int FramesToMix(int clockFrames)
     {
         var target = Math.Min(Math.Max(_latencyFrames, 2 * clockFrames), _ring.Capacity);
-        return Math.Max(0, target - _ring.Count);
+        // A device that swallows sound faster than it plays (some virtual ones) must not race the voices ahead:
+        // at most twice the clock, which still refills the queue within a frame or two after a slow one.
+        return Math.Clamp(target - _ring.Count, 0, 2 * clockFrames);
     }
 
     public void Write(ReadOnlySpan<float> stereo) => _ring.Write(stereo);
