@@ -5,7 +5,8 @@ namespace Havocbox.Platform.Animation;
 /// <summary>
 /// Plays an <see cref="AnimatorController"/> on a scene object: holds the parameter values, runs every layer's state
 /// machine once a frame (after the updates, before the late updates), fires the states' events and publishes what
-/// to show in <see cref="Outputs"/>. Disabling the animator freezes it where it is; enabling it again resumes.
+/// to show in <see cref="Outputs"/>. A fade between states runs to its end before the layer takes another
+/// transition. Disabling the animator freezes it where it is; enabling it again resumes.
 /// </summary>
 public sealed class Animator : Component
 {
@@ -184,12 +185,18 @@ public sealed class Animator : Component
 
     private AnimatorTransition? FindTransition(AnimatorLayer layer, AnimatorState current, float before, float now)
     {
-        foreach (var transition in layer.AnyStateTransitions)
+        // Index loops: enumerating the read-only list interfaces would allocate every frame.
+        var anyState = layer.AnyStateTransitions;
+        for (var i = 0; i < anyState.Count; i++)
+        {
+            var transition = anyState[i];
             if ((transition.CanTransitionToSelf || transition.Destination != current) && Passes(transition, current, before, now))
                 return transition;
-        foreach (var transition in current.Transitions)
-            if (Passes(transition, current, before, now))
-                return transition;
+        }
+        var own = current.Transitions;
+        for (var i = 0; i < own.Count; i++)
+            if (Passes(own[i], current, before, now))
+                return own[i];
         return null;
     }
 
@@ -222,9 +229,10 @@ public sealed class Animator : Component
 
     private void Take(ref LayerState state, AnimatorTransition transition)
     {
-        foreach (var condition in transition.Conditions)
-            if (condition.Type == AnimatorParameterType.Trigger && condition.Index >= 0)
-                _values[condition.Index] = 0f;
+        var conditions = transition.Conditions;
+        for (var i = 0; i < conditions.Count; i++)
+            if (conditions[i].Type == AnimatorParameterType.Trigger && conditions[i].Index >= 0)
+                _values[conditions[i].Index] = 0f;
         BeginTransition(ref state, transition.Destination.Index, transition.Duration, transition.Offset);
     }
 
