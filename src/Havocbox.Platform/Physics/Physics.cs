@@ -1,0 +1,54 @@
+using System.Numerics;
+
+namespace Havocbox.Platform.Physics;
+
+/// <summary>The running engine's 3D physics world, for game code: gravity, queries and the collision matrix.</summary>
+public static class Physics
+{
+    /// <summary>What queries hit when no mask is given: every layer but the one that ignores ray casts.</summary>
+    public const int DefaultRaycastLayers = ~(1 << LayerMask.IgnoreRaycastLayer);
+
+    public const int AllLayers = ~0;
+
+    private static PhysicsWorld World => Engine.Require().GetSystem<PhysicsWorld>();
+
+    public static Vector3 Gravity
+    {
+        get => World.Gravity;
+        set => World.Gravity = value;
+    }
+
+    /// <summary>Whether queries find triggers; on unless switched off.</summary>
+    public static bool QueriesHitTriggers
+    {
+        get => World.QueriesHitTriggers;
+        set => World.QueriesHitTriggers = value;
+    }
+
+    public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit,
+        float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers) =>
+        World.Raycast(origin, direction, out hit, maxDistance, layerMask);
+
+    public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
+        int layerMask = DefaultRaycastLayers) =>
+        World.Raycast(origin, direction, out _, maxDistance, layerMask);
+
+    public static RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
+        int layerMask = DefaultRaycastLayers) =>
+        World.RaycastAll(origin, direction, maxDistance, layerMask);
+
+    public static int RaycastNonAlloc(Vector3 origin, Vector3 direction, RaycastHit[] results,
+        float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers) =>
+        World.RaycastNonAlloc(origin, direction, results, maxDistance, layerMask);
+
+    public static Collider[] OverlapSphere(Vector3 position, float radius, int layerMask = AllLayers) =>
+        World.OverlapSphere(position, radius, layerMask);
+
+    public static int OverlapSphereNonAlloc(Vector3 position, float radius, Collider[] results, int layerMask = AllLayers) =>
+        World.OverlapSphereNonAlloc(position, radius, results, layerMask);
+
+    public static void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true) =>
+        World.IgnoreLayerCollision(layerA, layerB, ignore);
+
+    public static bool GetIgnoreLayerCollision(int layerA, int layerB) => World.GetIgnoreLayerCollision(layerA, layerB);
+}

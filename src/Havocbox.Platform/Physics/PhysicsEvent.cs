@@ -1,0 +1,17 @@
+namespace Havocbox.Platform.Physics;
+
+internal enum PhysicsEventKind : byte
+{
+    Contact,
+    TriggerEnter,
+    TriggerStay,
+    TriggerExit,
+}
+
+/// <summary>One call owed to the components of one side of a touching pair, delivered after the step.</summary>
+internal readonly record struct PhysicsEvent(
+    PhysicsEventKind Kind,
+    Collider Self,
+    Collider Other,
+    SceneObject? BodyObject,
+    ContactReport? Report);

@@ -1,0 +1,658 @@
+using System.Numerics;
+using Havocbox.Platform.Services;
+using Jitter2;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Havocbox.Platform.Physics;
+
+/// <summary>
+/// The 3D physics world of one engine, on Jitter2. Each fixed step it moves bodies whose transforms were moved,
+/// applies the forces gathered since the last step and the drag, steps Jitter, writes the dynamic bodies' poses
+/// back to their transforms, breaks overloaded joints, and then delivers contact reports and trigger calls to
+/// the components on the main thread. Made the first time a body, collider or query needs it.
+/// </summary>
+public sealed partial class PhysicsWorld : EngineSystem
+{
+    /// <summary>Below this speed a continuous body may turn freely; above it, it flies without turning until it touches something.</summary>
+    private const float FlightSpeed = 30f;
+
+    private readonly List<BodyLink> _links = [];
+    private readonly List<RigidBody> _forced = [];
+    private readonly List<Joint> _joints = [];
+    private readonly List<BodyLink> _dirty = [];
+    private readonly List<Collider> _scratchColliders = [];
+    private readonly Dictionary<ulong, Collider> _shapeOwners = [];
+    private readonly List<PhysicsEvent> _events = [];
+    private readonly TriggerTracker _triggers = new();
+    private readonly ContactCollector _contacts;
+    private Vector3 _gravity = new(0f, -9.81f, 0f);
+    private bool _delivering;
+
+    public PhysicsWorld()
+    {
+        Jitter = new World();
+        Jitter.BroadPhaseFilter = Filter;
+        Jitter.Gravity = _gravity.ToJitter();
+        _contacts = new ContactCollector(this);
+        InitialiseQueries();
+    }
+
+    internal World Jitter { get; }
+
+    internal CollisionFilter Filter { get; } = new();
+
+    internal long StepIndex { get; private set; }
+
+    /// <summary>Runs before the other systems' fixed steps, so they see the world as it is after this step.</summary>
+    public override int Order => -100;
+
+    /// <summary>The world's gravity; changing it wakes every resting body so that it responds at once.</summary>
+    public Vector3 Gravity
+    {
+        get => _gravity;
+        set
+        {
+            if (!float.IsFinite(value.X) || !float.IsFinite(value.Y) || !float.IsFinite(value.Z))
+            {
+                Log.Warning("Physics: a gravity that is not a number was ignored.");
+                return;
+            }
+            _gravity = value;
+            Jitter.Gravity = value.ToJitter();
+            foreach (var link in _links)
+                if (link.IsDynamic)
+                    link.Body.SetActivationState(true);
+        }
+    }
+
+    /// <summary>Whether ray casts and overlap queries find trigger colliders (on unless switched off).</summary>
+    public bool QueriesHitTriggers { get; set; } = true;
+
+    /// <summary>
+    /// Same inputs, same results, on any number of threads, at some cost in speed. Off by default: the
+    /// multithreaded solver differs slightly from run to run.
+    /// </summary>
+    public bool Deterministic
+    {
+        get => Jitter.SolveMode == SolveMode.Deterministic;
+        set => Jitter.SolveMode = value ? SolveMode.Deterministic : SolveMode.Regular;
+    }
+
+    /// <summary>Number of Jitter bodies, including one per collider of fixed world geometry.</summary>
+    public int BodyCount => _links.Count;
+
+    /// <summary>Dynamic bodies that are simulated (not resting).</summary>
+    public int AwakeBodyCount
+    {
+        get
+        {
+            var count = 0;
+            foreach (var link in _links)
+                if (link.IsDynamic && link.Body.IsActive)
+                    count++;
+            return count;
+        }
+    }
+
+    /// <summary>The contact points that began in the last step, for a debug view.</summary>
+    public IReadOnlyList<ContactPoint> LastContactPoints => _contacts.LastPoints;
+
+    // --- the collision matrix -------------------------------------------------------------------------------
+
+    public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
+    {
+        if ((uint)layerA > 31 || (uint)layerB > 31)
+        {
+            Log.Warning($"Physics: layers are 0 to 31; IgnoreLayerCollision({layerA}, {layerB}) was ignored.");
+            return;
+        }
+        if (Filter.LayersCollide(layerA, layerB) == !ignore)
+            return;
+        Filter.SetLayersCollide(layerA, layerB, !ignore);
+        if (ignore)
+            foreach (var link in _links)
+                RemoveFilteredContacts(link);
+        else
+            WakeAll();
+    }
+
+    public bool GetIgnoreLayerCollision(int layerA, int layerB) =>
+        (uint)layerA <= 31 && (uint)layerB <= 31 && !Filter.LayersCollide(layerA, layerB);
+
+    // --- the step --------------------------------------------------------------------------------------------
+
+    protected internal override void OnAttached() => SceneObject.LayerChanged += OnLayerChanged;
+
+    protected internal override void OnShutdown()
+    {
+        SceneObject.LayerChanged -= OnLayerChanged;
+        Jitter.Dispose();
+    }
+
+    protected internal override void FixedStep()
+    {
+        var dt = Engine.Time.FixedDeltaTime;
+        if (dt <= 0f)
+            return;
+        StepIndex++;
+        RebuildDirty();
+        AttachJoints();
+        FollowTransforms(dt);
+        foreach (var joint in _joints)
+            if (joint.IsAttached)
+                joint.BeforeStep(this, dt);
+        ApplyForces(dt);
+        ApplyDragAndRecord(dt);
+        _contacts.BeginStep();
+        Jitter.Step(dt, multiThread: true);
+        WriteBack();
+        BreakJoints(dt);
+        _triggers.Update(Filter, Jitter.DynamicTree, _events);
+        Deliver();
+    }
+
+    private void RebuildDirty()
+    {
+        for (var i = 0; i < _dirty.Count; i++)
+        {
+            var link = _dirty[i];
+            if (link.ShapesDirty && _links.Contains(link))
+                Rebuild(link);
+        }
+        _dirty.Clear();
+    }
+
+    private void FollowTransforms(float dt)
+    {
+        foreach (var link in _links)
+        {
+            var moved = link.Transform.Version != link.TransformVersion;
+            if (link.Owner is { IsKinematic: true })
+            {
+                link.DriveKinematic(moved, dt);
+                continue;
+            }
+            if (!moved)
+                continue;
+            if (link.Transform.LossyScale != link.BuiltScale)
+                Rebuild(link);
+            else
+                Place(link);
+            if (link.IsDynamic)
+                link.Body.SetActivationState(true);
+        }
+    }
+
+    private void ApplyForces(float dt)
+    {
+        foreach (var body in _forced)
+        {
+            var link = body.Link;
+            var pending = body.Pending;
+            body.ClearPending();
+            if (link == null || !link.IsDynamic)
+                continue;
+            var linear = (pending.Force * dt + pending.Impulse) / body.Mass + pending.Acceleration * dt + pending.VelocityChange;
+            var angularImpulse = (pending.Torque * dt + pending.AngularImpulse).ToJitter();
+            var angular = WorldInverseInertia(link, angularImpulse).ToNumerics()
+                + pending.AngularAcceleration * dt + pending.AngularVelocityChange;
+            if (linear != Vector3.Zero)
+                link.Body.Velocity += linear.ToJitter();
+            if (angular != Vector3.Zero && !body.FreezeRotation)
+                link.Body.AngularVelocity += angular.ToJitter();
+        }
+        _forced.Clear();
+    }
+
+    private static JVector WorldInverseInertia(BodyLink link, JVector vector)
+    {
+        if (vector == JVector.Zero)
+            return JVector.Zero;
+        var orientation = link.Body.Orientation;
+        var inverseInertia = link.Body.InverseInertia;
+        var local = JVector.ConjugatedTransform(ref vector, ref orientation);
+        var scaled = JVector.Transform(ref local, ref inverseInertia);
+        return JVector.Transform(ref scaled, ref orientation);
+    }
+
+    private void ApplyDragAndRecord(float dt)
+    {
+        var gravityStep = (_gravity * dt).ToJitter();
+        var step = StepIndex;
+        foreach (var link in _links)
+        {
+            var owner = link.Owner;
+            if (owner == null || owner.IsKinematic || !link.Body.IsActive)
+                continue;
+            ref var data = ref link.Body.Data;
+            var drag = owner.Drag;
+            if (drag > 0f)
+            {
+                var velocity = data.Velocity;
+                if (owner.UseGravity)
+                    velocity += gravityStep;
+                data.Velocity = velocity * (1f / (1f + drag * dt));
+            }
+            var angularDrag = owner.AngularDrag;
+            if (angularDrag > 0f)
+                data.AngularVelocity *= 1f / (1f + angularDrag * dt);
+            link.VelocityBefore = data.Velocity;
+            link.AngularVelocityBefore = data.AngularVelocity;
+            link.StepRecorded = step;
+            if (owner.CollisionDetection != CollisionDetectionMode.Discrete)
+                UpdateFlight(link, ref data);
+        }
+    }
+
+    private static void UpdateFlight(BodyLink link, ref Jitter2.Dynamics.RigidBodyData data)
+    {
+        // Swept bodies that spin on impact still tunnel through thin walls; a bullet that cannot turn does not.
+        var flying = data.Velocity.LengthSquared() >= FlightSpeed * FlightSpeed && link.Body.Contacts.Count == 0;
+        if (flying == link.InFlight)
+            return;
+        link.InFlight = flying;
+        link.ApplySettings();
+    }
+
+    private void WriteBack()
+    {
+        foreach (var link in _links)
+            if (link.IsDynamic)
+                link.WriteToTransform();
+        // Writing a parent moves its children: read the versions only once every pose is written.
+        foreach (var link in _links)
+        {
+            if (!link.IsDynamic)
+                continue;
+            var transform = link.Transform;
+            if (transform.Parent != null)
+                _ = transform.Position;
+            link.TransformVersion = transform.Version;
+        }
+    }
+
+    private void Deliver()
+    {
+        if (_delivering)
+            return;
+        _delivering = true;
+        try
+        {
+            // Calls may add further events (a collider disabled in a callback owes its trigger exits): they run in this pass.
+            for (var i = 0; i < _events.Count; i++)
+            {
+                var e = _events[i];
+                Send(e.Self.SceneObject, e);
+                if (e.BodyObject != null && e.BodyObject != e.Self.SceneObject)
+                    Send(e.BodyObject, e);
+            }
+        }
+        finally
+        {
+            _events.Clear();
+            _contacts.Recycle();
+            _delivering = false;
+        }
+    }
+
+    private static void Send(SceneObject target, in PhysicsEvent e)
+    {
+        if (!target.IsLive || !target.ActiveInHierarchy)
+            return;
+        var components = target.Components;
+        var mask = e.Kind == PhysicsEventKind.Contact ? HookMask.Contact : HookMask.Trigger;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var component = components[i];
+            if ((component.Hooks & mask) == 0 || !component.IsActiveAndEnabled)
+                continue;
+            try
+            {
+                switch (e.Kind)
+                {
+                    case PhysicsEventKind.Contact: component.OnContact(e.Report!); break;
+                    case PhysicsEventKind.TriggerEnter: component.OnTriggerEnter(e.Other); break;
+                    case PhysicsEventKind.TriggerStay: component.OnTriggerStay(e.Other); break;
+                    default: component.OnTriggerExit(e.Other); break;
+                }
+            }
+            catch (Exception exception)
+            {
+                Lifecycle.LogFailure(component, e.Kind == PhysicsEventKind.Contact ? "OnContact" : "On" + e.Kind, exception);
+            }
+        }
+    }
+
+    internal void Enqueue(in PhysicsEvent e) => _events.Add(e);
+
+    // --- bodies and colliders joining and leaving -------------------------------------------------------------
+
+    internal void AddBody(RigidBody body)
+    {
+        if (body.Link != null)
+            return;
+        var link = new BodyLink(this, body, body.Transform);
+        body.Link = link;
+        _scratchColliders.Clear();
+        body.SceneObject.GetComponentsInChildren(includeInactive: false, _scratchColliders);
+        foreach (var collider in _scratchColliders)
+        {
+            if (collider.Link == null || collider.Link == link || NearestBody(collider) != body)
+                continue;
+            Detach(collider);
+            collider.Link = link;
+            link.Colliders.Add(collider);
+        }
+        _scratchColliders.Clear();
+        Insert(link);
+        Rebuild(link);
+        link.Body.BeginCollide += _contacts.OnBeginCollide;
+        if (link.IsDynamic)
+        {
+            link.Body.Velocity = body.StoredVelocity.ToJitter();
+            if (!body.FreezeRotation)
+                link.Body.AngularVelocity = body.StoredAngularVelocity.ToJitter();
+        }
+    }
+
+    internal void RemoveBody(RigidBody body)
+    {
+        var link = body.Link;
+        if (link == null)
+            return;
+        body.StoreVelocities();
+        body.ClearPending();
+        var colliders = link.Colliders.ToArray();
+        foreach (var collider in colliders)
+            Forget(collider);
+        link.Colliders.Clear();
+        DestroyLink(link);
+        body.Link = null;
+        foreach (var collider in colliders)
+            if (collider.IsActiveAndEnabled && collider.SceneObject.ActiveInHierarchy && !collider.SceneObject.IsDestroyQueued)
+                AddCollider(collider);
+    }
+
+    internal void AddCollider(Collider collider)
+    {
+        if (collider.Link != null)
+            return;
+        var body = NearestBody(collider);
+        BodyLink link;
+        if (body?.Link != null)
+        {
+            link = body.Link;
+        }
+        else
+        {
+            link = new BodyLink(this, owner: null, collider.Transform);
+            Insert(link);
+        }
+        collider.Link = link;
+        link.Colliders.Add(collider);
+        Rebuild(link);
+        if (collider.IsTrigger)
+            _triggers.Add(collider);
+    }
+
+    internal void RemoveCollider(Collider collider)
+    {
+        _triggers.Remove(collider, _events);
+        if (collider.Link != null)
+            Detach(collider);
+    }
+
+    internal void ColliderChanged(Collider collider, bool kindChanged)
+    {
+        if (kindChanged)
+        {
+            if (collider.IsTrigger)
+                _triggers.Add(collider);
+            else
+                _triggers.Remove(collider, _events);
+        }
+        MarkDirty(collider.Link);
+    }
+
+    internal void BodyChanged(RigidBody body, bool shapes)
+    {
+        var link = body.Link;
+        if (link == null)
+            return;
+        if (shapes)
+            MarkDirty(link);
+        else
+            link.ApplySettings();
+        if (link.IsDynamic)
+            link.Body.SetActivationState(true);
+        if (!body.DetectCollisions)
+            link.RemoveContacts();
+    }
+
+    internal void QueueForces(RigidBody body) => _forced.Add(body);
+
+    internal Collider? OwnerOf(ulong shapeId) => _shapeOwners.GetValueOrDefault(shapeId);
+
+    internal void RememberShape(RigidBodyShape shape, Collider collider) => _shapeOwners[shape.ShapeId] = collider;
+
+    internal void ForgetShape(RigidBodyShape shape) => _shapeOwners.Remove(shape.ShapeId);
+
+    private void Detach(Collider collider)
+    {
+        var link = collider.Link!;
+        Forget(collider);
+        link.Colliders.Remove(collider);
+        collider.Link = null;
+        if (link.Owner == null)
+            DestroyLink(link);
+        else
+            Rebuild(link);
+    }
+
+    private void Forget(Collider collider)
+    {
+        foreach (var shape in collider.Shapes)
+            ForgetShape(shape);
+        collider.Shapes.Clear();
+        collider.Link = null;
+    }
+
+    private void DestroyLink(BodyLink link)
+    {
+        foreach (var joint in _joints)
+            if (joint.OwnLink == link || joint.ConnectedLink == link)
+                Detach(joint);
+        foreach (var other in _links)
+            other.Ignored?.Remove(link);
+        link.Body.BeginCollide -= _contacts.OnBeginCollide;
+        Jitter.Remove(link.Body);
+        _links.Remove(link);
+    }
+
+    internal void RebuildNow(BodyLink link) => Rebuild(link);
+
+    private void Rebuild(BodyLink link)
+    {
+        link.Rebuild();
+        if (!link.Body.IsActive && link.IsDynamic)
+            link.Body.SetActivationState(true);
+        RefreshBounds(link);
+    }
+
+    private static void Place(BodyLink link)
+    {
+        link.PlaceFromTransform();
+        RefreshBounds(link);
+    }
+
+    private static void RefreshBounds(BodyLink link)
+    {
+        // Jitter refreshes the bounds of moving bodies as it steps; fixed and resting ones are ours to refresh.
+        if (link.IsDynamic && link.Body.IsActive)
+            return;
+        foreach (var shape in link.Body.Shapes)
+        {
+            shape.UpdateWorldBoundingBox(0f);
+            link.World.Jitter.DynamicTree.Update(shape);
+        }
+    }
+
+    private void MarkDirty(BodyLink? link)
+    {
+        if (link == null || link.ShapesDirty)
+            return;
+        link.ShapesDirty = true;
+        _dirty.Add(link);
+    }
+
+    /// <summary>Keeps parents before children, so that writing a parent's pose never moves a child already written.</summary>
+    private void Insert(BodyLink link)
+    {
+        var index = _links.Count;
+        while (index > 0 && _links[index - 1].Depth > link.Depth)
+            index--;
+        _links.Insert(index, link);
+    }
+
+    private static RigidBody? NearestBody(Collider collider)
+    {
+        for (var t = collider.Transform; t != null; t = t.Parent)
+        {
+            var components = t.SceneObject.Components;
+            for (var i = 0; i < components.Count; i++)
+                if (components[i] is RigidBody { Link: not null } body)
+                    return body;
+        }
+        return null;
+    }
+
+    private void OnLayerChanged(SceneObject sceneObject)
+    {
+        if (sceneObject.Engine != Engine)
+            return;
+        foreach (var component in sceneObject.Components)
+            if (component is Collider { Link: not null } collider)
+                RemoveFilteredContacts(collider.Link);
+        WakeAll();
+    }
+
+    private void RemoveFilteredContacts(BodyLink link)
+    {
+        var stale = _staleArbiters;
+        stale.Clear();
+        foreach (var arbiter in link.Body.Contacts)
+        {
+            var a = OwnerOf(arbiter.Handle.Data.Key.Key1);
+            var b = OwnerOf(arbiter.Handle.Data.Key.Key2);
+            if (a?.Link == null || b?.Link == null || !Filter.Collide(a.Link, a, b.Link, b))
+                stale.Add(arbiter);
+        }
+        foreach (var arbiter in stale)
+            Jitter.Remove(arbiter);
+        stale.Clear();
+    }
+
+    private readonly List<Jitter2.Dynamics.Arbiter> _staleArbiters = [];
+
+    private void WakeAll()
+    {
+        foreach (var link in _links)
+            if (link.IsDynamic)
+                link.Body.SetActivationState(true);
+    }
+
+    // --- joints ---------------------------------------------------------------------------------------------
+
+    internal void AddJoint(Joint joint)
+    {
+        if (joint.World == this)
+            return;
+        joint.World = this;
+        joint.NeedsAttach = true;
+        _joints.Add(joint);
+    }
+
+    internal void RemoveJoint(Joint joint)
+    {
+        if (joint.World != this)
+            return;
+        Detach(joint);
+        _joints.Remove(joint);
+        joint.World = null;
+    }
+
+    internal void ReattachJoint(Joint joint)
+    {
+        if (joint.World != this || joint.IsBroken)
+            return;
+        Detach(joint);
+        joint.NeedsAttach = true;
+    }
+
+    private void AttachJoints()
+    {
+        foreach (var joint in _joints)
+        {
+            if (!joint.NeedsAttach || joint.IsBroken)
+                continue;
+            var own = joint.GetComponent<RigidBody>()?.Link;
+            var connectedBody = joint.ConnectedBody;
+            var connected = connectedBody?.Link;
+            // A joint waits until both its bodies are in the world; one whose other body is gone holds nothing.
+            if (own == null || (connectedBody != null && connected == null) || connected == own)
+                continue;
+            joint.NeedsAttach = false;
+            joint.ConfigureConnectedAnchor();
+            joint.Build(this, own, connected);
+            joint.OwnLink = own;
+            joint.ConnectedLink = connected;
+            if (connected != null && !joint.EnableCollision)
+            {
+                (own.Ignored ??= []).Add(connected);
+                (connected.Ignored ??= []).Add(own);
+                RemoveFilteredContacts(own);
+            }
+            own.Body.SetActivationState(true);
+        }
+    }
+
+    private void Detach(Joint joint)
+    {
+        if (joint.OwnLink == null)
+            return;
+        joint.Teardown(this);
+        var own = joint.OwnLink;
+        var connected = joint.ConnectedLink;
+        if (connected != null && !joint.EnableCollision)
+        {
+            own.Ignored?.Remove(connected);
+            connected.Ignored?.Remove(own);
+        }
+        joint.OwnLink = null;
+        joint.ConnectedLink = null;
+        joint.NeedsAttach = true;
+        if (own.IsDynamic)
+            own.Body.SetActivationState(true);
+    }
+
+    private void BreakJoints(float dt)
+    {
+        var substep = dt / Jitter.SubstepCount;
+        for (var i = _joints.Count - 1; i >= 0; i--)
+        {
+            var joint = _joints[i];
+            if (!joint.IsAttached)
+                continue;
+            joint.Measure(substep, out var force, out var torque);
+            joint.CurrentForce = force;
+            joint.CurrentTorque = torque;
+            if (force <= joint.BreakForce && torque <= joint.BreakTorque)
+                continue;
+            Detach(joint);
+            joint.IsBroken = true;
+            joint.NeedsAttach = false;
+            SceneObject.Destroy(joint);
+        }
+    }
+}
