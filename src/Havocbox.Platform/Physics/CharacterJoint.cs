@@ -72,11 +72,11 @@ public sealed class CharacterJoint : Joint
             towards = Vector3.Cross(MathF.Abs(twist.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX, twist);
         towards = Vector3.Normalize(towards);
 
-        _socket = jitter.CreateConstraint<BallSocket>(other, own.Body);
+        _socket = jitter.CreateConstraint<BallSocket>(own.Body, other);
         _socket.Initialize(WorldAnchor.ToJitter());
-        _cone = jitter.CreateConstraint<EllipticalConeLimit>(other, own.Body);
-        _cone.Initialize(twist.ToJitter(), towards.ToJitter(), Symmetric(_swing1Limit), Symmetric(_swing2Limit));
-        _twist = jitter.CreateConstraint<TwistAngle>(other, own.Body);
+        _cone = jitter.CreateConstraint<EllipticalConeLimit>(own.Body, other);
+        _cone.Initialize(twist.ToJitter(), towards.ToJitter(), Cone(_swing1Limit), Cone(_swing2Limit));
+        _twist = jitter.CreateConstraint<TwistAngle>(own.Body, other);
         var low = MathF.Min(_lowTwistLimit, _highTwistLimit);
         var high = MathF.Max(_lowTwistLimit, _highTwistLimit);
         _twist.Initialize(twist.ToJitter(), twist.ToJitter(), AngularLimit.FromDegree(low, high));
@@ -101,11 +101,9 @@ public sealed class CharacterJoint : Joint
         torque = (MathF.Abs(_cone!.Impulse) + MathF.Abs(_twist!.Impulse)) / dt;
     }
 
-    private static AngularLimit Symmetric(float degrees)
-    {
-        var limit = Math.Clamp(MathF.Abs(degrees), 0.5f, 179f);
-        return AngularLimit.FromDegree(-limit, limit);
-    }
+    /// <summary>A cone half-angle: Jitter takes an inner and an outer bound, the inner one at the rest pose.</summary>
+    private static AngularLimit Cone(float degrees) =>
+        AngularLimit.FromDegree(0f, Math.Clamp(MathF.Abs(degrees), 0.5f, 179f));
 
     private static Vector3 SafeAxis(Vector3 axis, Vector3 fallback) =>
         axis.LengthSquared() > 1e-10f ? Vector3.Normalize(axis) : fallback;

@@ -14,7 +14,7 @@ namespace Havocbox.Platform.Physics;
 /// </summary>
 public sealed partial class PhysicsWorld : EngineSystem
 {
-    /// <summary>Below this speed a continuous body may turn freely; above it, it flies without turning until it touches something.</summary>
+    /// <summary>Below this speed a continuous body turns freely; above it, it flies without turning.</summary>
     private const float FlightSpeed = 30f;
 
     private readonly List<BodyLink> _links = [];
@@ -248,7 +248,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     private static void UpdateFlight(BodyLink link, ref Jitter2.Dynamics.RigidBodyData data)
     {
         // Swept bodies that spin on impact still tunnel through thin walls; a bullet that cannot turn does not.
-        var flying = data.Velocity.LengthSquared() >= FlightSpeed * FlightSpeed && link.Body.Contacts.Count == 0;
+        var flying = data.Velocity.LengthSquared() >= FlightSpeed * FlightSpeed;
         if (flying == link.InFlight)
             return;
         link.InFlight = flying;

@@ -1,0 +1,132 @@
+using System.Numerics;
+using Havocbox.Platform.Physics;
+
+namespace Havocbox.Platform.Tests.Physics;
+
+public sealed class JointTests
+{
+    [Theory]
+    [InlineData("force", 0.97f, true)]
+    [InlineData("force", 1.03f, false)]
+    [InlineData("torque", 0.97f, true)]
+    [InlineData("torque", 1.03f, false)]
+    public void A_fixed_joint_breaks_when_its_load_is_just_above_its_limit_and_holds_just_below(string limit, float limitOverLoad, bool breaks)
+    {
+        using var scene = new PhysicsScene();
+        // A 3 kg box hung by an anchor 1.5 to its side carries m × g and a torque of m × g × 1.5.
+        const float mass = 3f;
+        var weight = scene.Box(new Vector3(0f, 5f, 0f), mass: mass);
+        var joint = weight.SceneObject.AddComponent<FixedJoint>(j => j.Anchor = new Vector3(-1.5f, 0f, 0f));
+        scene.Seconds(2f);
+        Assert.Equal(mass * 9.81f, joint.CurrentForce, 0.2f);
+        Assert.Equal(mass * 9.81f * 1.5f, joint.CurrentTorque, 0.3f);
+
+        if (limit == "force")
+            joint.BreakForce = mass * 9.81f * limitOverLoad;
+        else
+            joint.BreakTorque = mass * 9.81f * 1.5f * limitOverLoad;
+        scene.Seconds(1f);
+        Assert.Equal(breaks, joint.IsBroken);
+        Assert.Equal(breaks, joint.IsDestroyed);
+        Assert.Equal(breaks, weight.Position.Y < 4f);
+    }
+
+    [Fact]
+    public void A_joint_to_another_body_carries_it_and_ignores_collisions_between_them()
+    {
+        using var scene = new PhysicsScene();
+        scene.Floor();
+        var a = scene.Box(new Vector3(0f, 3f, 0f), name: "A");
+        var b = scene.Box(new Vector3(0.6f, 3f, 0f), name: "B");
+        a.SceneObject.AddComponent<FixedJoint>(j => j.ConnectedBody = b);
+        scene.Seconds(2f);
+        // The boxes overlap by 0.4 and stay so: the joint keeps them from pushing each other apart.
+        Assert.Equal(0.6f, b.Position.X - a.Position.X, 0.02f);
+        Assert.Equal(a.Position.Y, b.Position.Y, 0.02f);
+        Assert.True(a.Position.Y < 1f);
+    }
+
+    [Fact]
+    public void An_undamped_spring_swings_with_the_period_of_its_constant_and_mass()
+    {
+        using var scene = new PhysicsScene();
+        var weight = scene.Ball(new Vector3(1f, 0f, 0f), mass: 2f);
+        weight.UseGravity = false;
+        weight.AngularDrag = 0f;
+        var spring = weight.SceneObject.AddComponent<SpringJoint>(s =>
+        {
+            s.Spring = 50f;
+            s.Damper = 0f;
+            s.AutoConfigureConnectedAnchor = false;
+            s.ConnectedAnchor = Vector3.Zero;
+        });
+        var crossings = new List<float>();
+        var previous = weight.Position.X;
+        for (var step = 1; step <= 300; step++)
+        {
+            scene.Steps(1);
+            var x = weight.Position.X;
+            if (previous > 0f && x <= 0f)
+                crossings.Add(step * 0.02f);
+            previous = x;
+        }
+        // T = 2π √(m / k) = 2π √(2 / 50) ≈ 1.257 s, and no amplitude is lost without damping.
+        Assert.True(crossings.Count >= 4);
+        Assert.Equal(2f * MathF.PI * MathF.Sqrt(2f / 50f), (crossings[^1] - crossings[0]) / (crossings.Count - 1), 0.03f);
+        Assert.True(spring.CurrentForce > 0f);
+    }
+
+    [Fact]
+    public void A_spring_with_a_moving_connected_anchor_follows_it()
+    {
+        using var scene = new PhysicsScene();
+        var weight = scene.Ball(Vector3.Zero);
+        weight.UseGravity = false;
+        var spring = weight.SceneObject.AddComponent<SpringJoint>(s =>
+        {
+            s.Spring = 40f;
+            s.Damper = 5f;
+            s.AutoConfigureConnectedAnchor = false;
+        });
+        spring.ConnectedAnchor = new Vector3(0f, 3f, 0f);
+        scene.Seconds(4f);
+        Assert.Equal(3f, weight.Position.Y, 0.1f);
+    }
+
+    [Fact]
+    public void A_character_joint_holds_its_swing_limit_under_gravity()
+    {
+        using var scene = new PhysicsScene();
+        // A limb pointing sideways from its socket, free to swing down by at most 30 degrees.
+        var limb = scene.Box(new Vector3(1f, 5f, 0f), size: new Vector3(2f, 0.2f, 0.2f), name: "Limb");
+        limb.SceneObject.AddComponent<CharacterJoint>(j =>
+        {
+            j.Anchor = new Vector3(-1f, 0f, 0f);
+            j.Axis = Vector3.UnitX;
+            j.SwingAxis = Vector3.UnitZ;
+            j.Swing1Limit = 30f;
+            j.Swing2Limit = 30f;
+            j.LowTwistLimit = -10f;
+            j.HighTwistLimit = 10f;
+        });
+        scene.Seconds(3f);
+        var direction = Vector3.Normalize(limb.Transform.Right);
+        var drop = MathF.Asin(-direction.Y) * 180f / MathF.PI;
+        Assert.InRange(drop, 20f, 36f);
+        Assert.Equal(5f, limb.Transform.TransformPoint(new Vector3(-1f, 0f, 0f)).Y, 0.05f);
+    }
+
+    [Fact]
+    public void A_joint_whose_body_is_destroyed_goes_quietly()
+    {
+        using var scene = new PhysicsScene();
+        var a = scene.Box(new Vector3(0f, 3f, 0f), name: "A");
+        var b = scene.Box(new Vector3(2f, 3f, 0f), name: "B");
+        var joint = a.SceneObject.AddComponent<FixedJoint>(j => j.ConnectedBody = b);
+        scene.Steps(3);
+        SceneObject.Destroy(b.SceneObject);
+        scene.Seconds(1f);
+        Assert.False(joint.IsBroken);
+        Assert.True(a.Position.Y < 0f, "the remaining body falls freely");
+    }
+}
