@@ -267,11 +267,11 @@ internal sealed class BodyLink
             // A body with no solid shape still needs an inertia: that of a small ball.
             var ball = 0.1f * mass;
             var ballInertia = new JSymmetricMatrix(ball, 0f, 0f, ball, 0f, ball);
-            Body.SetMassInertia(ref ballInertia, mass, setAsInverse: false);
+            Body.SetMassInertia(in ballInertia, mass, setAsInverse: false);
             return;
         }
         var scaled = inertia * (mass / total);
-        Body.SetMassInertia(ref scaled, mass, setAsInverse: false);
+        Body.SetMassInertia(in scaled, mass, setAsInverse: false);
     }
 
     private Vector3 MassCentre()

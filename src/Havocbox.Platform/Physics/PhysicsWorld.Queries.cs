@@ -32,7 +32,7 @@ public sealed partial class PhysicsWorld
         if (!Jitter.DynamicTree.RayCast(origin.ToJitter(), direction.ToJitter(), maxDistance, _rayPre, _rayAccept,
                 out var proxy, out var normal, out var lambda))
             return false;
-        var shape = (RigidBodyShape)proxy;
+        var shape = (RigidBodyShape)proxy!;
         var collider = ((BodyLink)shape.RigidBody.Tag!).ColliderOf(shape)!;
         hit = new RaycastHit(origin + direction * lambda, normal.ToNumerics(), lambda, collider);
         return true;
@@ -87,7 +87,7 @@ public sealed partial class PhysicsWorld
         var at = position.ToJitter();
         foreach (var shape in collider.Shapes)
         {
-            if (!shape.Distance(ref support, ref identity, ref at, out var onShape, out var onPoint, out _, out var gap))
+            if (!shape.Distance(in support, in identity, in at, out var onShape, out var onPoint, out _, out var gap))
             {
                 point = position;
                 distance = 0f;
@@ -179,7 +179,7 @@ public sealed partial class PhysicsWorld
         var box = new JBoundingBox((centre - new Vector3(radius)).ToJitter(), (centre + new Vector3(radius)).ToJitter());
         _queryProxies.Clear();
         var sink = new ProxySink(_queryProxies);
-        Jitter.DynamicTree.Query(ref sink, ref box);
+        Jitter.DynamicTree.Query(ref sink, in box);
         var sphere = SupportPrimitives.CreateSphere(MathF.Max(radius, 1e-5f));
         foreach (var proxy in _queryProxies)
         {
@@ -187,7 +187,7 @@ public sealed partial class PhysicsWorld
                 continue;
             ref var data = ref shape.RigidBody.Data;
             var relative = data.Position - centre.ToJitter();
-            if (!NarrowPhase.Overlap(ref sphere, ref shape, ref data.Orientation, ref relative))
+            if (!NarrowPhase.Overlap(in sphere, in shape, in data.Orientation, in relative))
                 continue;
             _overlaps.Add(collider);
             if (_overlaps.Count >= limit)

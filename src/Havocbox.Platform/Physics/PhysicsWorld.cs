@@ -211,9 +211,9 @@ public sealed partial class PhysicsWorld : EngineSystem
             return JVector.Zero;
         var orientation = link.Body.Orientation;
         var inverseInertia = link.Body.InverseInertia;
-        var local = JVector.ConjugatedTransform(ref vector, ref orientation);
-        var scaled = JVector.Transform(ref local, ref inverseInertia);
-        return JVector.Transform(ref scaled, ref orientation);
+        var local = JVector.ConjugatedTransform(in vector, in orientation);
+        var scaled = JVector.Transform(in local, in inverseInertia);
+        return JVector.Transform(in scaled, in orientation);
     }
 
     private void ApplyDragAndRecord(float dt)

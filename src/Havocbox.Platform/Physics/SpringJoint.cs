@@ -86,13 +86,13 @@ public sealed class SpringJoint : Joint
         if (own.IsDynamic)
         {
             var point = from.ToJitter();
-            own.Body.ApplyImpulse(ref impulse, ref point, true);
+            own.Body.ApplyImpulse(in impulse, in point, true);
         }
         if (_connected is { IsDynamic: true })
         {
             var back = -impulse;
             var point = to.ToJitter();
-            _connected.Body.ApplyImpulse(ref back, ref point, true);
+            _connected.Body.ApplyImpulse(in back, in point, true);
         }
     }
 

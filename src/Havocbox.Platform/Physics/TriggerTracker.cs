@@ -66,7 +66,7 @@ internal sealed class TriggerTracker
         var box = shape.WorldBoundingBox;
         _candidates.Clear();
         var sink = new ProxySink(_candidates);
-        tree.Query(ref sink, ref box);
+        tree.Query(ref sink, in box);
         ref var own = ref link.Body.Data;
         foreach (var proxy in _candidates)
         {
@@ -82,8 +82,8 @@ internal sealed class TriggerTracker
             if (!filter.LayersCollide(trigger.SceneObject.Layer, other.SceneObject.Layer))
                 continue;
             ref var data = ref otherLink.Body.Data;
-            if (NarrowPhase.Overlap(ref shape, ref candidate, ref own.Orientation, ref data.Orientation,
-                    ref own.Position, ref data.Position))
+            if (NarrowPhase.Overlap(in shape, in candidate, in own.Orientation, in data.Orientation,
+                    in own.Position, in data.Position))
                 _found.Add(other);
         }
         _candidates.Clear();
