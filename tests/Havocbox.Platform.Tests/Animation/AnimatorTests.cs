@@ -190,6 +190,20 @@ public sealed class AnimatorTests
     }
 
     [Fact]
+    public void A_state_can_take_its_speed_from_a_parameter()
+    {
+        using var host = new HeadlessHost();
+        var controller = new AnimatorController("walker").AddFloat("Pace", 1f);
+        controller.AddLayer("Base").AddState("walk", 2f).WithSpeed(0.5f, "Pace");
+        var animator = NewAnimator(controller);
+        host.RunSeconds(1f);
+        animator.SetFloat("Pace", 3f);
+        host.RunSeconds(1f);
+        // One second at a quarter of a play per second, then one at three quarters.
+        Assert.Equal(1f, animator.GetCurrentStateInfo(0).NormalizedTime, 2);
+    }
+
+    [Fact]
     public void Mistakes_in_names_are_logged_once_and_change_nothing()
     {
         using var host = new HeadlessHost();
