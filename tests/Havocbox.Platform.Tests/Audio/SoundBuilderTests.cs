@@ -122,5 +122,10 @@ public sealed class SoundBuilderTests
         Assert.Same(first, second);
         Assert.Equal(1, builds);
         Assert.Equal(key, first.Name);
+
+        // A recipe that throws is not cached as a failure.
+        var broken = key + "-broken";
+        Assert.Throws<ArgumentOutOfRangeException>(() => SoundCache.GetOrBuild(broken, 0f, b => b));
+        Assert.Equal(broken, SoundCache.GetOrBuild(broken, 0.1f, b => b).Name);
     }
 }
