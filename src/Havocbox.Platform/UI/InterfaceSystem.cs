@@ -23,7 +23,12 @@ public sealed class InterfaceSystem : EngineSystem
     /// <summary>The pointer targets of the last frame, in drawing order (the last is on top).</summary>
     internal IReadOnlyList<HitTarget> Targets => _targets;
 
-    protected internal override void OnAttached() => _overlay = Engine.GetSystem<ScreenOverlay>();
+    protected internal override void OnAttached()
+    {
+        _overlay = Engine.GetSystem<ScreenOverlay>();
+        // An interface on the screen is one the pointer can use.
+        Engine.GetSystem<EventSystem>();
+    }
 
     internal void Register(Canvas canvas)
     {
