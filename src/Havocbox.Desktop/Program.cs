@@ -1,24 +1,85 @@
+using Havocbox.Desktop.Demo;
 using Havocbox.Platform;
+using Havocbox.Platform.Input;
+using Havocbox.Platform.Rendering.Raylib;
 using Havocbox.Platform.Services;
 
 namespace Havocbox.Desktop;
 
-/// <summary>The desktop entry point: starts the engine with an empty scene and runs until quit is asked for.</summary>
+/// <summary>The desktop entry point: reads the command line, opens the window and runs the game until it is closed.</summary>
 public static class Program
 {
+    public const int ExitUsage = 2;
+    public const int ExitNoDisplay = 3;
+    public const int ExitCrash = 70;
+
     public static int Main(string[] args)
     {
+        var options = CommandLine.Parse(args, out var error);
+        if (options == null)
+        {
+            Console.Error.WriteLine($"Havocbox: {error}");
+            Console.Error.WriteLine(CommandLine.Usage);
+            return ExitUsage;
+        }
+        if (options.ShowHelp)
+        {
+            Console.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+        var version = ApplicationServices.AssemblyVersion();
+        if (options.ShowVersion)
+        {
+            Console.WriteLine($"Havocbox {version}");
+            return 0;
+        }
+        if (!DisplayCheck.HasDisplay(out var reason))
+        {
+            Console.Error.WriteLine(reason);
+            return ExitNoDisplay;
+        }
+
         var paths = AppPaths.ForUser();
         using var logFile = new FileLogSink(Path.Combine(paths.StateFolder, "havocbox.log"));
         Log.AddSink(logFile);
-        using var engine = new Engine(new EngineOptions { Paths = paths });
-        engine.Application.Platform = PlatformKind.LinuxDesktop;
+        AppDomain.CurrentDomain.UnhandledException += (_, e) =>
+            CrashReport.Write(paths.StateFolder, e.ExceptionObject as Exception ?? new InvalidOperationException($"{e.ExceptionObject}"), version);
+        try
+        {
+            return Run(options, paths);
+        }
+        catch (Exception exception)
+        {
+            var report = CrashReport.Write(paths.StateFolder, exception, version);
+            Console.Error.WriteLine($"Havocbox stopped after an unexpected error: {exception.Message}" + (report != null ? $" (report: {report})" : ""));
+            return ExitCrash;
+        }
+        finally
+        {
+            Log.RemoveSink(logFile);
+        }
+    }
+
+    private static int Run(DesktopOptions options, AppPaths paths)
+    {
+        using var engine = new Engine(new EngineOptions { Paths = paths, Seed = options.Seed });
+        engine.Application.Platform = OperatingSystem.IsWindows() ? PlatformKind.WindowsDesktop
+            : OperatingSystem.IsMacOS() ? PlatformKind.MacDesktop : PlatformKind.LinuxDesktop;
         Log.Message($"Havocbox {engine.Application.Version} started");
-        var frames = args.Contains("--frames") ? int.Parse(args[Array.IndexOf(args, "--frames") + 1]) : 1;
-        for (var i = 0; i < frames && !engine.QuitRequested; i++)
-            engine.Frame(1f / 60f);
-        engine.NotifyQuit();
-        Log.RemoveSink(logFile);
-        return 0;
+        DesktopScenes.Register(engine);
+        if (!DesktopScenes.TryResolveStart(engine, options.Scene, out var startScene, out var problem))
+        {
+            Log.Error(problem!);
+            Console.Error.WriteLine($"Havocbox: {problem}");
+            return ExitUsage;
+        }
+
+        using var window = new GameWindow(options);
+        using var renderer = new RaylibRenderer();
+        engine.GetSystem<InputSystem>().Source = new RaylibInputSource();
+        DesktopAudio.Start(engine, options.Audio);
+        engine.Scenes.LoadSceneImmediate(startScene);
+        // The demo is where rendering is looked at, so it opens with the numbers showing.
+        return new MainLoop(engine, window, renderer, options) { ShowDebugOverlay = startScene == PlatformDemoScene.Name }.Run();
     }
 }

@@ -1,0 +1,84 @@
+using System.Globalization;
+using System.Text;
+using Havocbox.Platform;
+using Havocbox.Platform.Input;
+using Havocbox.Platform.Particles;
+using Havocbox.Platform.Rendering;
+using Raylib_cs;
+
+namespace Havocbox.Desktop;
+
+/// <summary>
+/// The performance overlay toggled by F3: frames per second, where the frame time goes (logic, physics, drawing),
+/// draw calls, particle and other registered counts. F4 shows debug lines (collider outlines). The text is
+/// rebuilt twice a second so the overlay itself stays cheap.
+/// </summary>
+public sealed class DebugOverlay
+{
+    private const double RefreshSeconds = 0.5;
+    private readonly StringBuilder _text = new();
+    private string _shown = "";
+    private double _sinceRefresh = RefreshSeconds;
+    private int _frames;
+    private double _logic, _physics, _drawing, _elapsed;
+
+    public bool Visible { get; set; }
+
+    /// <summary>Reads the toggles after the engine frame polled the keys.</summary>
+    public void HandleKeys(Engine engine)
+    {
+        var input = engine.GetSystem<InputSystem>();
+        if (input.WentDown(Key.F3))
+            Visible = !Visible;
+        if (input.WentDown(Key.F4))
+        {
+            var lines = engine.GetSystem<DebugLines>();
+            lines.Visible = !lines.Visible;
+        }
+    }
+
+    /// <summary>Adds one frame's timings (seconds).</summary>
+    public void Record(Engine engine, double frameSeconds, double drawingSeconds, RenderStatistics statistics)
+    {
+        var timings = engine.LastFrame;
+        _frames++;
+        _elapsed += frameSeconds;
+        _physics += timings.Physics;
+        _logic += timings.Total - timings.Physics;
+        _drawing += drawingSeconds;
+        _sinceRefresh += frameSeconds;
+        if (!Visible || _sinceRefresh < RefreshSeconds)
+            return;
+        Rebuild(engine, statistics);
+    }
+
+    private void Rebuild(Engine engine, RenderStatistics statistics)
+    {
+        var n = Math.Max(1, _frames);
+        var fps = _elapsed > 0 ? _frames / _elapsed : 0;
+        _text.Clear();
+        _text.Append(CultureInfo.InvariantCulture, $"{fps:0} fps  {_elapsed / n * 1000:0.0} ms\n");
+        _text.Append(CultureInfo.InvariantCulture, $"logic {_logic / n * 1000:0.00} ms  physics {_physics / n * 1000:0.00} ms  drawing {_drawing / n * 1000:0.00} ms\n");
+        var particles = engine.FindSystem<ParticleSimulation>()?.LiveParticleCount ?? 0;
+        _text.Append(CultureInfo.InvariantCulture, $"particles {particles}");
+        var counters = engine.FindSystem<DebugCounters>();
+        if (counters != null)
+        {
+            foreach (var (label, read) in counters.Counters)
+                _text.Append(CultureInfo.InvariantCulture, $"  {label} {read()}");
+        }
+        _text.Append(CultureInfo.InvariantCulture, $"\ndraw calls {statistics.DrawCalls}  triangles {statistics.Triangles}  quads {statistics.Quads}");
+        _shown = _text.ToString();
+        _frames = 0;
+        _elapsed = _logic = _physics = _drawing = 0;
+        _sinceRefresh = 0;
+    }
+
+    public void Draw()
+    {
+        if (!Visible)
+            return;
+        Raylib.DrawRectangle(8, 8, 620, 92, new Color(0, 0, 0, 170));
+        Raylib.DrawText(_shown, 16, 14, 18, Color.RayWhite);
+    }
+}

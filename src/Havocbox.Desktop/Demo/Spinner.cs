@@ -1,0 +1,12 @@
+using System.Numerics;
+using Havocbox.Platform;
+
+namespace Havocbox.Desktop.Demo;
+
+/// <summary>Turns its object about an axis at a steady rate.</summary>
+public sealed class Spinner : Component
+{
+    public Vector3 DegreesPerSecond = new(0, 45, 0);
+
+    protected internal override void OnUpdate() => Transform.Rotate(DegreesPerSecond * Time.DeltaTime);
+}

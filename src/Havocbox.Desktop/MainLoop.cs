@@ -1,0 +1,105 @@
+using System.Diagnostics;
+using Havocbox.Platform;
+using Havocbox.Platform.Rendering;
+using Havocbox.Platform.Rendering.Raylib;
+using Havocbox.Platform.Services;
+using Raylib_cs;
+
+namespace Havocbox.Desktop;
+
+/// <summary>
+/// The frame loop of the window: read the window's state, run the engine frame with the real time step (a fixed
+/// 1/60 s when taking a screenshot, so the picture does not depend on the machine), draw, present at the target
+/// frame rate. Losing focus or minimising sends the pause notice; closing sends the quit notice.
+/// </summary>
+public sealed class MainLoop(Engine engine, GameWindow window, RaylibRenderer renderer, DesktopOptions options)
+{
+    private const float ScreenshotFrameTime = 1f / 60f;
+
+    private readonly DrawList _drawList = new();
+    private readonly DrawListBuilder _builder = new();
+    private readonly DebugOverlay _debug = new();
+    private int _targetFrameRate = int.MinValue;
+
+    /// <summary>Starts with the F3 overlay shown.</summary>
+    public bool ShowDebugOverlay
+    {
+        get => _debug.Visible;
+        init => _debug.Visible = value;
+    }
+
+    /// <summary>Runs until the window closes, quit is asked for or the frame count is reached; returns the exit code.</summary>
+    public int Run()
+    {
+        var overlay = engine.GetSystem<ScreenOverlay>();
+        var debugLines = engine.GetSystem<DebugLines>();
+        var fixedStep = options.ScreenshotPath != null;
+        var exitCode = 0;
+        var frame = 0;
+        while (!window.CloseRequested && !engine.QuitRequested)
+        {
+            PaceFrames(fixedStep);
+            window.HandleFullscreenKeys();
+            var (width, height) = window.RenderSize;
+            Screen.SetSize(width, height);
+            if (!fixedStep)
+                engine.Pause(!window.Focused || window.Minimised);
+            if (window.Minimised && !fixedStep)
+            {
+                // Nothing to see: keep the window's events flowing without running the game.
+                Raylib.BeginDrawing();
+                Raylib.EndDrawing();
+                continue;
+            }
+            var delta = fixedStep ? ScreenshotFrameTime : Raylib.GetFrameTime();
+            engine.Frame(delta);
+            _debug.HandleKeys(engine);
+
+            var drawStart = Stopwatch.GetTimestamp();
+            _builder.Build(engine, Screen.Width, Screen.Height, _drawList);
+            Raylib.BeginDrawing();
+            renderer.Render(_drawList, overlay, RenderPipelineSettings.Current, width, height, debugLines);
+            _debug.Draw();
+            frame++;
+            var last = options.Frames is { } frames && frame >= frames;
+            if (last && options.ScreenshotPath != null && !SaveScreenshot(options.ScreenshotPath))
+                exitCode = 1;
+            var drawing = Stopwatch.GetElapsedTime(drawStart).TotalSeconds;
+            Raylib.EndDrawing();
+            _debug.Record(engine, delta, drawing, renderer.Statistics);
+            if (last)
+                break;
+        }
+        engine.NotifyQuit();
+        return exitCode;
+    }
+
+    private void PaceFrames(bool fixedStep)
+    {
+        var target = fixedStep ? 0 : Math.Max(0, RenderSettings.TargetFrameRate);
+        if (target == _targetFrameRate)
+            return;
+        _targetFrameRate = target;
+        Raylib.SetTargetFPS(target);
+    }
+
+    private static bool SaveScreenshot(string path)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            if (RaylibRenderer.CaptureScreen(full))
+            {
+                Log.Message($"Screenshot saved to {full}");
+                return true;
+            }
+            Log.Error($"The screenshot could not be written to {full}.");
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"The screenshot could not be written to '{path}': {exception.Message}");
+        }
+        return false;
+    }
+}

@@ -1,0 +1,85 @@
+using System.Numerics;
+using Havocbox.Platform.Input;
+using Raylib_cs;
+
+namespace Havocbox.Desktop;
+
+/// <summary>
+/// Reads the window's mouse and keyboard once per frame. Presses and releases are latched: a key that went down
+/// and up between two frames still reports both, and a button change raylib's edge test missed is caught by
+/// comparing with the state of the last poll. Touches arrive as the mouse, so the touch list stays empty.
+/// </summary>
+public sealed class RaylibInputSource : IInputSource
+{
+    private static readonly (Key Key, KeyboardKey Native)[] KeyMap = BuildKeyMap();
+    private static readonly MouseButton[] Buttons = [MouseButton.Left, MouseButton.Right, MouseButton.Middle];
+    private readonly Dictionary<KeyboardKey, Key> _byNative = KeyMap.ToDictionary(k => k.Native, k => k.Key);
+    private readonly bool[] _lastButtons = new bool[Buttons.Length];
+
+    public void Poll(InputSnapshot snapshot)
+    {
+        var mouse = Raylib.GetMousePosition();
+        // Mouse coordinates are in window units; layout uses the render size, which differs on scaled displays.
+        var scale = new Vector2(Raylib.GetRenderWidth() / (float)Math.Max(1, Raylib.GetScreenWidth()),
+            Raylib.GetRenderHeight() / (float)Math.Max(1, Raylib.GetScreenHeight()));
+        snapshot.PointerPosition = mouse * scale;
+        snapshot.PointerInside = Raylib.IsCursorOnScreen();
+        for (var b = 0; b < Buttons.Length; b++)
+        {
+            var held = Raylib.IsMouseButtonDown(Buttons[b]);
+            var pressed = Raylib.IsMouseButtonPressed(Buttons[b]) || (held && !_lastButtons[b]);
+            var released = Raylib.IsMouseButtonReleased(Buttons[b]) || (!held && _lastButtons[b]);
+            snapshot.ButtonHeld[b] = held;
+            snapshot.ButtonPressed[b] |= pressed;
+            snapshot.ButtonReleased[b] |= released;
+            _lastButtons[b] = held;
+        }
+        snapshot.Wheel += Raylib.GetMouseWheelMove();
+
+        // The queue holds every key pressed since the last poll, even one already let go again.
+        for (var native = (KeyboardKey)Raylib.GetKeyPressed(); native != KeyboardKey.Null; native = (KeyboardKey)Raylib.GetKeyPressed())
+        {
+            if (_byNative.TryGetValue(native, out var key))
+                snapshot.KeyPressed[(int)key] = true;
+        }
+        foreach (var (key, native) in KeyMap)
+        {
+            var index = (int)key;
+            var held = Raylib.IsKeyDown(native);
+            var wasHeld = snapshot.KeyHeld[index];
+            if (Raylib.IsKeyReleased(native) || (wasHeld && !held) || (snapshot.KeyPressed[index] && !held))
+                snapshot.KeyReleased[index] = true;
+            if (held && !wasHeld)
+                snapshot.KeyPressed[index] = true;
+            snapshot.KeyHeld[index] = held;
+        }
+        snapshot.Touches.Clear();
+    }
+
+    private static (Key, KeyboardKey)[] BuildKeyMap()
+    {
+        var map = new List<(Key, KeyboardKey)>();
+        for (var k = Key.A; k <= Key.Z; k++)
+            map.Add((k, KeyboardKey.A + (k - Key.A)));
+        for (var k = Key.Digit0; k <= Key.Digit9; k++)
+            map.Add((k, KeyboardKey.Zero + (k - Key.Digit0)));
+        for (var k = Key.F1; k <= Key.F12; k++)
+            map.Add((k, KeyboardKey.F1 + (k - Key.F1)));
+        map.AddRange(
+        [
+            (Key.Space, KeyboardKey.Space), (Key.Enter, KeyboardKey.Enter), (Key.Escape, KeyboardKey.Escape),
+            (Key.Tab, KeyboardKey.Tab), (Key.Backspace, KeyboardKey.Backspace), (Key.Delete, KeyboardKey.Delete),
+            (Key.Insert, KeyboardKey.Insert), (Key.Home, KeyboardKey.Home), (Key.End, KeyboardKey.End),
+            (Key.PageUp, KeyboardKey.PageUp), (Key.PageDown, KeyboardKey.PageDown),
+            (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right), (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down),
+            (Key.LeftShift, KeyboardKey.LeftShift), (Key.RightShift, KeyboardKey.RightShift),
+            (Key.LeftControl, KeyboardKey.LeftControl), (Key.RightControl, KeyboardKey.RightControl),
+            (Key.LeftAlt, KeyboardKey.LeftAlt), (Key.RightAlt, KeyboardKey.RightAlt),
+            (Key.Minus, KeyboardKey.Minus), (Key.Equals, KeyboardKey.Equal), (Key.Comma, KeyboardKey.Comma),
+            (Key.Period, KeyboardKey.Period), (Key.Slash, KeyboardKey.Slash), (Key.Semicolon, KeyboardKey.Semicolon),
+            (Key.Apostrophe, KeyboardKey.Apostrophe), (Key.LeftBracket, KeyboardKey.LeftBracket),
+            (Key.RightBracket, KeyboardKey.RightBracket), (Key.Backslash, KeyboardKey.Backslash), (Key.Grave, KeyboardKey.Grave),
+        ]);
+        return [.. map];
+    }
+}

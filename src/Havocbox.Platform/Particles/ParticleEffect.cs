@@ -1,0 +1,344 @@
+using System.Numerics;
+using Havocbox.Platform.Rendering;
+
+namespace Havocbox.Platform.Particles;
+
+/// <summary>
+/// A particle effect, simulated by the <see cref="ParticleSimulation"/> after the late updates and drawn as
+/// camera-facing quads. It emits at <see cref="RateOverTime"/> and in <see cref="Bursts"/> for
+/// <see cref="Duration"/> seconds (again and again when <see cref="Looping"/>). <see cref="Stop"/> ends emission
+/// and lets live particles finish; once the last of them died, <see cref="Stopped"/> is raised. Particles can
+/// collide with the physics world and report each hit to <see cref="Component.OnParticleHit"/> on the effect's
+/// object and on the object hit.
+/// </summary>
+public sealed class ParticleEffect : Component
+{
+    public float Duration = 5f;
+    public bool Looping = true;
+
+    /// <summary>Starts playing afresh whenever the object becomes active.</summary>
+    public bool PlayOnAwake = true;
+
+    public FloatRange StartLifetime = 2f;
+    public FloatRange StartSpeed = 5f;
+    public FloatRange StartSize = 0.2f;
+    public Colour StartColour = Colour.White;
+
+    /// <summary>Multiplies a particle's colour by the end of its life (from white at birth); transparent fades out.</summary>
+    public Colour EndTint = Colour.White.WithAlpha(0f);
+
+    /// <summary>A particle's size at the end of its life, as a multiple of its start size.</summary>
+    public float EndSize = 1f;
+
+    /// <summary>Multiplies <see cref="ParticleSimulation.Gravity"/>.</summary>
+    public float GravityModifier;
+
+    /// <summary>Fraction of the speed lost per second.</summary>
+    public float Drag;
+
+    public SimulationSpace Space = SimulationSpace.Local;
+    public int MaxParticles = 1000;
+
+    /// <summary>Particles per second while emitting.</summary>
+    public float RateOverTime = 10f;
+
+    /// <summary>Bursts of each cycle; editable while playing.</summary>
+    public List<ParticleBurst> Bursts = [];
+
+    public ParticleShape Shape = ParticleShape.Cone;
+    public float ShapeRadius = 0.5f;
+
+    /// <summary>Half-angle of the cone in degrees.</summary>
+    public float ConeAngle = 25f;
+
+    public Vector3 BoxSize = Vector3.One;
+
+    /// <summary>Particles collide with the physics world on <see cref="CollidesWith"/>.</summary>
+    public bool Collides;
+
+    public LayerMask CollidesWith = LayerMask.Everything;
+
+    /// <summary>Fraction of the speed kept when bouncing off a surface.</summary>
+    public float Bounce = 0.3f;
+
+    /// <summary>Fraction of its lifetime a particle loses per hit; 1 kills it on its first hit.</summary>
+    public float LifetimeLoss;
+
+    /// <summary>Reports hits to <see cref="Component.OnParticleHit"/>.</summary>
+    public bool SendHits = true;
+
+    public Texture? Texture;
+    public BlendMode Blend = BlendMode.Additive;
+
+    private Particle[] _particles = [];
+    private int[] _burstCyclesFired = [];
+    private int _count;
+    private float _time;
+    private float _emitDebt;
+    private bool _playing;
+    private bool _stopNoticeOwed;
+
+    /// <summary>Raised once when a stopped effect's last particle has died (also after <see cref="Clear"/>).</summary>
+    public event Action<ParticleEffect>? Stopped;
+
+    /// <summary>Played and not stopped: emitting (or waiting to emit) now.</summary>
+    public bool IsPlaying => _playing;
+
+    public bool IsEmitting => _playing;
+
+    /// <summary>Not playing and no particle alive.</summary>
+    public bool IsStopped => !_playing && _count == 0;
+
+    /// <summary>Playing or still showing particles.</summary>
+    public bool IsAlive() => _playing || _count > 0;
+
+    public int ParticleCount => _count;
+
+    /// <summary>Seconds into the current cycle.</summary>
+    public float Time => _time;
+
+    /// <summary>The live particles, in <see cref="Space"/>.</summary>
+    public ReadOnlySpan<Particle> Particles => _particles.AsSpan(0, _count);
+
+    /// <summary>The start colour of particles emitted from now on.</summary>
+    public void SetStartColour(Colour colour) => StartColour = colour;
+
+    /// <summary>Replaces the burst at <paramref name="index"/>, or adds one when the list is shorter.</summary>
+    public void SetBurst(int index, ParticleBurst burst)
+    {
+        if (index < 0)
+            return;
+        if (index < Bursts.Count)
+            Bursts[index] = burst;
+        else
+            Bursts.Add(burst);
+    }
+
+    /// <summary>Starts emitting from the start of a cycle; does nothing while already playing.</summary>
+    public void Play()
+    {
+        if (_playing)
+            return;
+        _playing = true;
+        _stopNoticeOwed = false;
+        _time = 0;
+        _emitDebt = 0;
+        Array.Clear(_burstCyclesFired);
+    }
+
+    /// <summary>Stops emitting; live particles finish their lives, then <see cref="Stopped"/> is raised.</summary>
+    public void Stop()
+    {
+        if (!_playing)
+            return;
+        _playing = false;
+        _stopNoticeOwed = true;
+    }
+
+    /// <summary>Removes every live particle at once.</summary>
+    public void Clear() => _count = 0;
+
+    /// <summary>Emits particles now, playing or not.</summary>
+    public void Emit(int count)
+    {
+        EnsureCapacity();
+        var random = SceneObject.RequireEngine().Random;
+        var toWorld = Space == SimulationSpace.World ? Transform.LocalToWorldMatrix : Matrix4x4.Identity;
+        for (var i = 0; i < count && _count < _particles.Length; i++)
+            _particles[_count++] = Spawn(random, toWorld);
+    }
+
+    protected internal override void OnEnable()
+    {
+        SceneObject.RequireEngine().GetSystem<ParticleSimulation>().Add(this);
+        if (PlayOnAwake)
+        {
+            _playing = false;
+            Clear();
+            Play();
+        }
+    }
+
+    protected internal override void OnDisable() => SceneObject.RequireEngine().GetSystem<ParticleSimulation>().Remove(this);
+
+    /// <summary>One simulation step of <paramref name="dt"/> seconds.</summary>
+    internal void Step(float dt, ParticleSimulation simulation)
+    {
+        if (dt > 0)
+        {
+            if (_playing)
+                AdvanceEmission(dt, simulation.Random);
+            Integrate(dt, simulation);
+        }
+        if (!_playing && _count == 0 && _stopNoticeOwed)
+        {
+            _stopNoticeOwed = false;
+            Stopped?.Invoke(this);
+        }
+    }
+
+    private void AdvanceEmission(float dt, RandomSource random)
+    {
+        EnsureCapacity();
+        var toWorld = Space == SimulationSpace.World ? Transform.LocalToWorldMatrix : Matrix4x4.Identity;
+        var duration = MathF.Max(1e-3f, Duration);
+        var remaining = dt;
+        // A long frame can cross the end of a cycle: finish the cycle, then carry on in the next one.
+        while (remaining > 0 && _playing)
+        {
+            var step = MathF.Min(remaining, duration - _time);
+            _time += step;
+            remaining -= step;
+            _emitDebt += RateOverTime * step;
+            var rateCount = (int)_emitDebt;
+            _emitDebt -= rateCount;
+            EmitInto(rateCount, random, toWorld);
+            FireBursts(random, toWorld);
+            if (_time >= duration)
+            {
+                if (Looping)
+                {
+                    _time = 0;
+                    Array.Clear(_burstCyclesFired);
+                }
+                else
+                {
+                    _playing = false;
+                    _stopNoticeOwed = true;
+                }
+            }
+        }
+    }
+
+    private void FireBursts(RandomSource random, in Matrix4x4 toWorld)
+    {
+        if (_burstCyclesFired.Length < Bursts.Count)
+            Array.Resize(ref _burstCyclesFired, Bursts.Count);
+        for (var b = 0; b < Bursts.Count; b++)
+        {
+            var burst = Bursts[b];
+            while (_burstCyclesFired[b] < Math.Max(1, burst.Cycles) && burst.Time + _burstCyclesFired[b] * burst.Interval <= _time)
+            {
+                _burstCyclesFired[b]++;
+                EmitInto(burst.Count, random, toWorld);
+            }
+        }
+    }
+
+    private void EmitInto(int count, RandomSource random, in Matrix4x4 toWorld)
+    {
+        for (var i = 0; i < count && _count < _particles.Length; i++)
+            _particles[_count++] = Spawn(random, toWorld);
+    }
+
+    private Particle Spawn(RandomSource random, in Matrix4x4 toWorld)
+    {
+        Vector3 position, direction;
+        switch (Shape)
+        {
+            case ParticleShape.Sphere:
+            case ParticleShape.Hemisphere:
+                direction = random.OnUnitSphere;
+                if (Shape == ParticleShape.Hemisphere)
+                    direction.Y = MathF.Abs(direction.Y);
+                position = direction * ShapeRadius * MathF.Cbrt(random.Value);
+                break;
+            case ParticleShape.Box:
+                position = new Vector3(random.Range(-0.5f, 0.5f), random.Range(-0.5f, 0.5f), random.Range(-0.5f, 0.5f)) * BoxSize;
+                direction = Vector3.UnitZ;
+                break;
+            default:
+                var disc = random.InsideUnitCircle * ShapeRadius;
+                position = new Vector3(disc.X, disc.Y, 0);
+                var spread = MathF.Tan(Math.Clamp(ConeAngle, 0f, 89f) * GameMath.Deg2Rad);
+                var tilt = random.InsideUnitCircle * spread;
+                direction = Vector3.Normalize(new Vector3(tilt.X, tilt.Y, 1f));
+                break;
+        }
+        var velocity = direction * StartSpeed.Pick(random);
+        if (Space == SimulationSpace.World)
+        {
+            position = Vector3.Transform(position, toWorld);
+            velocity = Vector3.TransformNormal(velocity, toWorld);
+        }
+        return new Particle
+        {
+            Position = position,
+            Velocity = velocity,
+            Lifetime = MathF.Max(1e-3f, StartLifetime.Pick(random)),
+            Size = StartSize.Pick(random),
+            Colour = StartColour,
+        };
+    }
+
+    private void Integrate(float dt, ParticleSimulation simulation)
+    {
+        var gravity = simulation.Gravity * GravityModifier;
+        var local = Space == SimulationSpace.Local;
+        var toWorld = local ? Transform.LocalToWorldMatrix : Matrix4x4.Identity;
+        if (local && gravity != Vector3.Zero)
+            gravity = Vector3.Transform(gravity, Quaternion.Inverse(Transform.Rotation));
+        var keep = MathF.Max(0f, 1f - Drag * dt);
+        var world = Collides ? simulation.CollisionWorld : null;
+        var i = 0;
+        while (i < _count)
+        {
+            ref var p = ref _particles[i];
+            p.Age += dt;
+            if (p.Age >= p.Lifetime)
+            {
+                _particles[i] = _particles[--_count];
+                continue;
+            }
+            p.Velocity = (p.Velocity + gravity * dt) * keep;
+            var next = p.Position + p.Velocity * dt;
+            if (world != null && Collide(world, ref p, next, toWorld, local))
+            {
+                if (p.Age >= p.Lifetime)
+                {
+                    _particles[i] = _particles[--_count];
+                    continue;
+                }
+            }
+            else
+            {
+                p.Position = next;
+            }
+            i++;
+        }
+    }
+
+    private bool Collide(IParticleCollisionWorld world, ref Particle p, Vector3 next, in Matrix4x4 toWorld, bool local)
+    {
+        var from = local ? Vector3.Transform(p.Position, toWorld) : p.Position;
+        var to = local ? Vector3.Transform(next, toWorld) : next;
+        var path = to - from;
+        var length = path.Length();
+        if (length < 1e-6f || !world.Raycast(from, path / length, length, CollidesWith, out var hit))
+            return false;
+        var velocity = local ? Vector3.TransformNormal(p.Velocity, toWorld) : p.Velocity;
+        velocity = Vector3.Reflect(velocity, hit.Normal) * Bounce;
+        var rest = hit.Point + hit.Normal * 0.01f;
+        if (local && Matrix4x4.Invert(toWorld, out var toLocal))
+        {
+            rest = Vector3.Transform(rest, toLocal);
+            velocity = Vector3.TransformNormal(velocity, toLocal);
+        }
+        p.Position = rest;
+        p.Velocity = velocity;
+        p.Age += p.Lifetime * GameMath.Clamp01(LifetimeLoss);
+        if (SendHits)
+            ParticleSimulation.ReportHit(SceneObject, hit.SceneObject);
+        return true;
+    }
+
+    private void EnsureCapacity()
+    {
+        var capacity = Math.Clamp(MaxParticles, 0, 100_000);
+        if (_particles.Length != capacity)
+        {
+            Array.Resize(ref _particles, capacity);
+            _count = Math.Min(_count, capacity);
+        }
+    }
+}

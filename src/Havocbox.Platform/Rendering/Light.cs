@@ -1,0 +1,24 @@
+namespace Havocbox.Platform.Rendering;
+
+/// <summary>
+/// A light. The scene is lit by the first active directional light (its colour × intensity, plus its ambient term
+/// on every surface) and by up to <see cref="MaxPointLights"/> point lights.
+/// </summary>
+public sealed class Light : Component
+{
+    public const int MaxPointLights = 4;
+
+    public LightKind Kind = LightKind.Directional;
+    public Colour Colour = Colour.White;
+    public float Intensity = 1f;
+
+    /// <summary>Point lights reach this far.</summary>
+    public float Range = 10f;
+
+    /// <summary>Light every surface receives from all around, for the directional light.</summary>
+    public Colour Ambient = new(0.3f, 0.32f, 0.36f);
+
+    protected internal override void OnEnable() => RenderWorld.Of(this).Lights.Add(this);
+
+    protected internal override void OnDisable() => RenderWorld.Of(this).Lights.Remove(this);
+}

@@ -1,0 +1,341 @@
+using System.Numerics;
+using Raylib_cs;
+using RaylibApi = Raylib_cs.Raylib;
+
+namespace Havocbox.Platform.Rendering.Raylib;
+
+/// <summary>
+/// Draws a <see cref="DrawList"/> and the <see cref="ScreenOverlay"/> with raylib: the 3D views into a target at
+/// the render scale (floating point with high dynamic range, then bloom and tone mapping), stretched to the
+/// window, with the overlay on top at full resolution. Needs a window (a GL context); call between raylib's
+/// BeginDrawing and EndDrawing.
+/// </summary>
+public sealed unsafe class RaylibRenderer : IDisposable
+{
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+
+    private readonly GpuMeshCache _meshes = new();
+    private readonly GpuTextureCache _textures = new();
+    private readonly FrameTargets _targets = new();
+    private readonly Shader _lit;
+    private readonly Shader _toneMap;
+    private readonly Shader _brightPass;
+    private readonly Shader _blur;
+    private Raylib_cs.Material _material;
+    private readonly LitLocations _litAt;
+    private readonly int _exposureAt, _bloomTextureAt, _bloomStrengthAt, _blurDirectionAt;
+    private readonly Vector3[] _pointPositions = new Vector3[Light.MaxPointLights];
+    private readonly Vector3[] _pointColours = new Vector3[Light.MaxPointLights];
+    private readonly float[] _pointRanges = new float[Light.MaxPointLights];
+
+    public RaylibRenderer()
+    {
+        _lit = RaylibApi.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
+        _toneMap = RaylibApi.LoadShaderFromMemory(ShaderSources.ScreenVertex, ShaderSources.ToneMapFragment);
+        _brightPass = RaylibApi.LoadShaderFromMemory(ShaderSources.ScreenVertex, ShaderSources.BrightPassFragment);
+        _blur = RaylibApi.LoadShaderFromMemory(ShaderSources.ScreenVertex, ShaderSources.BlurFragment);
+        if (!RaylibApi.IsShaderValid(_lit) || !RaylibApi.IsShaderValid(_toneMap))
+            Services.Log.Error("The renderer's shaders did not compile; meshes will draw with raylib's plain shader.");
+        _litAt = new LitLocations(_lit);
+        _exposureAt = RaylibApi.GetShaderLocation(_toneMap, "exposure");
+        _bloomTextureAt = RaylibApi.GetShaderLocation(_toneMap, "bloomTexture");
+        _bloomStrengthAt = RaylibApi.GetShaderLocation(_toneMap, "bloomStrength");
+        _blurDirectionAt = RaylibApi.GetShaderLocation(_blur, "direction");
+        _material = RaylibApi.LoadMaterialDefault();
+        _material.Shader = _lit;
+    }
+
+    /// <summary>Draw calls, triangles and quads of the last frame, for the debug overlay.</summary>
+    public RenderStatistics Statistics { get; } = new();
+
+    public void Render(DrawList list, ScreenOverlay? overlay, RenderPipelineSettings settings, int screenWidth, int screenHeight,
+        DebugLines? debugLines = null)
+    {
+        Statistics.Reset();
+        screenWidth = Math.Max(1, screenWidth);
+        screenHeight = Math.Max(1, screenHeight);
+        var (width, height) = settings.TargetSize(screenWidth, screenHeight);
+        _targets.Ensure(width, height, settings.HighDynamicRange);
+
+        RaylibApi.BeginTextureMode(_targets.Scene);
+        RaylibApi.ClearBackground(list.ViewCount > 0 ? ToColor(list.GetView(0).ClearColour) : Color.Black);
+        for (var i = 0; i < list.ViewCount; i++)
+            DrawView(list, list.GetView(i), i == 0);
+        if (debugLines is { Visible: true } && list.ViewCount > 0)
+            DrawDebugLines(list.GetView(0), debugLines);
+        RaylibApi.EndTextureMode();
+
+        var bloom = settings.HighDynamicRange && settings.Bloom;
+        if (bloom)
+            RunBloom();
+        PresentScene(settings, bloom, screenWidth, screenHeight);
+        if (overlay != null)
+            DrawOverlay(overlay);
+        _meshes.EndFrame();
+    }
+
+    /// <summary>Saves what is on the screen now as a PNG; call after drawing, before EndDrawing.</summary>
+    public static bool CaptureScreen(string path)
+    {
+        var image = RaylibApi.LoadImageFromScreen();
+        try
+        {
+            return RaylibApi.ExportImage(image, path);
+        }
+        finally
+        {
+            RaylibApi.UnloadImage(image);
+        }
+    }
+
+    private void DrawView(DrawList list, CameraView view, bool first)
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (!first && view.Clear == CameraClear.Colour)
+        {
+            RaylibApi.ClearBackground(ToColor(view.ClearColour));
+        }
+        else if (!first && view.Clear == CameraClear.DepthOnly)
+        {
+            DepthClear.Run();
+        }
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.Projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.View));
+        Rlgl.EnableDepthTest();
+        SetLighting(list.Lighting);
+
+        RaylibApi.BeginBlendMode(Raylib_cs.BlendMode.Alpha);
+        foreach (var draw in view.OpaqueList)
+            DrawMesh(draw);
+
+        Rlgl.DisableDepthMask();
+        var blend = Rendering.BlendMode.Opaque;
+        foreach (var entry in view.TransparentList)
+        {
+            var entryBlend = entry.IsMesh ? view.TransparentMeshList[entry.Index].Material.Blend : view.QuadBatchList[entry.Index].Blend;
+            if (entryBlend != blend)
+            {
+                Rlgl.DrawRenderBatchActive();
+                RaylibApi.EndBlendMode();
+                RaylibApi.BeginBlendMode(entryBlend == Rendering.BlendMode.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
+                blend = entryBlend;
+            }
+            if (entry.IsMesh)
+            {
+                Rlgl.DrawRenderBatchActive();
+                DrawMesh(view.TransparentMeshList[entry.Index]);
+            }
+            else
+            {
+                DrawQuads(list, view.QuadBatchList[entry.Index]);
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
+        RaylibApi.EndBlendMode();
+        Rlgl.EnableDepthMask();
+        Rlgl.SetCullFace(CullBack);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+    }
+
+    private static void DrawDebugLines(CameraView view, DebugLines lines)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.Projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.View));
+        Rlgl.Begin(DrawMode.Lines);
+        foreach (var line in lines.Lines)
+        {
+            var c = ColourBytes.From(line.Colour);
+            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+            Rlgl.Vertex3f(line.From.X, line.From.Y, line.From.Z);
+            Rlgl.Vertex3f(line.To.X, line.To.Y, line.To.Z);
+        }
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    private void SetLighting(SceneLighting lighting)
+    {
+        SetVector3(_litAt.LightDirection, lighting.Direction);
+        SetVector3(_litAt.LightColour, ToVector3(lighting.DirectionalColour));
+        SetVector3(_litAt.Ambient, ToVector3(lighting.Ambient));
+        var points = lighting.Points;
+        for (var i = 0; i < points.Length; i++)
+        {
+            _pointPositions[i] = points[i].Position;
+            _pointColours[i] = ToVector3(points[i].Colour);
+            _pointRanges[i] = points[i].Range;
+        }
+        RaylibApi.SetShaderValue(_lit, _litAt.PointCount, points.Length, ShaderUniformDataType.Int);
+        if (points.Length > 0)
+        {
+            RaylibApi.SetShaderValueV(_lit, _litAt.PointPositions, _pointPositions, ShaderUniformDataType.Vec3, points.Length);
+            RaylibApi.SetShaderValueV(_lit, _litAt.PointColours, _pointColours, ShaderUniformDataType.Vec3, points.Length);
+            RaylibApi.SetShaderValueV(_lit, _litAt.PointRanges, _pointRanges, ShaderUniformDataType.Float, points.Length);
+        }
+    }
+
+    private void DrawMesh(in MeshDraw draw)
+    {
+        var material = draw.Material;
+        var native = _meshes.Get(draw.Mesh);
+        var shading = draw.Shading;
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.Get(material.Texture ?? Texture.White);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToColor(shading.Tint);
+        RaylibApi.SetShaderValue(_lit, _litAt.Lit, material.Shader == ShaderKind.Unlit ? 0 : 1, ShaderUniformDataType.Int);
+        SetVector3(_litAt.Emission, ToVector3(shading.Emission));
+        var bounds = draw.Mesh.Bounds;
+        var fill = shading.Fill >= 1f ? float.MaxValue : bounds.Min.Y + bounds.Size.Y * shading.Fill;
+        RaylibApi.SetShaderValue(_lit, _litAt.FillLevel, fill, ShaderUniformDataType.Float);
+        if (material.TwoSided || material.IsTransparent)
+        {
+            Rlgl.DisableBackfaceCulling();
+        }
+        else
+        {
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.SetCullFace(CullFront);
+        }
+        RaylibApi.DrawMesh(native, _material, Matrix4x4.Transpose(draw.World));
+        Statistics.DrawCalls++;
+        Statistics.Triangles += draw.Mesh.TriangleCount;
+    }
+
+    private void DrawQuads(DrawList list, in QuadBatch batch)
+    {
+        Rlgl.DisableBackfaceCulling();
+        var texture = _textures.Get(batch.Texture);
+        var vertices = list.QuadVertices.Slice(batch.FirstVertex, batch.QuadCount * 4);
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        foreach (ref readonly var v in vertices)
+        {
+            Rlgl.Color4ub(v.Colour.R, v.Colour.G, v.Colour.B, v.Colour.A);
+            Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
+            Rlgl.Vertex3f(v.Position.X, v.Position.Y, v.Position.Z);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Statistics.Quads += batch.QuadCount;
+        Statistics.DrawCalls++;
+    }
+
+    private void RunBloom()
+    {
+        var scene = _targets.Scene;
+        var a = _targets.BloomA;
+        var b = _targets.BloomB;
+        DrawInto(a, _brightPass, scene.Texture);
+        var texel = new Vector2(1f / a.Texture.Width, 0);
+        RaylibApi.SetShaderValue(_blur, _blurDirectionAt, texel, ShaderUniformDataType.Vec2);
+        DrawInto(b, _blur, a.Texture);
+        texel = new Vector2(0, 1f / a.Texture.Height);
+        RaylibApi.SetShaderValue(_blur, _blurDirectionAt, texel, ShaderUniformDataType.Vec2);
+        DrawInto(a, _blur, b.Texture);
+    }
+
+    private static void DrawInto(RenderTexture2D target, Shader shader, Texture2D source)
+    {
+        RaylibApi.BeginTextureMode(target);
+        RaylibApi.ClearBackground(Color.Black);
+        RaylibApi.BeginShaderMode(shader);
+        RaylibApi.DrawTexturePro(source, new Rectangle(0, 0, source.Width, -source.Height),
+            new Rectangle(0, 0, target.Texture.Width, target.Texture.Height), Vector2.Zero, 0, Color.White);
+        RaylibApi.EndShaderMode();
+        RaylibApi.EndTextureMode();
+    }
+
+    private void PresentScene(RenderPipelineSettings settings, bool bloom, int screenWidth, int screenHeight)
+    {
+        var scene = _targets.Scene.Texture;
+        if (settings.HighDynamicRange)
+        {
+            RaylibApi.BeginShaderMode(_toneMap);
+            RaylibApi.SetShaderValue(_toneMap, _exposureAt, settings.Exposure, ShaderUniformDataType.Float);
+            RaylibApi.SetShaderValue(_toneMap, _bloomStrengthAt, bloom ? 1f : 0f, ShaderUniformDataType.Float);
+            RaylibApi.SetShaderValueTexture(_toneMap, _bloomTextureAt, bloom ? _targets.BloomA.Texture : scene);
+        }
+        RaylibApi.ClearBackground(Color.Black);
+        RaylibApi.DrawTexturePro(scene, new Rectangle(0, 0, scene.Width, -scene.Height),
+            new Rectangle(0, 0, screenWidth, screenHeight), Vector2.Zero, 0, Color.White);
+        if (settings.HighDynamicRange)
+            RaylibApi.EndShaderMode();
+    }
+
+    private void DrawOverlay(ScreenOverlay overlay)
+    {
+        var vertices = overlay.Vertices;
+        var indices = overlay.Indices;
+        System.Drawing.Rectangle? clip = null;
+        RaylibApi.BeginBlendMode(Raylib_cs.BlendMode.Alpha);
+        foreach (var batch in overlay.Batches)
+        {
+            if (batch.Clip != clip)
+            {
+                Rlgl.DrawRenderBatchActive();
+                if (batch.Clip is { } rect)
+                    RaylibApi.BeginScissorMode(rect.X, rect.Y, Math.Max(0, rect.Width), Math.Max(0, rect.Height));
+                else
+                    RaylibApi.EndScissorMode();
+                clip = batch.Clip;
+            }
+            var texture = _textures.Get(batch.Texture);
+            Rlgl.SetTexture(texture.Id);
+            Rlgl.Begin(DrawMode.Triangles);
+            var end = batch.FirstIndex + batch.IndexCount;
+            for (var i = batch.FirstIndex; i < end; i++)
+            {
+                ref readonly var v = ref vertices[indices[i]];
+                var c = ColourBytes.From(v.Colour);
+                Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+                Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
+                Rlgl.Vertex2f(v.Position.X, v.Position.Y);
+            }
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+            Statistics.DrawCalls++;
+        }
+        Rlgl.DrawRenderBatchActive();
+        if (clip != null)
+            RaylibApi.EndScissorMode();
+        RaylibApi.EndBlendMode();
+    }
+
+    private void SetVector3(int location, Vector3 value) => RaylibApi.SetShaderValue(_lit, location, value, ShaderUniformDataType.Vec3);
+
+    private static Vector3 ToVector3(Colour colour) => new(colour.R, colour.G, colour.B);
+
+    private static Color ToColor(Colour colour)
+    {
+        var c = ColourBytes.From(colour);
+        return new Color(c.R, c.G, c.B, c.A);
+    }
+
+    public void Dispose()
+    {
+        _meshes.Dispose();
+        _textures.Dispose();
+        _targets.Dispose();
+        RaylibApi.UnloadShader(_lit);
+        RaylibApi.UnloadShader(_toneMap);
+        RaylibApi.UnloadShader(_brightPass);
+        RaylibApi.UnloadShader(_blur);
+    }
+
+    /// <summary>Uniform locations of the lit shader.</summary>
+    private readonly struct LitLocations(Shader shader)
+    {
+        public readonly int Lit = RaylibApi.GetShaderLocation(shader, "lit");
+        public readonly int LightDirection = RaylibApi.GetShaderLocation(shader, "lightDirection");
+        public readonly int LightColour = RaylibApi.GetShaderLocation(shader, "lightColour");
+        public readonly int Ambient = RaylibApi.GetShaderLocation(shader, "ambient");
+        public readonly int Emission = RaylibApi.GetShaderLocation(shader, "emission");
+        public readonly int FillLevel = RaylibApi.GetShaderLocation(shader, "fillLevel");
+        public readonly int PointCount = RaylibApi.GetShaderLocation(shader, "pointCount");
+        public readonly int PointPositions = RaylibApi.GetShaderLocation(shader, "pointPositions");
+        public readonly int PointColours = RaylibApi.GetShaderLocation(shader, "pointColours");
+        public readonly int PointRanges = RaylibApi.GetShaderLocation(shader, "pointRanges");
+    }
+}

@@ -1,0 +1,149 @@
+namespace Havocbox.Platform.Rendering.Raylib;
+
+/// <summary>The GLSL 330 programs of the renderer.</summary>
+internal static class ShaderSources
+{
+    public const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+        out float fragHeight;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragHeight = vertexPosition.y;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // Meshes wind clockwise seen from the front, which OpenGL calls the back face: gl_FrontFacing is true on the
+    // far side of a surface, where the normal must be turned round.
+    public const string LitFragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragNormal;
+        in float fragHeight;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform int lit;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColour;
+        uniform vec3 ambient;
+        uniform vec3 emission;
+        uniform float fillLevel;
+        uniform int pointCount;
+        uniform vec3 pointPositions[4];
+        uniform vec3 pointColours[4];
+        uniform float pointRanges[4];
+        out vec4 finalColor;
+        void main()
+        {
+            if (fragHeight > fillLevel) discard;
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec3 colour = base.rgb;
+            if (lit == 1)
+            {
+                vec3 n = normalize(fragNormal);
+                if (gl_FrontFacing) n = -n;
+                vec3 light = ambient + lightColour * max(dot(n, -lightDirection), 0.0);
+                for (int i = 0; i < pointCount; i++)
+                {
+                    vec3 toLight = pointPositions[i] - fragPosition;
+                    float distance = length(toLight);
+                    float fade = clamp(1.0 - distance / pointRanges[i], 0.0, 1.0);
+                    light += pointColours[i] * max(dot(n, toLight / max(distance, 1e-4)), 0.0) * fade * fade;
+                }
+                colour *= light;
+            }
+            finalColor = vec4(colour + emission, base.a);
+        }
+        """;
+
+    /// <summary>Passes texture coordinates and colours through, for full-screen passes.</summary>
+    public const string ScreenVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>Draws the floating-point 3D target to the screen: light below the knee passes unchanged, brighter light is rolled off towards white, and the bloom texture is added first.</summary>
+    public const string ToneMapFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform sampler2D bloomTexture;
+        uniform float exposure;
+        uniform float bloomStrength;
+        out vec4 finalColor;
+        vec3 rollOff(vec3 c)
+        {
+            const float knee = 0.8;
+            vec3 over = max(c - knee, 0.0);
+            return min(c, vec3(knee)) + (1.0 - knee) * (1.0 - exp(-over / (1.0 - knee)));
+        }
+        void main()
+        {
+            vec3 c = texture(texture0, fragTexCoord).rgb * exposure;
+            c += texture(bloomTexture, fragTexCoord).rgb * bloomStrength;
+            finalColor = vec4(rollOff(c), 1.0);
+        }
+        """;
+
+    /// <summary>Keeps what is brighter than white, for bloom.</summary>
+    public const string BrightPassFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 c = texture(texture0, fragTexCoord).rgb;
+            finalColor = vec4(max(c - vec3(1.0), 0.0), 1.0);
+        }
+        """;
+
+    /// <summary>A nine-tap Gaussian blur along <c>direction</c> (one texel step in texture coordinates).</summary>
+    public const string BlurFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform vec2 direction;
+        out vec4 finalColor;
+        void main()
+        {
+            const float w[5] = float[](0.227027, 0.1945946, 0.1216216, 0.054054, 0.016216);
+            vec3 sum = texture(texture0, fragTexCoord).rgb * w[0];
+            for (int i = 1; i < 5; i++)
+            {
+                sum += texture(texture0, fragTexCoord + direction * float(i)).rgb * w[i];
+                sum += texture(texture0, fragTexCoord - direction * float(i)).rgb * w[i];
+            }
+            finalColor = vec4(sum, 1.0);
+        }
+        """;
+}

@@ -1,0 +1,39 @@
+namespace Havocbox.Platform.Rendering;
+
+/// <summary>
+/// How frames are drawn: the render scale (the 3D view is drawn into a target of the screen size × scale and
+/// stretched to the window), high dynamic range (a floating-point target tone-mapped to the screen) and bloom
+/// (bright parts glow; only with high dynamic range). The graphics options change <see cref="Current"/>.
+/// </summary>
+public sealed class RenderPipelineSettings
+{
+    public const float MinRenderScale = 0.25f;
+    public const float MaxRenderScale = 2f;
+
+    private float _renderScale = 1f;
+
+    /// <summary>The settings the renderer uses.</summary>
+    public static RenderPipelineSettings Current { get; set; } = new();
+
+    /// <summary>Clamped to [<see cref="MinRenderScale"/>, <see cref="MaxRenderScale"/>]; a non-number leaves it.</summary>
+    public float RenderScale
+    {
+        get => _renderScale;
+        set
+        {
+            if (float.IsFinite(value))
+                _renderScale = Math.Clamp(value, MinRenderScale, MaxRenderScale);
+        }
+    }
+
+    public bool HighDynamicRange { get; set; } = true;
+
+    public bool Bloom { get; set; } = true;
+
+    /// <summary>Multiplies the light before tone mapping.</summary>
+    public float Exposure { get; set; } = 1f;
+
+    /// <summary>The size of the 3D target for a screen size, never below 1 × 1.</summary>
+    public (int Width, int Height) TargetSize(int screenWidth, int screenHeight) =>
+        (Math.Max(1, (int)MathF.Round(screenWidth * _renderScale)), Math.Max(1, (int)MathF.Round(screenHeight * _renderScale)));
+}

@@ -1,0 +1,16 @@
+namespace Havocbox.Platform.Rendering;
+
+/// <summary>What the last frame cost the backend, for the debug overlay.</summary>
+public sealed class RenderStatistics
+{
+    public int DrawCalls { get; set; }
+    public int Triangles { get; set; }
+    public int Quads { get; set; }
+
+    public void Reset()
+    {
+        DrawCalls = 0;
+        Triangles = 0;
+        Quads = 0;
+    }
+}
