@@ -1,0 +1,48 @@
+using System.Diagnostics;
+
+namespace Havocbox.Desktop.Tests;
+
+/// <summary>Runs the desktop build as its own process, as a player would start it.</summary>
+internal static class DesktopProcess
+{
+    public sealed record Result(int ExitCode, string Output, string Errors, string LogFile);
+
+    public static Result Run(IEnumerable<string> args, Action<IDictionary<string, string?>>? environment = null, int timeoutSeconds = 120)
+    {
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = Path.GetTempPath(),
+        };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Havocbox.Desktop.dll"));
+        foreach (var arg in args)
+            start.ArgumentList.Add(arg);
+        // Keep the player's own folders out of it.
+        var home = Path.Combine(Path.GetTempPath(), "havocbox-desktop-test-" + Guid.NewGuid().ToString("N"));
+        start.Environment["XDG_CONFIG_HOME"] = Path.Combine(home, "config");
+        start.Environment["XDG_DATA_HOME"] = Path.Combine(home, "data");
+        start.Environment["XDG_STATE_HOME"] = Path.Combine(home, "state");
+        environment?.Invoke(start.Environment);
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(timeoutSeconds * 1000))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"The desktop build did not exit within {timeoutSeconds} s.");
+        }
+        var state = Path.Combine(home, "state");
+        var log = Directory.Exists(state) ? Directory.GetFiles(state, "*.log", SearchOption.AllDirectories) : [];
+        var result = new Result(process.ExitCode, output.Result, errors.Result, log.Length > 0 ? File.ReadAllText(log[0]) : "");
+        try { Directory.Delete(home, recursive: true); } catch (IOException) { }
+        return result;
+    }
+
+    /// <summary>Why window tests cannot run here, or null when a display is there.</summary>
+    public static string? MissingDisplay() =>
+        string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
+            ? "No display (DISPLAY and WAYLAND_DISPLAY are unset); run the tests under xvfb-run, as .ci/run does."
+            : null;
+}
