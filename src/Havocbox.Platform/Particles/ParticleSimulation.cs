@@ -23,6 +23,8 @@ public sealed class ParticleSimulation : EngineSystem
     /// <summary>The active effects, in the order they became active.</summary>
     public IReadOnlyList<ParticleEffect> Effects => _effects;
 
+    internal List<ParticleEffect> EffectList => _effects;
+
     /// <summary>Live particles across all active effects.</summary>
     public int LiveParticleCount
     {

@@ -41,8 +41,8 @@ public sealed class DrawListBuilder
                 AddParticles(particles, camera, eye, view, list);
             AddTrails(world, camera, eye, view, list);
             AddSprites(world, camera, eye, view, list);
-            view.OpaqueList.Sort(NearFirst.Instance);
-            view.TransparentList.Sort(BackToFront.Instance);
+            view.OpaqueList.Sort(NearFirst);
+            view.TransparentList.Sort(BackToFront);
         }
     }
 
@@ -107,8 +107,10 @@ public sealed class DrawListBuilder
 
     private static void AddParticles(ParticleSimulation simulation, Camera camera, in ViewPoint eye, CameraView view, DrawList list)
     {
-        foreach (var effect in simulation.Effects)
+        var effects = simulation.EffectList;
+        for (var e = 0; e < effects.Count; e++)
         {
+            var effect = effects[e];
             var particles = effect.Particles;
             if (particles.IsEmpty || !camera.CullingMask.Contains(effect.SceneObject.Layer))
                 continue;
@@ -229,20 +231,12 @@ public sealed class DrawListBuilder
         public float Depth(Vector3 point) => Vector3.Dot(point - Position, Forward);
     }
 
-    private sealed class NearFirst : IComparer<MeshDraw>
-    {
-        public static readonly NearFirst Instance = new();
-        public int Compare(MeshDraw x, MeshDraw y) => x.Distance.CompareTo(y.Distance);
-    }
+    // Cached delegates: sorting with an IComparer wraps it in a new delegate on every call.
+    private static readonly Comparison<MeshDraw> NearFirst = (x, y) => x.Distance.CompareTo(y.Distance);
 
-    private sealed class BackToFront : IComparer<TransparentDraw>
+    private static readonly Comparison<TransparentDraw> BackToFront = (x, y) =>
     {
-        public static readonly BackToFront Instance = new();
-
-        public int Compare(TransparentDraw x, TransparentDraw y)
-        {
-            var order = x.SortingOrder.CompareTo(y.SortingOrder);
-            return order != 0 ? order : y.Distance.CompareTo(x.Distance);
-        }
-    }
+        var order = x.SortingOrder.CompareTo(y.SortingOrder);
+        return order != 0 ? order : y.Distance.CompareTo(x.Distance);
+    };
 }
