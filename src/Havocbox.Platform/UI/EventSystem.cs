@@ -1,6 +1,5 @@
 using System.Numerics;
 using Havocbox.Platform.Input;
-using Havocbox.Platform.Services;
 
 namespace Havocbox.Platform.UI;
 

@@ -9,7 +9,7 @@ namespace Havocbox.Platform.UI;
 /// anchors and pivot run from (0, 0) at the bottom left to (1, 1) at the top right. The rectangle's size is the span
 /// between its anchors plus <see cref="SizeDelta"/>; its pivot sits at the anchors' reference point plus
 /// <see cref="AnchoredPosition"/>. The object's local scale scales the element and everything below it about the
-/// pivot (rotation is not applied to interface elements).
+/// pivot (rotation is not applied to interface elements). An element on the default layer moves to the interface layer.
 /// </summary>
 public sealed class RectTransform : Component
 {
@@ -18,6 +18,14 @@ public sealed class RectTransform : Component
     public Vector2 Pivot = new(0.5f, 0.5f);
     public Vector2 AnchoredPosition;
     public Vector2 SizeDelta = new(100f, 100f);
+
+    // Interface elements live on the interface layer unless placed elsewhere, so tests of "is the selected object
+    // part of the interface" hold for elements nobody gave a layer.
+    protected internal override void OnCreate()
+    {
+        if (SceneObject.Layer == 0)
+            SceneObject.Layer = LayerMask.InterfaceLayer;
+    }
 
     /// <summary>Both anchors at once: a fixed point (equal anchors) or a stretch (different anchors).</summary>
     public void SetAnchors(Vector2 min, Vector2 max)

@@ -34,6 +34,9 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
 
     protected internal override void OnCreate() => TargetGraphic ??= GetComponent<Graphic>();
 
+    // The image may have been added after the button.
+    protected internal override void OnStart() => TargetGraphic ??= GetComponent<Graphic>();
+
     protected internal override void OnDisable()
     {
         _hoverCount = 0;

@@ -65,7 +65,11 @@ public sealed class Slider : Selectable, IDragHandler
 
     public void SetValueWithoutNotify(float value) => Set(value, notify: false);
 
-    protected internal override void OnStart() => UpdateVisuals();
+    protected internal override void OnStart()
+    {
+        base.OnStart();
+        UpdateVisuals();
+    }
 
     public override void OnPointerDown(PointerEvent pointer)
     {

@@ -30,7 +30,11 @@ public sealed class Toggle : Selectable, IPointerClickHandler
             Checkmark.Enabled = value;
     }
 
-    protected internal override void OnStart() => SetIsOnWithoutNotify(_isOn);
+    protected internal override void OnStart()
+    {
+        base.OnStart();
+        SetIsOnWithoutNotify(_isOn);
+    }
 
     public void OnPointerClick(PointerEvent pointer)
     {

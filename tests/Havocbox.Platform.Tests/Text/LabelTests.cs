@@ -1,5 +1,7 @@
 using System.Numerics;
+using Havocbox.Platform.Services;
 using Havocbox.Platform.Tests.UI;
+using Havocbox.Platform.Text;
 using Havocbox.Platform.UI;
 
 namespace Havocbox.Platform.Tests.Text;
@@ -131,6 +133,42 @@ public sealed class LabelTests
         var xs = scene.Overlay.Vertices.ToArray().Select(v => v.Position.X).ToArray();
         var near = alignment == TextAnchor.MiddleLeft ? xs.Min() : xs.Max();
         Assert.InRange(near, edge - 4, edge + 4);
+    }
+
+    [Fact]
+    public void The_text_is_drawn_again_at_the_new_scale_when_the_window_is_resized()
+    {
+        using var scene = new InterfaceScene(1000, 500);
+        var label = AddLabel(scene, "Score");
+        scene.Frame();
+        var smallWidth = label.Texture!.Width;
+
+        Havocbox.Platform.Rendering.Screen.SetSize(2000, 1000);
+        scene.Frame();
+
+        Assert.Equal(2, label.RenderCount);
+        Assert.InRange(label.Texture!.Width, smallWidth * 2 - 8, smallWidth * 2 + 8);
+    }
+
+    [Fact]
+    public void A_missing_font_folder_is_logged_and_text_draws_nothing()
+    {
+        var sink = new MemoryLogSink();
+        Log.AddSink(sink);
+        try
+        {
+            var fonts = FontLibrary.Load(Path.Combine(Path.GetTempPath(), "no-such-fonts-" + Guid.NewGuid()));
+            var layout = new TextLayout("Hello", fonts);
+
+            layout.Arrange(new TextSettings(40));
+
+            Assert.True(sink.Contains(LogLevel.Error, "does not exist"));
+            Assert.Null(TextRasteriser.Render(layout, false, null));
+        }
+        finally
+        {
+            Log.RemoveSink(sink);
+        }
     }
 
     [Fact]

@@ -50,6 +50,18 @@ public sealed class ButtonTests
         using var scene = new InterfaceScene();
         var sink = new MemoryLogSink();
         Log.AddSink(sink);
+        try
+        {
+            ClickWithAFailingListener(scene, sink);
+        }
+        finally
+        {
+            Log.RemoveSink(sink);
+        }
+    }
+
+    private static void ClickWithAFailingListener(InterfaceScene scene, MemoryLogSink sink)
+    {
         var (button, clicks) = scene.AddButton(scene.Box("button", 100, 100, 200, 200));
         button.OnClick.AddListener(() => throw new InvalidOperationException("boom"));
         var after = 0;

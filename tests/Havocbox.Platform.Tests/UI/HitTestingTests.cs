@@ -71,6 +71,10 @@ public sealed class HitTestingTests
         Assert.Equal(1, secondClicks());
         Assert.Equal(1, firstClicks());
         Assert.Equal("first", scene.Events.SelectedObject?.Name);
+        Assert.Equal(LayerMask.InterfaceLayer, scene.Events.SelectedObject!.Layer);
+
+        scene.Click(1500, 900);
+        Assert.Null(scene.Events.SelectedObject);
     }
 
     public static TheoryData<string, Vector2, bool> PointerCases => new()

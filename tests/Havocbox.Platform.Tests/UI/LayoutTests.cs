@@ -115,5 +115,28 @@ public sealed class LayoutTests
         Assert.Equal(new RectangleF(200, 200, 100, 100), Round(child.ScreenRect));
     }
 
+    [Theory]
+    [InlineData(1f, 700f, 300f)]
+    [InlineData(0.5f, 420f, 610f)]
+    public void Setting_the_screen_position_moves_the_pivot_there_inside_a_scaled_parent(float parentScale, float x, float y)
+    {
+        using var scene = new InterfaceScene(1000, 500);
+        var parent = scene.Box("parent", 100, 100, 1000, 600);
+        parent.Transform.LocalScale = new Vector3(parentScale, parentScale, 1f);
+        var knob = InterfaceScene.Box("knob", parent.Transform, 50, 50, 100, 100).GetComponent<RectTransform>()!;
+
+        knob.ScreenPosition = new Vector2(x, y);
+
+        Assert.Equal(x, knob.ScreenPosition.X, 2);
+        Assert.Equal(y, knob.ScreenPosition.Y, 2);
+        Assert.Equal(new Vector2(x, y), new Vector2(knob.ScreenRect.Left, knob.ScreenRect.Top), new Vector2Comparer());
+    }
+
+    private sealed class Vector2Comparer : IEqualityComparer<Vector2>
+    {
+        public bool Equals(Vector2 a, Vector2 b) => Vector2.Distance(a, b) < 0.01f;
+        public int GetHashCode(Vector2 v) => 0;
+    }
+
     private static RectangleF Round(RectangleF r) => new(MathF.Round(r.X, 2), MathF.Round(r.Y, 2), MathF.Round(r.Width, 2), MathF.Round(r.Height, 2));
 }
