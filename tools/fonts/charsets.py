@@ -1,9 +1,10 @@
 #!/usr/bin/python3
 """Writes the character lists the bundled font subsets keep, one file per font, as pyftsubset --text-file input.
 
-Every subset keeps the characters the game's localisation texts use (when those files exist), so a text added to a
-localisation file shows after the next run of make-font-subsets.sh. CJK subsets also keep a common set, so texts
-typed before the localisation files exist still show:
+Every subset keeps the characters the game's localisation texts use (the files of any "Localisation" folder under
+src/Havocbox, when there are some), so a text added to a localisation file shows after the next run of
+make-font-subsets.sh. CJK subsets also keep a common set, so texts typed before the localisation files exist still
+show:
   Chinese  - the 3755 level-1 hanzi of GB 2312 (the most frequent simplified characters)
   Japanese - kana and the 2965 level-1 kanji of JIS X 0208 (nearly all joyo kanji)
   Korean   - the 2350 Hangul syllables of KS X 1001
@@ -18,13 +19,22 @@ out.mkdir(parents=True, exist_ok=True)
 
 
 def localisation_text():
+    """Every character of the game's localisation resources: the files of any "Localisation" folder of the game."""
     chars = set()
-    for folder in ("src/Havocbox/Content/Localisation", "src/Havocbox/Resources/Localisation"):
-        for path in sorted((repo / folder).glob("*.json")):
-            table = json.loads(path.read_text(encoding="utf-8"))
-            for key, value in table.items():
-                chars.update(str(key))
-                chars.update(str(value))
+    for folder in sorted((repo / "src/Havocbox").rglob("Localisation")):
+        if "bin" in folder.parts or "obj" in folder.parts or not folder.is_dir():
+            continue
+        for path in sorted(folder.iterdir()):
+            if not path.is_file():
+                continue
+            text = path.read_text(encoding="utf-8")
+            try:
+                table = json.loads(text)
+                for key, value in table.items():
+                    chars.update(str(key))
+                    chars.update(str(value))
+            except (ValueError, AttributeError):
+                chars.update(text)
     return chars
 
 

@@ -29,6 +29,8 @@ public sealed class Canvas : Component
     protected internal override void OnCreate()
     {
         Rect = GetComponent<RectTransform>() ?? SceneObject.AddComponent<RectTransform>();
+        if (!IsRoot)
+            return;
         Rect.AnchorMin = Vector2.Zero;
         Rect.AnchorMax = Vector2.Zero;
         Rect.Pivot = Vector2.Zero;
