@@ -15,6 +15,8 @@ public sealed class EventSystem : EngineSystem
     private readonly PointerEvent _mouse = new(PointerEvent.MouseId);
     private readonly List<PointerEvent> _fingers = [];
     private readonly List<PointerEvent> _spareFingers = [];
+    // Fingers lifted this frame and whether they were over an element: a release over a button still counts as over it.
+    private readonly List<(int FingerId, bool Over)> _lifted = [];
     private InterfaceSystem _interface = null!;
     private InputSystem _input = null!;
     private SceneObject? _selected;
@@ -44,12 +46,15 @@ public sealed class EventSystem : EngineSystem
     /// <summary>Whether the mouse pointer is over an interface element that takes touches.</summary>
     public bool IsPointerOverElement() => _mouse.Hovered != null;
 
-    /// <summary>Whether the finger with this id is touching over an interface element.</summary>
+    /// <summary>Whether the finger with this id is touching over an interface element, or was lifted over one this frame.</summary>
     public bool IsPointerOverElement(int fingerId)
     {
         foreach (var finger in _fingers)
             if (finger.PointerId == fingerId)
                 return finger.Hovered != null;
+        foreach (var (id, over) in _lifted)
+            if (id == fingerId)
+                return over;
         return false;
     }
 
@@ -93,6 +98,7 @@ public sealed class EventSystem : EngineSystem
     private void ProcessTouches()
     {
         var touches = _input.Touches;
+        _lifted.Clear();
         // Fingers that are gone without an end phase are released where they were.
         for (var i = _fingers.Count - 1; i >= 0; i--)
         {
@@ -140,6 +146,7 @@ public sealed class EventSystem : EngineSystem
         if (index < 0)
             return;
         var finger = _fingers[index];
+        _lifted.Add((finger.PointerId, hit != null));
         if (finger.IsPressed)
             Release(finger, hit);
         UpdateHover(finger, null);

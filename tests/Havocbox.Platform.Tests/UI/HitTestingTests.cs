@@ -103,4 +103,23 @@ public sealed class HitTestingTests
         Assert.True(over == scene.Events.IsPointerOverElement(3), $"finger 3 {where}");
         Assert.False(scene.Events.IsPointerOverElement(7), "a finger that is not down is over nothing");
     }
+
+    [Fact]
+    public void A_finger_lifted_over_an_element_counts_as_over_it_in_the_frame_it_lifts()
+    {
+        using var scene = new InterfaceScene();
+        scene.Box("panel", 100, 100, 300, 300).AddComponent<Image>();
+        scene.Frame();
+        var point = new Vector2(200, 200);
+
+        scene.Input.SetTouches(new Havocbox.Platform.Input.Touch(2, point, Vector2.Zero, Havocbox.Platform.Input.TouchPhase.Began));
+        scene.Frame();
+        scene.Input.SetTouches(new Havocbox.Platform.Input.Touch(2, point, Vector2.Zero, Havocbox.Platform.Input.TouchPhase.Ended));
+        scene.Frame();
+        Assert.True(scene.Events.IsPointerOverElement(2));
+
+        scene.Input.SetTouches();
+        scene.Frame();
+        Assert.False(scene.Events.IsPointerOverElement(2));
+    }
 }
