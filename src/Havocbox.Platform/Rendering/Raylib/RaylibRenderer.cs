@@ -269,6 +269,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
         var vertices = overlay.Vertices;
         var indices = overlay.Indices;
         System.Drawing.Rectangle? clip = null;
+        // Overlay triangles come in either winding (a mirrored element flips it): none may be culled.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
         RaylibApi.BeginBlendMode(Raylib_cs.BlendMode.Alpha);
         foreach (var batch in overlay.Batches)
         {
@@ -282,16 +285,18 @@ public sealed unsafe class RaylibRenderer : IDisposable
                 clip = batch.Clip;
             }
             var texture = _textures.Get(batch.Texture);
+            // Triangles go in as quads whose last corner repeats, as raylib draws its own textured triangles: its batch
+            // keeps textures apart reliably only in quad mode. Begin first: starting a batch in another mode resets
+            // its texture to the default one.
+            Rlgl.Begin(DrawMode.Quads);
             Rlgl.SetTexture(texture.Id);
-            Rlgl.Begin(DrawMode.Triangles);
-            var end = batch.FirstIndex + batch.IndexCount;
-            for (var i = batch.FirstIndex; i < end; i++)
+            var end = batch.FirstIndex + batch.IndexCount - 2;
+            for (var i = batch.FirstIndex; i < end; i += 3)
             {
-                ref readonly var v = ref vertices[indices[i]];
-                var c = ColourBytes.From(v.Colour);
-                Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-                Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
-                Rlgl.Vertex2f(v.Position.X, v.Position.Y);
+                OverlayCorner(vertices[indices[i]]);
+                OverlayCorner(vertices[indices[i + 1]]);
+                OverlayCorner(vertices[indices[i + 2]]);
+                OverlayCorner(vertices[indices[i + 2]]);
             }
             Rlgl.End();
             Rlgl.SetTexture(0);
@@ -301,6 +306,14 @@ public sealed unsafe class RaylibRenderer : IDisposable
         if (clip != null)
             RaylibApi.EndScissorMode();
         RaylibApi.EndBlendMode();
+    }
+
+    private static void OverlayCorner(in OverlayVertex v)
+    {
+        var c = ColourBytes.From(v.Colour);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
+        Rlgl.Vertex2f(v.Position.X, v.Position.Y);
     }
 
     private void SetVector3(int location, Vector3 value) => RaylibApi.SetShaderValue(_lit, location, value, ShaderUniformDataType.Vec3);
