@@ -9,6 +9,7 @@ public static class DesktopScenes
     public static void Register(Engine engine)
     {
         engine.Scenes.Register(PlatformDemoScene.Name, PlatformDemoScene.Build);
+        engine.Scenes.Register(InterfaceDemoScene.Name, InterfaceDemoScene.Build);
     }
 
     /// <summary>The named scene, or the first registered one; false with a reason for an unknown name.</summary>

@@ -1,0 +1,57 @@
+using Havocbox.Desktop.Demo;
+using Havocbox.Platform.UI;
+using SkiaSharp;
+
+namespace Havocbox.Desktop.Tests;
+
+/// <summary>Opens the real window under the virtual screen and looks at the interface demo's text and controls.</summary>
+[Trait("Category", "Window")]
+public sealed class InterfaceWindowTests : IDisposable
+{
+    private const int Width = 1280;
+    private const int Height = 720;
+    private readonly string _shot = Path.Combine(Path.GetTempPath(), $"havocbox-interface-{Guid.NewGuid():N}.png");
+
+    public void Dispose() => File.Delete(_shot);
+
+    [SkippableFact]
+    public void Every_script_s_line_is_drawn_in_its_band_of_the_window()
+    {
+        var missing = DesktopProcess.MissingDisplay();
+        Skip.If(missing != null, missing);
+
+        var result = DesktopProcess.Run(["--scene", InterfaceDemoScene.Name, "--screenshot", _shot, "--frames", "10",
+            "--windowed", $"{Width}x{Height}", "--mute"]);
+
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Errors}");
+        using var picture = SKBitmap.Decode(_shot);
+        // Kept beside the tests for a person to look at.
+        var pictures = Path.Combine(AppContext.BaseDirectory, "pictures");
+        Directory.CreateDirectory(pictures);
+        File.Copy(_shot, Path.Combine(pictures, "interface-window.png"), overwrite: true);
+
+        var scale = Width / Canvas.ReferenceWidth;
+        for (var i = 0; i < InterfaceDemoScene.Lines.Length; i++)
+        {
+            var top = (int)((InterfaceDemoScene.FirstLineTop + i * InterfaceDemoScene.LineStep) * scale);
+            var bottom = (int)(top + InterfaceDemoScene.LineHeight * scale);
+            var lit = Count(picture, top, bottom, c => c.Red > 150 && c.Green > 150);
+            Assert.True(lit > 400, $"the {InterfaceDemoScene.Lines[i].Script} line has only {lit} text pixels");
+        }
+        var buttonsTop = (int)((InterfaceDemoScene.FirstLineTop + InterfaceDemoScene.Lines.Length * InterfaceDemoScene.LineStep + 10) * scale);
+        var orange = Count(picture, buttonsTop, buttonsTop + (int)(110 * scale), c => c.Red > 200 && c.Green is > 80 and < 140 && c.Blue < 100);
+        Assert.True(orange > 2000, $"only {orange} pixels of the orange buttons");
+    }
+
+    private static int Count(SKBitmap picture, int top, int bottom, Func<SKColor, bool> match)
+    {
+        var count = 0;
+        for (var y = Math.Max(0, top); y < Math.Min(picture.Height, bottom); y++)
+        for (var x = 0; x < picture.Width; x++)
+        {
+            if (match(picture.GetPixel(x, y)))
+                count++;
+        }
+        return count;
+    }
+}
