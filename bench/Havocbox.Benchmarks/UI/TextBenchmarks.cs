@@ -31,6 +31,6 @@ public class TextBenchmarks
     {
         var layout = new TextLayout(_text, FontLibrary.Bundled);
         layout.Arrange(new TextSettings(40, 600));
-        return TextRasteriser.Render(layout, false, null)?.Width ?? 0;
+        return TextRasteriser.Render(layout, false, null, out _)?.Width ?? 0;
     }
 }

@@ -13,15 +13,19 @@ internal static class TextRasteriser
     public const int Padding = 2;
 
     /// <summary>
-    /// Draws <paramref name="layout"/> into <paramref name="reuse"/> when it has the right size, otherwise into a new
-    /// texture. Lines are aligned within the layout's width. Returns null for a text with nothing to draw.
+    /// Draws <paramref name="layout"/> into the top-left corner of <paramref name="reuse"/> when that texture has the
+    /// right size, otherwise of a new texture. Sizes go up in steps, so a label whose text changes a little (a
+    /// counter, a clock) keeps drawing into the same texture. Lines are aligned within the layout's width.
+    /// <paramref name="used"/> is the part holding the text, padding included. Returns null for nothing to draw.
     /// </summary>
-    public static Texture? Render(TextLayout layout, bool bold, Texture? reuse)
+    public static Texture? Render(TextLayout layout, bool bold, Texture? reuse, out (int Width, int Height) used)
     {
+        used = (0, 0);
         if (layout.Glyphs.Count == 0)
             return null;
-        var width = (int)MathF.Ceiling(layout.Width) + Padding * 2;
-        var height = (int)MathF.Ceiling(layout.Height) + Padding * 2;
+        used = ((int)MathF.Ceiling(layout.Width) + Padding * 2, (int)MathF.Ceiling(layout.Height) + Padding * 2);
+        var width = RoundUp(used.Width, WidthStep);
+        var height = RoundUp(used.Height, HeightStep);
         var texture = reuse != null && reuse.Width == width && reuse.Height == height ? reuse : new Texture(width, height, "Text");
         using var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Alpha8, SKAlphaType.Premul));
         using (var canvas = new SKCanvas(bitmap))
@@ -47,6 +51,11 @@ internal static class TextRasteriser
         texture.Apply();
         return texture;
     }
+
+    private const int WidthStep = 64;
+    private const int HeightStep = 16;
+
+    private static int RoundUp(int value, int step) => (value + step - 1) / step * step;
 
     private static void DrawLine(SKCanvas canvas, TextLayout layout, TextLine line, SKFont font, SKPaint paint, float left, float baseline)
     {

@@ -58,7 +58,8 @@ public sealed class Label : Graphic
             return;
         var scale = context.CanvasScale;
         var padding = TextRasteriser.Padding / scale;
-        var content = new Vector2(texture.Width, texture.Height) / scale - new Vector2(padding * 2f);
+        var used = _renderer.UsedPixels;
+        var content = used / scale - new Vector2(padding * 2f);
         var local = context.Local;
         var column = (int)Alignment % 3;
         var row = (int)Alignment / 3;
@@ -76,6 +77,6 @@ public sealed class Label : Graphic
         };
         var min = new Vector2(x - padding, top - content.Y - padding);
         var max = new Vector2(x + content.X + padding, top + padding);
-        context.Quad(overlay, texture, min, max, Vector2.Zero, Vector2.One, colour);
+        context.Quad(overlay, texture, min, max, Vector2.Zero, used / new Vector2(texture.Width, texture.Height), colour);
     }
 }

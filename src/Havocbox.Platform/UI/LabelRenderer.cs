@@ -12,6 +12,9 @@ internal sealed class LabelRenderer
     private (float Size, float Width, float Height, bool Wrap, bool BestFit, float Min, float Max, float Spacing, bool Bold, HorizontalAlignment Align, float Scale) _key;
 
     public Texture? Texture { get; private set; }
+
+    /// <summary>The part of <see cref="Texture"/> (from its top-left corner) the text was drawn into, in pixels.</summary>
+    public Vector2 UsedPixels { get; private set; }
     public int MissingGlyphs { get; private set; }
     public float RenderedSize { get; private set; }
     public Vector2 TextSize { get; private set; }
@@ -41,7 +44,8 @@ internal sealed class LabelRenderer
         _layout.Arrange(new TextSettings(size * canvasScale, maxWidth, label.Wrap, label.LineSpacing, align));
         RenderedSize = size;
         TextSize = new Vector2(_layout.Width, _layout.Height) / canvasScale;
-        Texture = TextRasteriser.Render(_layout, label.Bold, Texture);
+        Texture = TextRasteriser.Render(_layout, label.Bold, Texture, out var used);
+        UsedPixels = new Vector2(used.Width, used.Height);
         RenderCount++;
     }
 

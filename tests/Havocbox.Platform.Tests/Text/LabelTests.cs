@@ -1,4 +1,5 @@
 using System.Numerics;
+using Havocbox.Platform.Rendering;
 using Havocbox.Platform.Services;
 using Havocbox.Platform.Tests.UI;
 using Havocbox.Platform.Text;
@@ -143,7 +144,7 @@ public sealed class LabelTests
         scene.Frame();
         var smallWidth = label.Texture!.Width;
 
-        Havocbox.Platform.Rendering.Screen.SetSize(2000, 1000);
+        Screen.SetSize(2000, 1000);
         scene.Frame();
 
         Assert.Equal(2, label.RenderCount);
@@ -163,7 +164,7 @@ public sealed class LabelTests
             layout.Arrange(new TextSettings(40));
 
             Assert.True(sink.Contains(LogLevel.Error, "does not exist"));
-            Assert.Null(TextRasteriser.Render(layout, false, null));
+            Assert.Null(TextRasteriser.Render(layout, false, null, out _));
         }
         finally
         {
