@@ -15,8 +15,28 @@ public sealed class ParticleSimulation : EngineSystem
     /// <summary>Acceleration of particles with a gravity modifier of 1.</summary>
     public Vector3 Gravity { get; set; } = new(0, -9.81f, 0);
 
-    /// <summary>What colliding particles hit; null lets them fly through everything.</summary>
-    public IParticleCollisionWorld? CollisionWorld { get; set; }
+    private IParticleCollisionWorld? _collisionWorld;
+    private PhysicsParticleCollisions? _physics;
+
+    /// <summary>
+    /// What colliding particles hit: the engine's physics world unless something else is set; with neither,
+    /// particles fly through everything.
+    /// </summary>
+    public IParticleCollisionWorld? CollisionWorld
+    {
+        get
+        {
+            if (_collisionWorld != null)
+                return _collisionWorld;
+            var world = Engine.FindSystem<Physics.PhysicsWorld>();
+            if (world == null)
+                return null;
+            if (_physics?.World != world)
+                _physics = new PhysicsParticleCollisions(world);
+            return _physics;
+        }
+        set => _collisionWorld = value;
+    }
 
     internal RandomSource Random => Engine.Random;
 
