@@ -3,6 +3,7 @@ using System.Text;
 using Havocbox.Platform;
 using Havocbox.Platform.Input;
 using Havocbox.Platform.Particles;
+using Havocbox.Platform.Physics;
 using Havocbox.Platform.Rendering;
 using Raylib_cs;
 
@@ -10,7 +11,7 @@ namespace Havocbox.Desktop;
 
 /// <summary>
 /// The performance overlay toggled by F3: frames per second, where the frame time goes (logic, physics, drawing),
-/// draw calls, particle and other registered counts. F4 shows debug lines (collider outlines). The text is
+/// draw calls, particle and other registered counts. F4 shows collider outlines. The text is
 /// rebuilt twice a second so the overlay itself stays cheap.
 /// </summary>
 public sealed class DebugOverlay
@@ -60,7 +61,8 @@ public sealed class DebugOverlay
         _text.Append(CultureInfo.InvariantCulture, $"{fps:0} fps  {_elapsed / n * 1000:0.0} ms\n");
         _text.Append(CultureInfo.InvariantCulture, $"logic {_logic / n * 1000:0.00} ms  physics {_physics / n * 1000:0.00} ms  drawing {_drawing / n * 1000:0.00} ms\n");
         var particles = engine.FindSystem<ParticleSimulation>()?.LiveParticleCount ?? 0;
-        _text.Append(CultureInfo.InvariantCulture, $"particles {particles}");
+        var physics = engine.FindSystem<PhysicsWorld>();
+        _text.Append(CultureInfo.InvariantCulture, $"bodies {physics?.BodyCount ?? 0} ({physics?.AwakeBodyCount ?? 0} awake)  particles {particles}");
         var counters = engine.FindSystem<DebugCounters>();
         if (counters != null)
         {

@@ -36,6 +36,7 @@ public sealed class MainLoop(Engine engine, GameWindow window, RaylibRenderer re
         var fixedStep = options.ScreenshotPath != null;
         var exitCode = 0;
         var frame = 0;
+        var frameStart = Stopwatch.GetTimestamp();
         while (!window.CloseRequested && !engine.QuitRequested)
         {
             PaceFrames(fixedStep);
@@ -66,7 +67,10 @@ public sealed class MainLoop(Engine engine, GameWindow window, RaylibRenderer re
                 exitCode = 1;
             var drawing = Stopwatch.GetElapsedTime(drawStart).TotalSeconds;
             Raylib.EndDrawing();
-            _debug.Record(engine, delta, drawing, renderer.Statistics);
+            // Real time, not the step: in screenshot runs the step is fixed but the overlay shows the true cost.
+            var now = Stopwatch.GetTimestamp();
+            _debug.Record(engine, Stopwatch.GetElapsedTime(frameStart, now).TotalSeconds, drawing, renderer.Statistics);
+            frameStart = now;
             if (last)
                 break;
         }

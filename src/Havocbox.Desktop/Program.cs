@@ -77,6 +77,7 @@ public static class Program
         using var window = new GameWindow(options);
         using var renderer = new RaylibRenderer();
         engine.GetSystem<InputSystem>().Source = new RaylibInputSource();
+        new ColliderOutlines().Attach(engine);
         DesktopAudio.Start(engine, options.Audio);
         engine.Scenes.LoadSceneImmediate(startScene);
         // The demo is where rendering is looked at, so it opens with the numbers showing.

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Havocbox.Platform;
 using Havocbox.Platform.Particles;
+using Havocbox.Platform.Physics;
 using Havocbox.Platform.Rendering;
 using Havocbox.Platform.Scenes;
 
@@ -8,7 +9,7 @@ namespace Havocbox.Desktop.Demo;
 
 /// <summary>
 /// A small stage that shows the platform's drawing at work: lit meshes with vertex colours, a transparent pane, a
-/// glowing box, a looping fountain of particles, a trail behind an orbiting ball and a sprite. The place to look
+/// glowing box, a few tumbling bodies, a looping fountain of particles, a trail behind an orbiting ball and a sprite. The place to look
 /// at rendering changes (with F3 for the numbers).
 /// </summary>
 public static class PlatformDemoScene
@@ -26,6 +27,7 @@ public static class PlatformDemoScene
     public static readonly Vector3 OrbitCentre = new(0, 3.2f, 1.5f);
     public static readonly Vector3 SpritePosition = new(3.6f, 3.4f, -1.5f);
     public static readonly Vector3 GlowPosition = new(-0.2f, 0.3f, -3f);
+    public static readonly Vector3 BlocksPosition = new(5.6f, 1.5f, 3f);
 
     public static readonly Colour SphereColour = new(0.9f, 0.15f, 0.12f);
     public static readonly Colour CylinderColour = new(0.15f, 0.8f, 0.25f);
@@ -66,7 +68,13 @@ public static class PlatformDemoScene
             l.Range = 5f;
         });
 
-        AddMesh("Floor", FloorMesh(), new Vector3(0, 0, 0), new Material("Floor"));
+        var floor = AddMesh("Floor", FloorMesh(), new Vector3(0, 0, 0), new Material("Floor"));
+        floor.AddComponent<BoxCollider>(b =>
+        {
+            b.Size = new Vector3(24f, 1f, 24f);
+            b.Centre = new Vector3(0, -0.5f, 0);
+        });
+        AddTumblingBlocks();
         var cube = AddMesh("Rainbow Cube", RainbowCube(), CubePosition, new Material("Vertex Colours"));
         cube.AddComponent<Spinner>(s => s.DegreesPerSecond = new Vector3(10, 40, 0));
         AddMesh("Sphere", MeshBuilder.Shared(PrimitiveShape.Sphere), SpherePosition, Tinted("Red", SphereColour)).Transform.LocalScale = new Vector3(1.6f);
@@ -116,6 +124,20 @@ public static class PlatformDemoScene
         sprite.Transform.Position = SpritePosition;
         sprite.Transform.Rotation = camera.Transform.Rotation;
         sprite.AddComponent<SpriteRenderer>(s => s.Sprite = new Sprite(SpriteTexture.Value, pixelsPerUnit: 48f));
+    }
+
+    /// <summary>A few bodies dropped behind the shapes, so the physics counts and outlines (F3, F4) have something to show.</summary>
+    private static void AddTumblingBlocks()
+    {
+        var material = Tinted("Slate", new Colour(0.45f, 0.5f, 0.6f));
+        for (var i = 0; i < 6; i++)
+        {
+            var block = AddMesh($"Block {i}", MeshBuilder.Shared(PrimitiveShape.Cube), BlocksPosition + new Vector3((i % 3 - 1) * 0.8f, i * 0.9f, (i % 2) * 0.3f), material);
+            block.Transform.LocalScale = new Vector3(0.7f);
+            block.Transform.Rotation = GameMath.Euler(new Vector3(i * 17f, i * 31f, i * 11f));
+            block.AddComponent<BoxCollider>();
+            block.AddComponent<RigidBody>();
+        }
     }
 
     private static SceneObject AddMesh(string name, Mesh mesh, Vector3 position, Material material)

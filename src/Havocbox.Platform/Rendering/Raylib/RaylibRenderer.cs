@@ -78,6 +78,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
     /// <summary>Saves what is on the screen now as a PNG; call after drawing, before EndDrawing.</summary>
     public static bool CaptureScreen(string path)
     {
+        // Whatever is still batched would only reach the screen in EndDrawing, after the picture was taken.
+        Rlgl.DrawRenderBatchActive();
         var image = RaylibApi.LoadImageFromScreen();
         try
         {
