@@ -10,7 +10,7 @@ namespace Havocbox.Desktop.Demo;
 /// <summary>
 /// A small stage that shows the platform's drawing at work: lit meshes with vertex colours, a transparent pane, a
 /// glowing box, a few tumbling bodies, a looping fountain of particles, a trail behind an orbiting ball and a sprite. The place to look
-/// at rendering changes (with F3 for the numbers).
+/// at rendering changes (F3 for the numbers, F5 to F7 for render scale, high dynamic range and bloom).
 /// </summary>
 public static class PlatformDemoScene
 {
@@ -48,6 +48,7 @@ public static class PlatformDemoScene
             c.FieldOfView = 50f;
             c.ClearColour = new Colour(0.1f, 0.12f, 0.18f);
         });
+        camera.AddComponent<RenderSettingsKeys>();
 
         var sun = new SceneObject("Sun");
         sun.Transform.Rotation = GameMath.Euler(new Vector3(50f, -30f, 0));

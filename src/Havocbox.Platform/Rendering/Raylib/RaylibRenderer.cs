@@ -73,6 +73,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         if (overlay != null)
             DrawOverlay(overlay);
         _meshes.EndFrame();
+        _textures.EndFrame();
     }
 
     /// <summary>Saves what is on the screen now as a PNG; call after drawing, before EndDrawing.</summary>
