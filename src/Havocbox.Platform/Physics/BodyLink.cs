@@ -56,9 +56,40 @@ internal sealed class BodyLink
     /// <summary>A fast continuous body flies without turning until its first contact, so it cannot tunnel.</summary>
     public bool InFlight;
 
-    public bool IsDynamic => Owner is { IsKinematic: false };
+    // Settings copied from the owner and the collider, so the per-step loops and Jitter's filter threads read one
+    // object per body; refreshed whenever those settings change.
+    public bool IsDynamic;
+    public bool IsKinematic;
+    public bool DetectsCollisions = true;
+    public float Drag;
+    public float AngularDrag;
+    public bool AppliesOwnGravity;
+    public bool Continuous;
+    /// <summary>The one collider's layer, when the body has exactly one collider.</summary>
+    public int SingleLayer;
+    /// <summary>The body has exactly one collider and it is solid (not a trigger) and detects collisions.</summary>
+    public bool SingleSolid;
+    public bool IsCompound;
 
-    public bool DetectsCollisions => Owner?.DetectCollisions ?? true;
+    /// <summary>Copies the settings the hot loops read from the owner and colliders.</summary>
+    public void RefreshCache()
+    {
+        var owner = Owner;
+        IsDynamic = owner is { IsKinematic: false };
+        IsKinematic = owner is { IsKinematic: true };
+        DetectsCollisions = owner?.DetectCollisions ?? true;
+        Drag = owner?.Drag ?? 0f;
+        AngularDrag = owner?.AngularDrag ?? 0f;
+        AppliesOwnGravity = owner is { UseGravity: true, Drag: > 0f };
+        Continuous = owner != null && owner.CollisionDetection != CollisionDetectionMode.Discrete;
+        IsCompound = Colliders.Count != 1;
+        if (!IsCompound)
+        {
+            var collider = Colliders[0];
+            SingleLayer = collider.SceneObject.Layer;
+            SingleSolid = !collider.IsTrigger && DetectsCollisions;
+        }
+    }
 
     /// <summary>The collider a shape of this body belongs to; safe on Jitter's worker threads.</summary>
     public Collider? ColliderOf(Shape shape)
@@ -90,6 +121,7 @@ internal sealed class BodyLink
     /// <summary>Motion type, gravity, continuous detection and allowed motion from the owner's settings.</summary>
     public void ApplySettings()
     {
+        RefreshCache();
         var owner = Owner;
         if (owner == null)
         {
@@ -98,9 +130,8 @@ internal sealed class BodyLink
         }
         Body.MotionType = owner.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         Body.AffectedByGravity = owner.UseGravity && owner.Drag <= 0f;
-        var continuous = owner.CollisionDetection != CollisionDetectionMode.Discrete;
-        Body.EnableCcd = continuous;
-        if (!continuous)
+        Body.EnableCcd = Continuous;
+        if (!Continuous)
             InFlight = false;
         Body.AllowedMotion = owner.FreezeRotation || InFlight ? MotionAxes.Linear : MotionAxes.All;
     }
@@ -108,6 +139,7 @@ internal sealed class BodyLink
     /// <summary>Rebuilds every shape from the colliders, works out the centre of mass and inertia, and places the body.</summary>
     public void Rebuild()
     {
+        RefreshCache();
         RemoveContacts();
         foreach (var collider in Colliders)
         {
@@ -220,19 +252,27 @@ internal sealed class BodyLink
     /// <summary>Farther than this in one step, a kinematic body jumps rather than sweeping everything aside.</summary>
     private const float KinematicTeleport = 2f;
 
-    /// <summary>Writes the simulated pose to the transform; false when the body did not move.</summary>
+    /// <summary>
+    /// Writes the simulated pose to the transform and notes the transform's version, so that only moves made by
+    /// others count as moves. False when the transform has a parent: its version is read once all are written.
+    /// </summary>
     public bool WriteToTransform()
     {
         ref var data = ref Body.Data;
-        if (Same(data.Position, WrittenPosition) && Same(data.Orientation, WrittenOrientation))
+        var transform = Transform;
+        if (!Same(data.Position, WrittenPosition) || !Same(data.Orientation, WrittenOrientation))
+        {
+            WrittenPosition = data.Position;
+            WrittenOrientation = data.Orientation;
+            var rotation = data.Orientation.ToNumerics();
+            var position = data.Position.ToNumerics();
+            if (CentreOfMass != Vector3.Zero)
+                position -= Vector3.Transform(CentreOfMass, rotation);
+            transform.SetPositionAndRotation(position, rotation);
+        }
+        if (transform.Parent != null)
             return false;
-        WrittenPosition = data.Position;
-        WrittenOrientation = data.Orientation;
-        var rotation = data.Orientation.ToNumerics();
-        var position = data.Position.ToNumerics();
-        if (CentreOfMass != Vector3.Zero)
-            position -= Vector3.Transform(CentreOfMass, rotation);
-        Transform.SetPositionAndRotation(position, rotation);
+        TransformVersion = transform.Version;
         return true;
     }
 

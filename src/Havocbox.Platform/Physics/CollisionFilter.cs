@@ -36,6 +36,9 @@ internal sealed class CollisionFilter : IBroadPhaseFilter
             return false;
         var linkA = (BodyLink)a.RigidBody.Tag!;
         var linkB = (BodyLink)b.RigidBody.Tag!;
+        if (!linkA.IsCompound && !linkB.IsCompound)
+            return linkA.SingleSolid && linkB.SingleSolid && LayersCollide(linkA.SingleLayer, linkB.SingleLayer)
+                && (linkA.Ignored == null || !linkA.IgnoresCollisionWith(linkB));
         var colliderA = linkA.ColliderOf(a);
         var colliderB = linkB.ColliderOf(b);
         return colliderA != null && colliderB != null && Collide(linkA, colliderA, linkB, colliderB);

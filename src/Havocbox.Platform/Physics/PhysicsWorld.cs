@@ -17,7 +17,16 @@ public sealed partial class PhysicsWorld : EngineSystem
     /// <summary>Below this speed a continuous body turns freely; above it, it flies without turning.</summary>
     private const float FlightSpeed = 30f;
 
+    /// <summary>From this many bodies on, the passes before and after the step share Jitter's worker threads.</summary>
+    private const int ParallelThreshold = 512;
+
     private readonly List<BodyLink> _links = [];
+    private readonly Action<Jitter2.Parallelization.Parallel.Batch> _prepareBatch;
+    private readonly Action<Jitter2.Parallelization.Parallel.Batch> _writeBatch;
+    private int[] _mainThreadWork = [];
+    private int _mainThreadCount;
+    private float _passDt;
+    private JVector _passGravityStep;
     private readonly List<RigidBody> _forced = [];
     private readonly List<Joint> _joints = [];
     private readonly List<BodyLink> _dirty = [];
@@ -35,6 +44,8 @@ public sealed partial class PhysicsWorld : EngineSystem
         Jitter.BroadPhaseFilter = Filter;
         Jitter.Gravity = _gravity.ToJitter();
         _contacts = new ContactCollector(this);
+        _prepareBatch = PrepareBatch;
+        _writeBatch = WriteBatch;
         InitialiseQueries();
     }
 
@@ -138,12 +149,11 @@ public sealed partial class PhysicsWorld : EngineSystem
         StepIndex++;
         RebuildDirty();
         AttachJoints();
-        FollowTransforms(dt);
         foreach (var joint in _joints)
             if (joint.IsAttached)
                 joint.BeforeStep(this, dt);
         ApplyForces(dt);
-        ApplyDragAndRecord(dt);
+        PrepareBodies(dt);
         _contacts.BeginStep();
         Jitter.Step(dt, multiThread: true);
         WriteBack();
@@ -161,27 +171,6 @@ public sealed partial class PhysicsWorld : EngineSystem
                 Rebuild(link);
         }
         _dirty.Clear();
-    }
-
-    private void FollowTransforms(float dt)
-    {
-        foreach (var link in _links)
-        {
-            var moved = link.Transform.Version != link.TransformVersion;
-            if (link.Owner is { IsKinematic: true })
-            {
-                link.DriveKinematic(moved, dt);
-                continue;
-            }
-            if (!moved)
-                continue;
-            if (link.Transform.LossyScale != link.BuiltScale)
-                Rebuild(link);
-            else
-                Place(link);
-            if (link.IsDynamic)
-                link.Body.SetActivationState(true);
-        }
     }
 
     private void ApplyForces(float dt)
@@ -216,33 +205,96 @@ public sealed partial class PhysicsWorld : EngineSystem
         return JVector.Transform(in scaled, in orientation);
     }
 
-    private void ApplyDragAndRecord(float dt)
+    /// <summary>
+    /// One pass over the bodies before the step: follow transforms that others moved, then for awake dynamic
+    /// bodies apply the drag and note the velocities the step starts from. In a big world the plain cases run on
+    /// Jitter's worker threads and only the bodies that need the main thread (moved, kinematic or swept) are left.
+    /// </summary>
+    private void PrepareBodies(float dt)
     {
-        var gravityStep = (_gravity * dt).ToJitter();
-        var step = StepIndex;
-        foreach (var link in _links)
+        _passDt = dt;
+        _passGravityStep = (_gravity * dt).ToJitter();
+        var count = _links.Count;
+        if (count < ParallelThreshold)
         {
-            var owner = link.Owner;
-            if (owner == null || owner.IsKinematic || !link.Body.IsActive)
-                continue;
-            ref var data = ref link.Body.Data;
-            var drag = owner.Drag;
-            if (drag > 0f)
-            {
-                var velocity = data.Velocity;
-                if (owner.UseGravity)
-                    velocity += gravityStep;
-                data.Velocity = velocity * (1f / (1f + drag * dt));
-            }
-            var angularDrag = owner.AngularDrag;
-            if (angularDrag > 0f)
-                data.AngularVelocity *= 1f / (1f + angularDrag * dt);
-            link.VelocityBefore = data.Velocity;
-            link.AngularVelocityBefore = data.AngularVelocity;
-            link.StepRecorded = step;
-            if (owner.CollisionDetection != CollisionDetectionMode.Discrete)
-                UpdateFlight(link, ref data);
+            foreach (var link in _links)
+                if (!PrepareOffMainThread(link))
+                    PrepareOnMainThread(link, dt);
+            return;
         }
+        if (_mainThreadWork.Length < count)
+            _mainThreadWork = new int[Math.Max(count, _mainThreadWork.Length * 2)];
+        _mainThreadCount = 0;
+        Jitter2.Parallelization.Parallel.ForBatch(0, count, TaskCount(count), _prepareBatch, true);
+        // Keep the list order (parents first) for the ones left over.
+        Array.Sort(_mainThreadWork, 0, _mainThreadCount);
+        for (var i = 0; i < _mainThreadCount; i++)
+            PrepareOnMainThread(_links[_mainThreadWork[i]], dt);
+    }
+
+    private void PrepareBatch(Jitter2.Parallelization.Parallel.Batch batch)
+    {
+        for (var i = batch.Start; i < batch.End; i++)
+            if (!PrepareOffMainThread(_links[i]))
+                _mainThreadWork[Interlocked.Increment(ref _mainThreadCount) - 1] = i;
+    }
+
+    /// <summary>The part that touches only this body's own data; false when the body needs the main thread.</summary>
+    private bool PrepareOffMainThread(BodyLink link)
+    {
+        if (link.IsKinematic || link.Continuous || link.Transform.Version != link.TransformVersion)
+            return false;
+        if (link.IsDynamic && link.Body.IsActive)
+            ApplyDrag(link);
+        return true;
+    }
+
+    private void PrepareOnMainThread(BodyLink link, float dt)
+    {
+        var moved = link.Transform.Version != link.TransformVersion;
+        if (link.IsKinematic)
+        {
+            link.DriveKinematic(moved, dt);
+            return;
+        }
+        if (moved)
+            Follow(link);
+        if (!link.IsDynamic || !link.Body.IsActive)
+            return;
+        ApplyDrag(link);
+        if (link.Continuous)
+            UpdateFlight(link, ref link.Body.Data);
+    }
+
+    private void ApplyDrag(BodyLink link)
+    {
+        ref var data = ref link.Body.Data;
+        var dt = _passDt;
+        if (link.Drag > 0f)
+        {
+            var velocity = data.Velocity;
+            if (link.AppliesOwnGravity)
+                velocity += _passGravityStep;
+            data.Velocity = velocity * (1f / (1f + link.Drag * dt));
+        }
+        if (link.AngularDrag > 0f)
+            data.AngularVelocity *= 1f / (1f + link.AngularDrag * dt);
+        link.VelocityBefore = data.Velocity;
+        link.AngularVelocityBefore = data.AngularVelocity;
+        link.StepRecorded = StepIndex;
+    }
+
+    private static int TaskCount(int items) =>
+        Math.Clamp(items / 128, 1, Math.Max(1, Jitter2.Parallelization.ThreadPool.Instance.ThreadCount));
+
+    private void Follow(BodyLink link)
+    {
+        if (link.Transform.LossyScale != link.BuiltScale)
+            Rebuild(link);
+        else
+            Place(link);
+        if (link.IsDynamic)
+            link.Body.SetActivationState(true);
     }
 
     private static void UpdateFlight(BodyLink link, ref Jitter2.Dynamics.RigidBodyData data)
@@ -255,21 +307,63 @@ public sealed partial class PhysicsWorld : EngineSystem
         link.ApplySettings();
     }
 
+    /// <summary>
+    /// Writes the dynamic bodies' poses to their transforms. Root transforms share nothing with each other, so in a
+    /// big world they are written on Jitter's worker threads; the nested ones follow on the main thread, parents first.
+    /// </summary>
     private void WriteBack()
     {
-        foreach (var link in _links)
-            if (link.IsDynamic)
-                link.WriteToTransform();
-        // Writing a parent moves its children: read the versions only once every pose is written.
+        var roots = RootCount();
+        var start = 0;
+        if (roots >= ParallelThreshold)
+        {
+            Jitter2.Parallelization.Parallel.ForBatch(0, roots, TaskCount(roots), _writeBatch, true);
+            start = roots;
+        }
+        var nested = false;
+        for (var i = start; i < _links.Count; i++)
+        {
+            var link = _links[i];
+            if (link.IsDynamic && !link.WriteToTransform())
+                nested = true;
+        }
+        if (!nested)
+            return;
+        // Writing a parent moves its children: read their versions only once every pose is written, with the
+        // world pose cleaned so that a later move of the parent shows in the child's version.
         foreach (var link in _links)
         {
-            if (!link.IsDynamic)
-                continue;
             var transform = link.Transform;
-            if (transform.Parent != null)
-                _ = transform.Position;
+            if (!link.IsDynamic || transform.Parent == null)
+                continue;
+            _ = transform.Position;
             link.TransformVersion = transform.Version;
         }
+    }
+
+    private void WriteBatch(Jitter2.Parallelization.Parallel.Batch batch)
+    {
+        for (var i = batch.Start; i < batch.End; i++)
+        {
+            var link = _links[i];
+            if (link.IsDynamic)
+                link.WriteToTransform();
+        }
+    }
+
+    /// <summary>How many links at the front of the list (which is sorted by depth) have root transforms.</summary>
+    private int RootCount()
+    {
+        int low = 0, high = _links.Count;
+        while (low < high)
+        {
+            var middle = (low + high) / 2;
+            if (_links[middle].Depth == 0)
+                low = middle + 1;
+            else
+                high = middle;
+        }
+        return low;
     }
 
     private void Deliver()
@@ -420,6 +514,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         var link = body.Link;
         if (link == null)
             return;
+        link.RefreshCache();
         if (shapes)
             MarkDirty(link);
         else
@@ -533,7 +628,10 @@ public sealed partial class PhysicsWorld : EngineSystem
             return;
         foreach (var component in sceneObject.Components)
             if (component is Collider { Link: not null } collider)
+            {
+                collider.Link.RefreshCache();
                 RemoveFilteredContacts(collider.Link);
+            }
         WakeAll();
     }
 

@@ -51,7 +51,11 @@ public sealed class RigidBody : Component
     public float AngularDrag
     {
         get => _angularDrag;
-        set => _angularDrag = MathF.Max(value, 0f);
+        set
+        {
+            _angularDrag = MathF.Max(value, 0f);
+            Link?.World.BodyChanged(this, shapes: false);
+        }
     }
 
     public bool UseGravity

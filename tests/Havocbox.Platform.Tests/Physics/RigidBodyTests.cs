@@ -208,4 +208,23 @@ public sealed class RigidBodyTests
         Assert.True(Vector3.Distance(heavy.Transform.Position, new Vector3(2f, 0f, 0f)) < 0.2f, $"heavy end at {heavy.Transform.Position}");
         Assert.True(Vector3.Distance(light.Transform.Position, new Vector3(-2f, 0f, 0f)) > 1f);
     }
+
+    [Fact]
+    public void A_crowd_of_bodies_big_enough_to_share_the_worker_threads_settles_in_place()
+    {
+        using var scene = new PhysicsScene();
+        scene.Floor(size: 100f);
+        var boxes = new List<RigidBody>();
+        for (var i = 0; i < 600; i++)
+            boxes.Add(scene.Box(new Vector3(i % 25 * 1.5f - 18f, 0.5f + i / 300 * 1.2f, i / 25 % 12 * 1.5f - 9f), name: $"Box{i}"));
+        var moved = scene.Box(new Vector3(40f, 0.5f, 40f), name: "Moved");
+        var recorder = boxes[0].SceneObject.AddComponent<PhysicsRecorder>();
+        scene.Seconds(1f);
+        moved.Transform.Position = new Vector3(-40f, 3f, -40f);
+        scene.Seconds(1.5f);
+        Assert.All(boxes, b => Assert.InRange(b.Position.Y, 0.4f, 1.8f));
+        Assert.Equal(-40f, moved.Position.X, 0.01f);
+        Assert.Equal(0.5f, moved.Position.Y, 0.05f);
+        Assert.Contains("Contact:Floor", recorder.Calls);
+    }
 }
