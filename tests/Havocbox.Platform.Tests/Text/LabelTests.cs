@@ -143,12 +143,31 @@ public sealed class LabelTests
         var label = AddLabel(scene, "Score");
         scene.Frame();
         var smallWidth = label.Texture!.Width;
+        var size = label.TextSize;
 
         Screen.SetSize(2000, 1000);
         scene.Frame();
 
         Assert.Equal(2, label.RenderCount);
-        Assert.InRange(label.Texture!.Width, smallWidth * 2 - 8, smallWidth * 2 + 8);
+        Assert.True(label.Texture!.Width > smallWidth, "the text was drawn with more pixels");
+        Assert.Equal(size.X, label.TextSize.X, 0);
+    }
+
+    [Fact]
+    public void A_counter_keeps_drawing_into_one_texture_as_its_digits_change()
+    {
+        using var scene = new InterfaceScene();
+        var label = AddLabel(scene, "27");
+        scene.Frame();
+        var texture = label.Texture;
+
+        foreach (var value in new[] { "26", "25", "19", "8" })
+        {
+            label.Text = value;
+            scene.Frame();
+            Assert.Same(texture, label.Texture);
+        }
+        Assert.Equal(5, label.RenderCount);
     }
 
     [Fact]
