@@ -23,7 +23,7 @@ internal sealed class ShapedParagraph
             var face = Faces[i];
             if (face != null)
             {
-                TextShaper.Shape(text, start + i, end - i, face, (Levels[i] & 1) == 1, 1f, 0f, null!, Advances.AsSpan(i, end - i));
+                TextShaper.Shape(text, start + i, end - i, face, (Levels[i] & 1) == 1, 1f, 0f, null, Advances.AsSpan(i, end - i));
                 MissingGlyphs += TextShaper.MissingInLastRun(text);
             }
             i = end;
@@ -42,8 +42,6 @@ internal sealed class ShapedParagraph
 
     /// <summary>Characters no bundled font could draw.</summary>
     public int MissingGlyphs { get; private set; }
-
-    public bool RightToLeft => ParagraphLevel == 1;
 
     /// <summary>The end of the run of one level and one font that starts at <paramref name="from"/> and stops by <paramref name="limit"/>.</summary>
     public int RunEnd(int from, int limit)

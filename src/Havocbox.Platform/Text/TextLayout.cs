@@ -5,7 +5,7 @@ public readonly record struct TextSettings(float FontSize, float MaxWidth = floa
     float LineSpacing = 1f, HorizontalAlignment Alignment = HorizontalAlignment.Left);
 
 /// <summary>One laid-out line: its glyphs (a range of <see cref="TextLayout.Glyphs"/>), width and vertical metrics in pixels.</summary>
-internal readonly record struct TextLine(int FirstGlyph, int GlyphCount, float Width, float Ascent, float Descent, float Height, bool RightToLeft);
+internal readonly record struct TextLine(int FirstGlyph, int GlyphCount, float Width, float Ascent, float Descent, float Height);
 
 /// <summary>
 /// A text broken into lines of shaped glyphs at one size: paragraphs split at line feeds, each in its own reading
@@ -135,7 +135,7 @@ internal sealed class TextLayout
                 (levels[r] & 1) == 1, settings.FontSize, x, Glyphs);
         }
         var (ascent, descent, height) = LineMetrics(paragraph, start, end, settings);
-        Lines.Add(new TextLine(first, Glyphs.Count - first, x, ascent, descent, height, paragraph.RightToLeft));
+        Lines.Add(new TextLine(first, Glyphs.Count - first, x, ascent, descent, height));
         Width = Math.Max(Width, x);
         Height += height;
     }

@@ -14,10 +14,11 @@ internal static class TextShaper
     /// <summary>
     /// Shapes <paramref name="length"/> characters of <paramref name="text"/> from <paramref name="start"/> (the rest of
     /// the text is context, so Arabic letters join across run ends) and appends the glyphs, left to right, at
-    /// <paramref name="size"/> pixels from pen position <paramref name="x"/>. Returns the pen position after the run.
+    /// <paramref name="size"/> pixels from pen position <paramref name="x"/>, and adds each cluster's advance to
+    /// <paramref name="advances"/> (indexed from <paramref name="start"/>). Returns the pen position after the run.
     /// </summary>
     public static float Shape(string text, int start, int length, FontFace face, bool rightToLeft, float size, float x,
-        List<PlacedGlyph> output, Span<float> advances = default)
+        List<PlacedGlyph>? output, Span<float> advances = default)
     {
         var buffer = _buffer ??= new Buffer();
         buffer.ClearContents();
