@@ -15,7 +15,6 @@ public sealed class InterfaceSystem : EngineSystem
     private readonly List<Canvas> _canvases = [];
     private readonly List<HitTarget> _targets = [];
     private ScreenOverlay _overlay = null!;
-    private bool _orderDirty;
 
     /// <summary>A graphic the pointer can hit, with where it was drawn.</summary>
     internal readonly record struct HitTarget(Graphic Graphic, RectangleF ScreenRect);
@@ -34,21 +33,17 @@ public sealed class InterfaceSystem : EngineSystem
     {
         if (!_canvases.Contains(canvas))
             _canvases.Add(canvas);
-        _orderDirty = true;
     }
 
     internal void Unregister(Canvas canvas) => _canvases.Remove(canvas);
 
     protected internal override void AfterLateUpdate()
     {
-        if (_orderDirty)
-        {
-            // Stable: canvases of one sort order keep the order they appeared in.
-            for (var i = 1; i < _canvases.Count; i++)
-                for (var j = i; j > 0 && _canvases[j].SortOrder < _canvases[j - 1].SortOrder; j--)
-                    (_canvases[j], _canvases[j - 1]) = (_canvases[j - 1], _canvases[j]);
-            _orderDirty = false;
-        }
+        // Sort orders may change at any time; an insertion sort of a sorted list costs one pass, and it is stable,
+        // so canvases of one sort order keep the order they appeared in.
+        for (var i = 1; i < _canvases.Count; i++)
+            for (var j = i; j > 0 && _canvases[j].SortOrder < _canvases[j - 1].SortOrder; j--)
+                (_canvases[j], _canvases[j - 1]) = (_canvases[j - 1], _canvases[j]);
         _overlay.Clear();
         _targets.Clear();
         for (var i = 0; i < _canvases.Count; i++)

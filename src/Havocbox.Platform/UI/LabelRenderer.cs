@@ -1,5 +1,6 @@
 using System.Numerics;
 using Havocbox.Platform.Rendering;
+using Havocbox.Platform.Services;
 using Havocbox.Platform.Text;
 
 namespace Havocbox.Platform.UI;
@@ -34,6 +35,8 @@ internal sealed class LabelRenderer
         {
             _layout = new TextLayout(text, FontLibrary.Bundled);
             MissingGlyphs = _layout.MissingGlyphs;
+            if (MissingGlyphs > 0)
+                Log.Warning($"Label '{label.Name}' shows \"{text}\" with {MissingGlyphs} characters no bundled font has.");
         }
         _laidOutText = text;
         _key = key;

@@ -47,12 +47,22 @@ public sealed class LabelTests
     public void Characters_of_no_bundled_font_are_counted_and_the_rest_still_shows(string text, int atLeastMissing)
     {
         using var scene = new InterfaceScene();
-        var label = AddLabel(scene, text);
+        var sink = new MemoryLogSink();
+        Log.AddSink(sink);
+        try
+        {
+            var label = AddLabel(scene, text);
 
-        scene.Frame();
+            scene.Frame();
 
-        Assert.True(label.MissingGlyphs >= atLeastMissing);
-        Assert.NotNull(label.Texture);
+            Assert.True(label.MissingGlyphs >= atLeastMissing);
+            Assert.NotNull(label.Texture);
+            Assert.True(sink.Contains(LogLevel.Warning, "no bundled font has"));
+        }
+        finally
+        {
+            Log.RemoveSink(sink);
+        }
     }
 
     public sealed record Change(string Name, Action<Label> Apply, bool Redraws)

@@ -122,4 +122,22 @@ public sealed class HitTestingTests
         scene.Frame();
         Assert.False(scene.Events.IsPointerOverElement(2));
     }
+
+    [Fact]
+    public void A_canvas_with_a_higher_sort_order_draws_on_top_and_is_hit_first()
+    {
+        using var scene = new InterfaceScene();
+        var (_, lowerClicks) = scene.AddButton(scene.Box("lower", 0, 0, 500, 500));
+        var upper = new SceneObject("Upper canvas").AddComponent<Canvas>();
+        var (_, upperClicks) = scene.AddButton(InterfaceScene.Box("upper", upper.Transform, 0, 0, 500, 500));
+        scene.Frame();
+        scene.Click(100, 100);
+
+        upper.SortOrder = -1;
+        scene.Frame();
+        scene.Click(100, 100);
+
+        Assert.Equal(1, upperClicks());
+        Assert.Equal(1, lowerClicks());
+    }
 }
