@@ -1,0 +1,85 @@
+using System.Numerics;
+using Havocbox.Platform;
+using Havocbox.Platform.Particles;
+using Havocbox.Platform.Rendering;
+
+/// <summary>
+/// The particle effects of the sandbox as templates: the pooled explosion (flash, smoke and sparks), the wood
+/// splinters of a bullet hit, and the debris puffs of hard knocks by material.
+/// </summary>
+public static class EffectTemplates
+{
+    /// <summary>The explosion: a smoke cloud that outlives a bright flash and a spray of sparks; pooled.</summary>
+    public static Poolable Explosion(int poolCapacity)
+    {
+        var root = SceneObject.CreateTemplate("Explosion");
+        root.AddComponent<ParticleEffect>(smoke =>
+        {
+            OneShot(smoke, duration: 0.3f, lifetime: new FloatRange(1.2f, 2.2f), speed: new FloatRange(0.8f, 2.5f),
+                size: new FloatRange(0.8f, 1.6f), colour: new Colour(0.25f, 0.23f, 0.22f, 0.7f), burst: 24);
+            smoke.EndSize = 2.5f;
+            smoke.GravityModifier = -0.05f;
+            smoke.Drag = 1.5f;
+            smoke.Blend = BlendMode.Transparent;
+        });
+        var flash = new SceneObject("Flash", root.Transform);
+        flash.AddComponent<ParticleEffect>(fire =>
+        {
+            OneShot(fire, duration: 0.1f, lifetime: new FloatRange(0.15f, 0.35f), speed: new FloatRange(2f, 6f),
+                size: new FloatRange(0.9f, 1.8f), colour: new Colour(3f, 1.6f, 0.5f), burst: 30);
+            fire.EndTint = new Colour(1f, 0.3f, 0.05f, 0f);
+            fire.Drag = 3f;
+        });
+        var sparks = new SceneObject("Sparks", root.Transform);
+        sparks.AddComponent<ParticleEffect>(spray =>
+        {
+            OneShot(spray, duration: 0.1f, lifetime: new FloatRange(0.4f, 1f), speed: new FloatRange(6f, 14f),
+                size: new FloatRange(0.04f, 0.09f), colour: new Colour(2.5f, 1.8f, 0.6f), burst: 60);
+            spray.GravityModifier = 1f;
+            spray.EndSize = 0.5f;
+            spray.Collides = true;
+            spray.SendHits = false;
+        });
+        return root.AddComponent<Poolable>(p => p.initialPoolCapacity = poolCapacity);
+    }
+
+    /// <summary>A small spray of splinters where a bullet hits wood; ends by itself.</summary>
+    public static SceneObject WoodImpact() =>
+        Puff("Wood impact", new Colour(0.55f, 0.36f, 0.2f), count: 14, speed: new FloatRange(2f, 5f), size: new FloatRange(0.03f, 0.07f), gravity: 1f);
+
+    /// <summary>The debris of a hard knock on one material; ends by itself or with the room.</summary>
+    public static SceneObject Debris(string name, Colour colour, float gravity = 1f, int count = 12) =>
+        Puff(name, colour, count, new FloatRange(1.5f, 4f), new FloatRange(0.03f, 0.09f), gravity);
+
+    private static SceneObject Puff(string name, Colour colour, int count, FloatRange speed, FloatRange size, float gravity)
+    {
+        var root = SceneObject.CreateTemplate(name);
+        root.AddComponent<ParticleEffect>(puff =>
+        {
+            OneShot(puff, duration: 0.1f, lifetime: new FloatRange(0.5f, 1.1f), speed: speed, size: size, colour: colour, burst: count);
+            puff.GravityModifier = gravity;
+            puff.Collides = true;
+            puff.SendHits = false;
+            puff.Blend = BlendMode.Transparent;
+        });
+        root.AddComponent<DestroyWhenStopped>();
+        return root;
+    }
+
+    private static void OneShot(ParticleEffect effect, float duration, FloatRange lifetime, FloatRange speed, FloatRange size,
+        Colour colour, int burst)
+    {
+        effect.Duration = duration;
+        effect.Looping = false;
+        effect.RateOverTime = 0f;
+        effect.Bursts = [new ParticleBurst(0f, burst)];
+        effect.StartLifetime = lifetime;
+        effect.StartSpeed = speed;
+        effect.StartSize = size;
+        effect.StartColour = colour;
+        effect.Shape = ParticleShape.Sphere;
+        effect.ShapeRadius = 0.2f;
+        effect.Space = SimulationSpace.World;
+        effect.MaxParticles = Math.Max(64, burst * 2);
+    }
+}

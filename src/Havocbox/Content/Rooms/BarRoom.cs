@@ -1,0 +1,158 @@
+using System.Numerics;
+using Havocbox.Platform;
+using Havocbox.Platform.Rendering;
+using Kind = ObjectProperties.ObjectMaterialProperty;
+
+/// <summary>The bar: a counter with shelves of bottles behind it, stools, tables with chairs, lamps, a door and windows.</summary>
+public static class BarRoom
+{
+    public const int Id = 0;
+
+    private const float Width = 12f, Depth = 9f, Height = 3.6f;
+
+    private static readonly Colour Wood = Colour.FromHex("#7a4a2a");
+    private static readonly Colour DarkWood = Colour.FromHex("#4a2c19");
+    private static readonly Colour Brass = Colour.FromHex("#c9a24a");
+    private static readonly Colour Steel = Colour.FromHex("#8f9aa3");
+    private static readonly Colour Leather = Colour.FromHex("#7d1f1f");
+    private static readonly Colour WindowGlass = new(0.55f, 0.75f, 0.9f, 0.35f);
+
+    private static readonly Colour[] BottleColours =
+    [
+        new(0.2f, 0.55f, 0.25f, 0.8f), new(0.45f, 0.25f, 0.1f, 0.8f), new(0.8f, 0.85f, 0.9f, 0.6f),
+        new(0.15f, 0.3f, 0.6f, 0.8f), new(0.7f, 0.55f, 0.15f, 0.8f),
+    ];
+
+    public static SceneObject Build()
+    {
+        var root = RoomShell.Build("Bar", Id, Width, Depth, Height,
+            new RoomShell.Palette(Colour.FromHex("#6b4a33"), Colour.FromHex("#b9a27e"), Colour.FromHex("#3b2f2a"), DarkWood),
+            cameraPosition: new Vector3(0, 2.1f, -0.6f), cameraLooksAt: new Vector3(0, 1.2f, 6f), cameraClamp: new Vector2(20, 35));
+        var t = root.Transform;
+        Counter(t);
+        Shelves(t);
+        Stools(t);
+        Table(t, new Vector3(-3.2f, 0, 3.2f));
+        Table(t, new Vector3(2.8f, 0, 2.6f));
+        Lamps(t);
+        DoorAndWindows(t);
+        LooseProps(t);
+        return root;
+    }
+
+    private static void Counter(Transform t)
+    {
+        PropKit.Block(t, "Counter", new Vector3(-0.5f, 0.55f, 6.9f), new Vector3(7.5f, 1.1f, 0.7f), DarkWood, Kind.WOOD);
+        PropKit.Block(t, "Counter top", new Vector3(-0.5f, 1.13f, 6.85f), new Vector3(7.8f, 0.06f, 0.9f), Wood, Kind.WOOD);
+        PropKit.Block(t, "Foot rail", new Vector3(-0.5f, 0.2f, 6.45f), new Vector3(7.5f, 0.05f, 0.05f), Brass, Kind.METAL);
+        for (var i = 0; i < 6; i++)
+        {
+            var x = -3.6f + i * 1.25f;
+            PropKit.Cylinder(t, "Counter bottle", new Vector3(x, 1.16f, 6.9f), 0.09f, 0.32f, BottleColours[i % BottleColours.Length], Kind.GLASS, 0.5f);
+        }
+        PropKit.Cylinder(t, "Beer tap", new Vector3(1.6f, 1.16f, 7.05f), 0.08f, 0.45f, Brass, Kind.METAL, 0f, loose: false);
+    }
+
+    private static void Shelves(Transform t)
+    {
+        PropKit.Block(t, "Shelf back", new Vector3(-0.5f, 1.9f, 8.9f), new Vector3(7.5f, 1.8f, 0.1f), DarkWood, Kind.WOOD);
+        float[] heights = [1.25f, 1.85f, 2.45f];
+        var colour = 0;
+        foreach (var y in heights)
+        {
+            PropKit.Block(t, "Shelf", new Vector3(-0.5f, y, 8.7f), new Vector3(7.5f, 0.05f, 0.35f), Wood, Kind.WOOD);
+            for (var x = -4f; x <= 2.9f; x += 0.42f)
+            {
+                var tall = colour % 3 == 0 ? 0.38f : 0.3f;
+                PropKit.Cylinder(t, "Bottle", new Vector3(x, y + 0.03f, 8.7f), 0.1f, tall, BottleColours[colour++ % BottleColours.Length], Kind.GLASS, 0.5f);
+            }
+        }
+    }
+
+    private static void Stools(Transform t)
+    {
+        for (var i = 0; i < 5; i++)
+        {
+            var position = new Vector3(-3.5f + i * 1.5f, 0, 6f);
+            PropKit.Compound(t, "Stool", position, Quaternion.Identity, Kind.METAL, 6f,
+                (new Vector3(0, 0.78f, 0), new Vector3(0.42f, 0.08f, 0.42f), Leather),
+                (new Vector3(0, 0.38f, 0), new Vector3(0.07f, 0.72f, 0.07f), Steel),
+                (new Vector3(0, 0.02f, 0), new Vector3(0.38f, 0.04f, 0.38f), Steel));
+        }
+    }
+
+    private static void Table(Transform t, Vector3 centre)
+    {
+        PropKit.Compound(t, "Table", centre, Quaternion.Identity, Kind.WOOD, 18f,
+            (new Vector3(0, 0.74f, 0), new Vector3(1.3f, 0.06f, 0.9f), Wood),
+            (new Vector3(-0.55f, 0.36f, -0.35f), new Vector3(0.07f, 0.7f, 0.07f), DarkWood),
+            (new Vector3(0.55f, 0.36f, -0.35f), new Vector3(0.07f, 0.7f, 0.07f), DarkWood),
+            (new Vector3(-0.55f, 0.36f, 0.35f), new Vector3(0.07f, 0.7f, 0.07f), DarkWood),
+            (new Vector3(0.55f, 0.36f, 0.35f), new Vector3(0.07f, 0.7f, 0.07f), DarkWood));
+        for (var side = -1; side <= 1; side += 2)
+            Chair(t, centre + new Vector3(side * 0.95f, 0, 0), GameMath.Euler(0, side * -90f, 0));
+        PropKit.Cylinder(t, "Glass", centre + new Vector3(-0.3f, 0.77f, 0.1f), 0.08f, 0.14f, new Colour(0.85f, 0.9f, 0.95f, 0.5f), Kind.GLASS, 0.2f);
+        PropKit.Cylinder(t, "Can", centre + new Vector3(0.25f, 0.77f, -0.15f), 0.07f, 0.13f, Colour.FromHex("#c0392b"), Kind.CAN, 0.3f);
+        PropKit.Cylinder(t, "Bottle", centre + new Vector3(0.05f, 0.77f, 0.2f), 0.09f, 0.3f, BottleColours[0], Kind.GLASS, 0.5f);
+    }
+
+    private static void Chair(Transform t, Vector3 position, Quaternion rotation) =>
+        PropKit.Compound(t, "Chair", position, rotation, Kind.WOOD, 5f,
+            (new Vector3(0, 0.45f, 0), new Vector3(0.45f, 0.05f, 0.45f), Wood),
+            (new Vector3(0, 0.75f, 0.2f), new Vector3(0.45f, 0.55f, 0.05f), Wood),
+            (new Vector3(-0.19f, 0.22f, -0.19f), new Vector3(0.05f, 0.44f, 0.05f), DarkWood),
+            (new Vector3(0.19f, 0.22f, -0.19f), new Vector3(0.05f, 0.44f, 0.05f), DarkWood),
+            (new Vector3(-0.19f, 0.22f, 0.19f), new Vector3(0.05f, 0.44f, 0.05f), DarkWood),
+            (new Vector3(0.19f, 0.22f, 0.19f), new Vector3(0.05f, 0.44f, 0.05f), DarkWood));
+
+    private static void Lamps(Transform t)
+    {
+        Vector3[] places = [new(-3.2f, 0, 3.2f), new(2.8f, 0, 2.6f), new(-2f, 0, 6.8f), new(1.2f, 0, 6.8f)];
+        foreach (var place in places)
+        {
+            PropKit.Block(t, "Lamp cord", new Vector3(place.X, Height - 0.4f, place.Z), new Vector3(0.02f, 0.8f, 0.02f), Colour.Black);
+            PropKit.Cylinder(t, "Lamp shade", new Vector3(place.X, Height - 1f, place.Z), 0.45f, 0.22f, Colour.FromHex("#2e5e4e"), Kind.METAL, 0f, loose: false);
+            var bulb = new SceneObject("Bulb", t);
+            bulb.Transform.LocalPosition = new Vector3(place.X, Height - 1.05f, place.Z);
+            bulb.Transform.LocalScale = new Vector3(0.16f);
+            PropKit.Draw(bulb, PrimitiveShape.Sphere, Colour.FromHex("#ffe3a3"), emission: 3f);
+            bulb.AddComponent<Light>(light =>
+            {
+                light.Kind = LightKind.Point;
+                light.Colour = Colour.FromHex("#ffd69a");
+                light.Intensity = 0.8f;
+                light.Range = 4.5f;
+            });
+        }
+    }
+
+    private static void DoorAndWindows(Transform t)
+    {
+        PropKit.Block(t, "Door", new Vector3(-Width / 2f + 0.06f, 1.05f, 3.6f), new Vector3(0.08f, 2.1f, 1f), Wood, Kind.WOOD);
+        PropKit.Block(t, "Door handle", new Vector3(-Width / 2f + 0.14f, 1.05f, 3.25f), new Vector3(0.06f, 0.06f, 0.14f), Brass, Kind.METAL);
+        for (var i = 0; i < 2; i++)
+        {
+            var z = 2.4f + i * 3f;
+            PropKit.Block(t, "Window frame", new Vector3(Width / 2f - 0.05f, 1.8f, z), new Vector3(0.1f, 1.5f, 1.9f), DarkWood, Kind.WOOD);
+            var pane = PropKit.Block(t, "Window", new Vector3(Width / 2f - 0.12f, 1.8f, z), new Vector3(0.04f, 1.3f, 1.7f), WindowGlass, Kind.WINDOW);
+            pane.Tag = DestructionLayers.GlassTag;
+        }
+    }
+
+    private static void LooseProps(Transform t)
+    {
+        var crate = Colour.FromHex("#9c6b3c");
+        PropKit.Crate(t, "Crate", new Vector3(4.6f, 0.3f, 7.8f), new Vector3(0.6f, 0.6f, 0.6f), crate, Kind.WOOD, 8f);
+        PropKit.Crate(t, "Crate", new Vector3(4.6f, 0.9f, 7.8f), new Vector3(0.6f, 0.6f, 0.6f), crate, Kind.WOOD, 8f, GameMath.Euler(0, 15f, 0));
+        PropKit.Crate(t, "Crate", new Vector3(5.3f, 0.3f, 7.7f), new Vector3(0.6f, 0.6f, 0.6f), crate, Kind.WOOD, 8f, GameMath.Euler(0, -10f, 0));
+        PropKit.Cylinder(t, "Keg", new Vector3(4.2f, 0, 6.4f), 0.5f, 0.7f, Steel, Kind.METAL, 25f);
+        PropKit.Cylinder(t, "Keg", new Vector3(5.0f, 0, 6.6f), 0.5f, 0.7f, Steel, Kind.METAL, 25f);
+        PropKit.Cylinder(t, "Plastic bottle", new Vector3(-5f, 0, 7.5f), 0.11f, 0.32f, new Colour(0.3f, 0.6f, 0.95f, 0.85f), Kind.PLASTIC, 0.3f);
+        PropKit.Cylinder(t, "Plastic bottle", new Vector3(-4.8f, 0, 7.8f), 0.11f, 0.32f, new Colour(0.3f, 0.6f, 0.95f, 0.85f), Kind.PLASTIC, 0.3f);
+        PropKit.Crate(t, "Bin", new Vector3(-5.3f, 0.35f, 6.5f), new Vector3(0.5f, 0.7f, 0.5f), Colour.FromHex("#3c6e47"), Kind.PLASTIC, 3f);
+        PropKit.Ball(t, "Stone", new Vector3(-1.5f, 0.2f, 1.5f), 0.35f, Colour.FromHex("#7f7f7f"), Kind.ROCK, 12f);
+        PropKit.Crate(t, "Brick pile", new Vector3(-4.8f, 0.15f, 1.4f), new Vector3(0.5f, 0.3f, 0.25f), Colour.FromHex("#a0522d"), Kind.WALL, 10f);
+        for (var i = 0; i < 4; i++)
+            PropKit.Cylinder(t, "Can", new Vector3(-0.6f + i * 0.18f, 0, 1.2f), 0.07f, 0.13f, Colour.FromHex("#d4a017"), Kind.CAN, 0.3f);
+    }
+}

@@ -1,0 +1,102 @@
+using System.Numerics;
+using Havocbox.Platform;
+using Kind = ObjectProperties.ObjectMaterialProperty;
+
+/// <summary>A corner shop: shelves of cereal, cans and juice, a fruit stand of melons, a trolley, boxes and pipes.</summary>
+public static class MarketRoom
+{
+    public const int Id = 1;
+
+    private const float Width = 10f, Depth = 8f, Height = 3.2f;
+
+    private static readonly Colour ShelfMetal = Colour.FromHex("#c8ccd0");
+    private static readonly Colour Cardboard = Colour.FromHex("#b08a5a");
+
+    private static readonly Colour[] CerealColours = [Colour.FromHex("#e8b923"), Colour.FromHex("#d9534f"), Colour.FromHex("#5bc0de")];
+    private static readonly Colour[] CanColours = [Colour.FromHex("#c0392b"), Colour.FromHex("#27ae60"), Colour.FromHex("#2980b9")];
+
+    public static SceneObject Build()
+    {
+        var root = RoomShell.Build("Market", Id, Width, Depth, Height,
+            new RoomShell.Palette(Colour.FromHex("#d8d2c4"), Colour.FromHex("#e9efe6"), Colour.FromHex("#f4f4f4"), Colour.FromHex("#5a8f5a")),
+            cameraPosition: new Vector3(0, 2f, -0.5f), cameraLooksAt: new Vector3(0, 1.1f, 5.5f), cameraClamp: new Vector2(20, 35));
+        var t = root.Transform;
+        ShelfUnit(t, new Vector3(-3f, 0, 6.8f), Kind.CEREAL);
+        ShelfUnit(t, new Vector3(0.2f, 0, 6.8f), Kind.CAN);
+        ShelfUnit(t, new Vector3(3.4f, 0, 6.8f), Kind.JUICE);
+        FruitStand(t, new Vector3(-2.6f, 0, 3f));
+        Trolley(t, new Vector3(2.4f, 0, 2.6f));
+        Boxes(t);
+        Pipes(t);
+        return root;
+    }
+
+    private static void ShelfUnit(Transform t, Vector3 origin, Kind goods)
+    {
+        PropKit.Block(t, "Shelf unit back", origin + new Vector3(0, 1.1f, 0.3f), new Vector3(2.8f, 2.2f, 0.06f), ShelfMetal, Kind.METAL);
+        float[] heights = [0.3f, 0.95f, 1.6f];
+        var index = 0;
+        foreach (var y in heights)
+        {
+            PropKit.Block(t, "Shelf", origin + new Vector3(0, y, 0), new Vector3(2.8f, 0.04f, 0.6f), ShelfMetal, Kind.METAL);
+            for (var x = -1.2f; x <= 1.21f; x += 0.4f, index++)
+            {
+                var bottom = origin + new Vector3(x, y + 0.02f, 0);
+                switch (goods)
+                {
+                    case Kind.CEREAL:
+                        PropKit.Crate(t, "Cereal box", bottom + new Vector3(0, 0.2f, 0), new Vector3(0.28f, 0.4f, 0.1f),
+                            CerealColours[index % CerealColours.Length], Kind.CEREAL, 0.4f);
+                        break;
+                    case Kind.CAN:
+                        PropKit.Cylinder(t, "Can", bottom, 0.08f, 0.14f, CanColours[index % CanColours.Length], Kind.CAN, 0.35f);
+                        PropKit.Cylinder(t, "Can", bottom + new Vector3(0.15f, 0, 0), 0.08f, 0.14f, CanColours[(index + 1) % CanColours.Length], Kind.CAN, 0.35f);
+                        break;
+                    default:
+                        PropKit.Crate(t, "Juice carton", bottom + new Vector3(0, 0.13f, 0), new Vector3(0.12f, 0.26f, 0.12f),
+                            index % 2 == 0 ? Colour.FromHex("#f39c12") : Colour.FromHex("#8e44ad"), Kind.JUICE, 1f);
+                        break;
+                }
+            }
+        }
+    }
+
+    private static void FruitStand(Transform t, Vector3 origin)
+    {
+        PropKit.Compound(t, "Fruit stand", origin, Quaternion.Identity, Kind.WOOD, 20f,
+            (new Vector3(0, 0.6f, 0), new Vector3(1.6f, 0.06f, 0.9f), Colour.FromHex("#8b5a2b")),
+            (new Vector3(0, 0.3f, 0), new Vector3(1.5f, 0.6f, 0.8f), Colour.FromHex("#6e4421")));
+        for (var i = 0; i < 5; i++)
+            PropKit.Ball(t, "Melon", origin + new Vector3(-0.6f + i * 0.3f, 0.8f, (i % 2) * 0.2f - 0.1f), 0.28f,
+                Colour.FromHex("#3f8f3f"), Kind.MELON, 3f);
+    }
+
+    private static void Trolley(Transform t, Vector3 origin)
+    {
+        var wire = Colour.FromHex("#a9b4bd");
+        PropKit.Compound(t, "Trolley", origin, GameMath.Euler(0, 25f, 0), Kind.TROLLEY, 15f,
+            (new Vector3(0, 0.55f, 0), new Vector3(0.6f, 0.04f, 0.9f), wire),
+            (new Vector3(-0.3f, 0.75f, 0), new Vector3(0.03f, 0.4f, 0.9f), wire),
+            (new Vector3(0.3f, 0.75f, 0), new Vector3(0.03f, 0.4f, 0.9f), wire),
+            (new Vector3(0, 0.75f, 0.45f), new Vector3(0.6f, 0.4f, 0.03f), wire),
+            (new Vector3(0, 0.75f, -0.45f), new Vector3(0.6f, 0.4f, 0.03f), wire),
+            (new Vector3(0, 0.27f, 0), new Vector3(0.5f, 0.5f, 0.05f), wire),
+            (new Vector3(0, 0.04f, 0), new Vector3(0.55f, 0.08f, 0.8f), Colour.FromHex("#333333")));
+    }
+
+    private static void Boxes(Transform t)
+    {
+        PropKit.Crate(t, "Cardboard box", new Vector3(3.8f, 0.25f, 4.2f), new Vector3(0.5f, 0.5f, 0.5f), Cardboard, Kind.CARD, 2f);
+        PropKit.Crate(t, "Cardboard box", new Vector3(3.8f, 0.75f, 4.2f), new Vector3(0.5f, 0.5f, 0.5f), Cardboard, Kind.CARD, 2f, GameMath.Euler(0, 20f, 0));
+        PropKit.Crate(t, "Cardboard box", new Vector3(4.3f, 0.2f, 3.5f), new Vector3(0.4f, 0.4f, 0.4f), Cardboard, Kind.CARD, 1.5f);
+        PropKit.Crate(t, "Sack", new Vector3(-4.2f, 0.2f, 4.5f), new Vector3(0.5f, 0.4f, 0.35f), Colour.FromHex("#c2b280"), Kind.PLASTIC, 5f);
+    }
+
+    private static void Pipes(Transform t)
+    {
+        var copper = Colour.FromHex("#b87333");
+        PropKit.Block(t, "Water pipe", new Vector3(0, Height - 0.3f, Depth - 0.2f), new Vector3(Width, 0.1f, 0.1f), copper, Kind.PIPE);
+        PropKit.Block(t, "Down pipe", new Vector3(-Width / 2f + 0.2f, Height / 2f, Depth - 0.2f), new Vector3(0.1f, Height, 0.1f), copper, Kind.PIPE);
+        PropKit.Crate(t, "Loose pipe", new Vector3(-4f, 0.05f, 2f), new Vector3(1.2f, 0.08f, 0.08f), copper, Kind.PIPE, 4f, GameMath.Euler(0, 30f, 0));
+    }
+}

@@ -1,0 +1,134 @@
+using Havocbox.Platform.Audio;
+using Havocbox.Platform.Audio.Synthesis;
+
+/// <summary>
+/// Every sound of the sandbox, synthesised once at start-up and cached by name. Each recipe aims at the thing it
+/// stands for: a shot is a sharp crack over a low punch, a material knock is a short noise burst shaped by the
+/// resonances of that material.
+/// </summary>
+public static class SandboxSounds
+{
+    public static AudioClip PistolShot => Get("pistol-shot", 0.45f, s => Gunshot(s, crack: 3200f, body: 180f, tail: 0.09f));
+    public static AudioClip RifleShot => Get("rifle-shot", 0.9f, s => Gunshot(s, crack: 2600f, body: 110f, tail: 0.22f)
+        .Layer(echo => Gunshot(echo, crack: 1500f, body: 90f, tail: 0.2f).LowPass(1200f), gain: 0.25f, delay: 0.18f));
+    public static AudioClip MachineGunShot => Get("machinegun-shot", 0.3f, s => Gunshot(s, crack: 2900f, body: 150f, tail: 0.06f));
+    public static AudioClip MinigunShot => Get("minigun-shot", 0.18f, s => Gunshot(s, crack: 3600f, body: 210f, tail: 0.035f));
+    public static AudioClip ShotgunShot => Get("shotgun-shot", 0.8f, s => Gunshot(s, crack: 1800f, body: 80f, tail: 0.2f)
+        .Layer(pellets => pellets.Noise(NoiseColour.White).BandPass(4500f, 0.8f).Decay(0.05f), gain: 0.4f));
+
+    public static AudioClip CrossbowShot => Get("crossbow-shot", 0.5f, s => s
+        .Sweep(Waveform.Triangle, 220f, 150f, 0.6f).Decay(0.12f)
+        .Layer(twang => twang.Tone(Waveform.Saw, 440f, 0.3f).LowPass(1800f).Decay(0.07f))
+        .Layer(whoosh => whoosh.Noise(NoiseColour.Pink).BandPass(900f, 2400f, 0.7f).Envelope(0.02f, 0.2f, 0f, 0.05f), gain: 0.4f)
+        .Normalise(0.8f));
+
+    public static AudioClip RocketLaunch => Get("rocket-launch", 1.4f, s => s
+        .Noise(NoiseColour.Brown).LowPass(600f, 1800f).Envelope(0.03f, 0.3f, 0.6f, 0.8f)
+        .Layer(hiss => hiss.Noise(NoiseColour.White).HighPass(2500f).Envelope(0.01f, 0.15f, 0.3f, 1f), gain: 0.35f)
+        .Layer(thump => thump.Sweep(Waveform.Sine, 120f, 45f).Decay(0.12f), gain: 0.9f)
+        .Distort(1.5f).Normalise(0.85f));
+
+    public static AudioClip Explosion => Get("explosion", 2.2f, s => s
+        .Noise(NoiseColour.Brown).LowPass(3000f, 180f).Decay(0.5f, attack: 0.004f)
+        .Layer(crack => crack.Noise(NoiseColour.White).LowPass(6000f).Decay(0.06f), gain: 0.6f)
+        .Layer(thump => thump.Sweep(Waveform.Sine, 75f, 28f).Decay(0.3f), gain: 1.1f)
+        .Layer(debris => debris.Noise(NoiseColour.Pink).BandPass(1800f, 1.2f).Envelope(0.05f, 0.6f, 0.15f, 1.2f), gain: 0.2f, delay: 0.15f)
+        .Distort(2.2f).Normalise(0.95f));
+
+    public static AudioClip Reload => Get("reload", 0.7f, s => s
+        .Layer(c => Click(c), gain: 0.8f)
+        .Layer(slide => slide.Noise(NoiseColour.White).BandPass(2800f, 1.5f).Envelope(0.03f, 0.12f, 0f, 0.02f), gain: 0.5f, delay: 0.18f)
+        .Layer(c => Click(c), gain: 1f, delay: 0.45f)
+        .Normalise(0.7f));
+
+    public static AudioClip ShotgunReload => Get("shotgun-reload", 0.9f, s => s
+        .Layer(pump => pump.Noise(NoiseColour.Pink).BandPass(1200f, 2.5f).Envelope(0.02f, 0.15f, 0f, 0.02f))
+        .Layer(c => Click(c), gain: 1f, delay: 0.22f)
+        .Layer(pump => pump.Noise(NoiseColour.Pink).BandPass(900f, 2.5f).Envelope(0.02f, 0.12f, 0f, 0.02f), gain: 0.8f, delay: 0.45f)
+        .Layer(c => Click(c), gain: 1.1f, delay: 0.62f)
+        .Normalise(0.75f));
+
+    public static AudioClip MinigunSpinDown => Get("minigun-spindown", 1.6f, s => s
+        .Sweep(Waveform.Saw, 320f, 40f, 0.4f).LowPass(2400f, 300f)
+        .Layer(whirr => whirr.Noise(NoiseColour.Pink).BandPass(1600f, 300f, 2f), gain: 0.5f)
+        .Envelope(0.005f, 0.2f, 0.7f, 1.2f).Normalise(0.6f));
+
+    public static AudioClip ButtonClick => Get("button-click", 0.08f, s => s
+        .Tone(Waveform.Sine, 1650f, 0.6f).Decay(0.012f)
+        .Layer(tick => tick.Noise(NoiseColour.White).HighPass(3500f).Decay(0.004f), gain: 0.5f)
+        .Normalise(0.5f));
+
+    // Material knocks: a short excitation through the material's own resonances.
+    public static AudioClip RockImpact => Get("impact-rock", 0.5f, s => Knock(s, NoiseColour.Brown, 700f, 0.09f, 1.2f, 180f));
+    public static AudioClip WoodImpact => Get("impact-wood", 0.4f, s => Knock(s, NoiseColour.Pink, 480f, 0.06f, 3f, 820f));
+    public static AudioClip WoodFloorImpact => Get("impact-woodfloor", 0.5f, s => Knock(s, NoiseColour.Brown, 260f, 0.08f, 2.2f, 95f));
+    public static AudioClip GlassImpact => Get("impact-glass", 0.6f, s => s
+        .Tone(Waveform.Sine, 2350f, 0.5f).Tone(Waveform.Sine, 3710f, 0.35f).Tone(Waveform.Sine, 5230f, 0.2f).Decay(0.16f)
+        .Layer(tick => tick.Noise(NoiseColour.White).HighPass(4000f).Decay(0.01f), gain: 0.6f)
+        .Normalise(0.7f));
+    public static AudioClip MetalImpact => Get("impact-metal", 0.9f, s => s
+        .Tone(Waveform.Sine, 523f, 0.5f).Tone(Waveform.Sine, 1397f, 0.35f).Tone(Waveform.Sine, 2811f, 0.2f).Decay(0.28f)
+        .Layer(hit => hit.Noise(NoiseColour.White).BandPass(3000f, 1f).Decay(0.015f), gain: 0.5f)
+        .Normalise(0.75f));
+    public static AudioClip PlasticImpact => Get("impact-plastic", 0.25f, s => Knock(s, NoiseColour.White, 1400f, 0.035f, 2.5f, 1100f));
+    public static AudioClip WallImpact => Get("impact-wall", 0.45f, s => Knock(s, NoiseColour.Brown, 420f, 0.07f, 0.9f, 120f)
+        .Layer(dust => dust.Noise(NoiseColour.Pink).HighPass(2000f).Envelope(0.01f, 0.2f, 0f, 0.05f), gain: 0.15f));
+    public static AudioClip CerealImpact => Get("impact-cereal", 0.35f, s => s
+        .Noise(NoiseColour.White).BandPass(3200f, 0.6f).Envelope(0.005f, 0.25f, 0f, 0.05f)
+        .Layer(box => Knock(box, NoiseColour.Pink, 600f, 0.04f, 1.5f, 300f), gain: 0.6f).Normalise(0.6f));
+    public static AudioClip TrolleyImpact => Get("impact-trolley", 0.8f, s => s
+        .Tone(Waveform.Square, 310f, 0.25f).Tone(Waveform.Sine, 947f, 0.3f).LowPass(3500f).Decay(0.2f)
+        .Layer(rattle => rattle.Noise(NoiseColour.White).BandPass(2200f, 2f).Decay(0.18f), gain: 0.5f)
+        .Normalise(0.7f));
+    public static AudioClip MelonImpact => Get("impact-melon", 0.4f, s => s
+        .Sweep(Waveform.Sine, 160f, 90f, 0.8f).Decay(0.08f)
+        .Layer(squelch => squelch.Noise(NoiseColour.Pink).BandPass(700f, 300f, 1.5f).Envelope(0.01f, 0.15f, 0f, 0.1f), gain: 0.6f)
+        .Normalise(0.7f));
+    public static AudioClip CardImpact => Get("impact-card", 0.25f, s => s
+        .Noise(NoiseColour.Pink).BandPass(1800f, 0.9f).Decay(0.03f)
+        .Layer(flap => flap.Tone(Waveform.Triangle, 230f, 0.4f).Decay(0.05f))
+        .Normalise(0.55f));
+    public static AudioClip CanImpact => Get("impact-can", 0.5f, s => s
+        .Tone(Waveform.Sine, 1180f, 0.4f).Tone(Waveform.Sine, 2630f, 0.3f).Tone(Waveform.Sine, 4120f, 0.2f).Decay(0.09f)
+        .Layer(clank => clank.Noise(NoiseColour.White).BandPass(5000f, 1.2f).Decay(0.012f), gain: 0.6f)
+        .Normalise(0.65f));
+    public static AudioClip JuiceImpact => Get("impact-juice", 0.45f, s => s
+        .Tone(Waveform.Sine, 340f, 0.5f).Decay(0.06f)
+        .Layer(slosh => slosh.Noise(NoiseColour.Pink).BandPass(500f, 900f, 2.5f).Envelope(0.02f, 0.25f, 0f, 0.1f), gain: 0.7f)
+        .Normalise(0.6f));
+    public static AudioClip PipeImpact => Get("impact-pipe", 1.1f, s => s
+        .Tone(Waveform.Sine, 196f, 0.45f).Tone(Waveform.Sine, 540f, 0.35f).Tone(Waveform.Sine, 1058f, 0.25f).Decay(0.4f)
+        .Layer(hit => hit.Noise(NoiseColour.White).BandPass(1500f, 1f).Decay(0.02f), gain: 0.4f)
+        .Normalise(0.75f));
+    public static AudioClip WindowImpact => Get("impact-window", 0.4f, s => s
+        .Tone(Waveform.Sine, 1320f, 0.4f).Tone(Waveform.Sine, 2950f, 0.2f).Decay(0.06f)
+        .Layer(frame => Knock(frame, NoiseColour.Pink, 380f, 0.05f, 2f, 260f), gain: 0.7f)
+        .Normalise(0.65f));
+
+    /// <summary>Builds every clip now, so the first shot does not pay for its sound.</summary>
+    public static IReadOnlyList<AudioClip> Warm() =>
+    [
+        PistolShot, RifleShot, MachineGunShot, MinigunShot, ShotgunShot, CrossbowShot, RocketLaunch, Explosion,
+        Reload, ShotgunReload, MinigunSpinDown, ButtonClick,
+        RockImpact, WoodImpact, WoodFloorImpact, GlassImpact, MetalImpact, PlasticImpact, WallImpact, CerealImpact,
+        TrolleyImpact, MelonImpact, CardImpact, CanImpact, JuiceImpact, PipeImpact, WindowImpact,
+    ];
+
+    private static AudioClip Get(string name, float seconds, Func<SoundBuilder, SoundBuilder> recipe) =>
+        SoundCache.GetOrBuild(name, seconds, recipe);
+
+    private static SoundBuilder Gunshot(SoundBuilder s, float crack, float body, float tail) => s
+        .Noise(NoiseColour.White).LowPass(crack * 3f, crack * 0.4f).Decay(tail, attack: 0.001f)
+        .Layer(punch => punch.Sweep(Waveform.Sine, body * 1.8f, body * 0.6f).Decay(tail * 0.8f), gain: 0.9f)
+        .Layer(snap => snap.Noise(NoiseColour.White).HighPass(crack).Decay(0.008f), gain: 0.7f)
+        .Distort(2.5f).Normalise(0.9f);
+
+    private static SoundBuilder Click(SoundBuilder s) => s
+        .Noise(NoiseColour.White).BandPass(3800f, 2f).Decay(0.01f)
+        .Layer(body => body.Tone(Waveform.Square, 900f, 0.2f).LowPass(2500f).Decay(0.015f));
+
+    private static SoundBuilder Knock(SoundBuilder s, NoiseColour excitation, float resonance, float ring, float sharpness, float thump) => s
+        .Noise(excitation).BandPass(resonance, sharpness).Decay(ring, attack: 0.001f)
+        .Layer(body => body.Sweep(Waveform.Sine, thump * 1.3f, thump).Decay(ring * 0.7f), gain: 0.5f)
+        .Normalise(0.7f);
+}

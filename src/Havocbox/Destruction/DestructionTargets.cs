@@ -1,0 +1,77 @@
+using System.Numerics;
+
+// What weapons call on the things they hit. The props, panes, walls and characters that answer these arrive
+// with their own components; until one exists on an object, the lookup finds nothing and the call is skipped.
+
+/// <summary>A prop that swaps to its broken version (on the breakable layer).</summary>
+public interface IBreakable
+{
+    /// <summary>A direct hit of the given force.</summary>
+    void Break(float force);
+
+    /// <summary>A blast of the given force and radius centred at <paramref name="position"/>.</summary>
+    void Break(float force, float distance, Vector3 position);
+}
+
+/// <summary>A glass pane that fractures into shards (tagged "Glass").</summary>
+public interface IBreakableSurface
+{
+    void Break(Vector3 position, Vector3 impactPosition, float force, float distance, bool collision);
+}
+
+/// <summary>A ragdoll character's root (tagged "Ragdoll").</summary>
+public interface ICharacter
+{
+    void BlastRagdoll(float force, Vector3 position, float distance, float damage);
+}
+
+/// <summary>Rigid glass that cracks in its vertex colours (on the rigid-glass layer).</summary>
+public interface IRigidGlass
+{
+    void GlassHit(Vector3 position, float damage);
+}
+
+/// <summary>A voxel wall that weapons carve (on the voxel-wall layer).</summary>
+public interface IVoxelWall
+{
+    void RemoveTerrain(Vector3 pos, float brushSize, float amplitude);
+}
+
+/// <summary>A prop with hit points (on the destroyable layer).</summary>
+public interface IDestroyable
+{
+    void ApplyDamage(Vector3 position, float force);
+}
+
+/// <summary>The scene flow's screen fade, which a room controller starts when the sandbox opens.</summary>
+public interface IScreenFade
+{
+    void StartFade();
+}
+
+/// <summary>The scene flow, which loads the minigame when the raptor window's button asks for it.</summary>
+public interface ISceneFlow
+{
+    void OnButtonClickLoadRaptorScene();
+}
+
+/// <summary>The arcade machine in a room, which opens the minigame when touched.</summary>
+public interface IArcadeMachine
+{
+    void ArcadeInteraction();
+}
+
+/// <summary>The physics layers and tags the destruction components own.</summary>
+public static class DestructionLayers
+{
+    public const int DeformableSurface = 13;
+    public const int DeformableSurface2 = 14;
+    public const int Breakable = 16;
+    public const int Glass = 17;
+    public const int RigidGlass = 20;
+    public const int NoArrowStick = 21;
+    public const int Destroyable = 27;
+    public const string GlassTag = "Glass";
+    public const string RagdollTag = "Ragdoll";
+    public const string RagdollComponentTag = "RagdollComponent";
+}

@@ -1,0 +1,51 @@
+using System.Numerics;
+using Havocbox.Platform;
+using Havocbox.Platform.Physics;
+
+/// <summary>Gives a prop its material; a hard enough knock raises the material-collision event for sound and debris.</summary>
+public sealed class ObjectProperties : Component
+{
+    public enum ObjectMaterialProperty
+    {
+        ROCK = 0,
+        WOOD = 1,
+        GLASS = 2,
+        METAL = 3,
+        PLASTIC = 4,
+        WOODFLOOR = 5,
+        WALL = 6,
+        CEREAL = 7,
+        TROLLEY = 8,
+        MELON = 9,
+        CARD = 10,
+        CAN = 11,
+        JUICE = 12,
+        PIPE = 13,
+        WINDOW = 14,
+    }
+
+    public delegate void MaterialCollisionHandler(ObjectMaterialProperty material, float value, Vector3 position);
+
+    /// <summary>Knocks at or below this speed make no sound.</summary>
+    private const float QuietSpeed = 5f;
+
+    /// <summary>Knocks at or above this speed also make debris at the contact point.</summary>
+    private const float HardSpeed = 50f;
+
+    public ObjectMaterialProperty _objectMaterial;
+
+    public static event MaterialCollisionHandler? onMaterialCollisionE;
+
+    protected override void OnContact(ContactReport contact)
+    {
+        if (contact.SceneObject.GetComponent<ObjectProperties>() is { } other && other._objectMaterial == _objectMaterial)
+            return;
+        var speed = contact.RelativeVelocity.Length();
+        if (speed <= QuietSpeed)
+            return;
+        var value = Math.Clamp(speed / 100f, 0f, 1f);
+        // The zero position tells the debris controller the knock was too soft for debris.
+        var position = speed >= HardSpeed ? contact.FirstPoint() : Vector3.Zero;
+        onMaterialCollisionE?.Invoke(_objectMaterial, value, position);
+    }
+}

@@ -1,0 +1,145 @@
+using Havocbox.Platform;
+using Havocbox.Platform.Animation;
+using Havocbox.Platform.UI;
+
+/// <summary>
+/// The sandbox's heads-up display: side panels, the joystick overlay with its reticle and scope, the room, menu
+/// and slow-time buttons, and the window animation. Turns presses and game events into the menu, slow-time,
+/// zoom and joystick events, and holds the selected and unselected tints every sandbox button uses.
+/// </summary>
+public sealed class UI : Component
+{
+    public delegate void MenuShowUIHandler();
+
+    public delegate void SlowTimeHandler(bool slow);
+
+    public delegate void WeaponZoomHandler(bool zoomed);
+
+    public delegate void JoystickHandler(bool enabled);
+
+    /// <summary>The animator parameter that names the open window; 0 for none.</summary>
+    public const string WindowIndexParameter = "UIIndex";
+
+    public static event MenuShowUIHandler? onMenuShowUIE;
+
+    public static event SlowTimeHandler? onSlowTimeE;
+
+    public static event WeaponZoomHandler? onWeaponZoomE;
+
+    public static event JoystickHandler? onJoystickE;
+
+    public SceneObject? _leftPanel, _rightPanel;
+    public SceneObject? _uiButtonWeaponTemplate;
+    public UIButtonDetonate? _uiButtonDetonate;
+    public SceneObject? _uiControls, _uiSniperScope, _uiControlCentre;
+    public Colour _selectedColour = Colour.FromHex("#ffb300");
+    public Colour _unselectedColour = Colour.White;
+    public Image? _roomButton, _menuButton, _slowmoButton;
+
+    private Animator? _windowAnimation;
+    private bool _firstLoad = true;
+
+    public static UI? instance { get; private set; }
+
+    protected override void OnCreate()
+    {
+        if (instance == null || instance.SceneObject.IsDestroyed)
+            instance = this;
+        _windowAnimation = GetComponent<Animator>();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this)
+            instance = null;
+    }
+
+    protected override void OnEnable()
+    {
+        RoomController.onResetRoomE += OnButtonClickCloseRoom;
+        UIButtonControl.onButtonPressedE += ToggleControls;
+        WeaponController.onWeaponSelectedZoomE += ToggleControls;
+    }
+
+    protected override void OnDisable()
+    {
+        RoomController.onResetRoomE -= OnButtonClickCloseRoom;
+        UIButtonControl.onButtonPressedE -= ToggleControls;
+        WeaponController.onWeaponSelectedZoomE -= ToggleControls;
+    }
+
+    public void OnButtonClickShowMenu()
+    {
+        Tint(_menuButton, _selectedColour);
+        if (!_firstLoad)
+            return;
+        onMenuShowUIE?.Invoke();
+        _firstLoad = false;
+    }
+
+    public void OnButtonClickShowRoom() => Tint(_roomButton, _selectedColour);
+
+    public void CloseUIWindow()
+    {
+        _windowAnimation?.SetInteger(WindowIndexParameter, 0);
+        Tint(_roomButton, _unselectedColour);
+        Tint(_menuButton, _unselectedColour);
+    }
+
+    public void OnButtonClickCloseRoom()
+    {
+        CloseUIWindow();
+        _uiButtonDetonate?.SceneObject.SetActive(false);
+    }
+
+    public void OnButtonClickSlowTime()
+    {
+        if (Time.TimeScale != 1f)
+        {
+            onSlowTimeE?.Invoke(false);
+            Tint(_slowmoButton, _unselectedColour);
+        }
+        else
+        {
+            onSlowTimeE?.Invoke(true);
+            Tint(_slowmoButton, _selectedColour);
+        }
+    }
+
+    public void OnButtonClickLoadRaptor() => SceneObject.FindFirst<ISceneFlow>()?.OnButtonClickLoadRaptorScene();
+
+    /// <summary>Opens a window of the window animation (the room window, the menu, ...).</summary>
+    public void OpenWindow(int index) => _windowAnimation?.SetInteger(WindowIndexParameter, index);
+
+    private void ToggleControls() => ToggleControls(!(_uiControls?.ActiveSelf ?? false));
+
+    private void ToggleControls(bool value)
+    {
+        if (value)
+        {
+            onJoystickE?.Invoke(true);
+            _uiControls?.SetActive(true);
+            _leftPanel?.SetActive(false);
+            _rightPanel?.SetActive(false);
+            var weapon = WeaponController.Instance?.ActiveWeapon;
+            if (weapon == null)
+                return;
+            _uiSniperScope?.SetActive(weapon.IsScoped);
+            _uiControlCentre?.SetActive(!weapon.IsScoped);
+            onWeaponZoomE?.Invoke(weapon.IsScoped);
+            return;
+        }
+        onJoystickE?.Invoke(false);
+        _uiControls?.SetActive(false);
+        CameraController.instance?.ResetCamera();
+        _leftPanel?.SetActive(true);
+        _rightPanel?.SetActive(true);
+        onWeaponZoomE?.Invoke(false);
+    }
+
+    private static void Tint(Image? image, Colour colour)
+    {
+        if (image != null)
+            image.Colour = colour;
+    }
+}

@@ -1,0 +1,14 @@
+/// <summary>Sets off every placed remote charge, then hides until the next charge is thrown.</summary>
+public sealed class UIButtonDetonate : UIButton
+{
+    public delegate void DetonationInvokedHandler();
+
+    public static event DetonationInvokedHandler? onDetonationInvokedE;
+
+    public override void OnButtonPressed()
+    {
+        base.OnButtonPressed();
+        onDetonationInvokedE?.Invoke();
+        SceneObject.SetActive(false);
+    }
+}

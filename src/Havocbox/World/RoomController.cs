@@ -1,0 +1,100 @@
+using Havocbox.Platform;
+
+/// <summary>
+/// Keeps one live copy of the active room and rebuilds it on a reset: clears pooled effects and weapons,
+/// destroys the copy, instantiates a fresh one and tells every listener.
+/// </summary>
+public sealed class RoomController : Component
+{
+    public delegate void ResetRoomHandler();
+
+    /// <summary>Id of the live copy after the last reset.</summary>
+    public int ActiveRoomId;
+
+    /// <summary>Id of the copy the last reset destroyed.</summary>
+    public int LastActiveRoomId;
+
+    /// <summary>Every character that exists, gathered at start and after each reset.</summary>
+    public List<ICharacter> roomCharacters = [];
+
+    /// <summary>The room templates; the first is shown at start.</summary>
+    public List<Room> _rooms = [];
+
+    /// <summary>The room chosen to be shown.</summary>
+    public Room? _activeRoom;
+
+    private SceneObject? _spawnedActiveRoom;
+
+    public static event ResetRoomHandler? onResetRoomE;
+
+    public static RoomController? instance { get; private set; }
+
+    /// <summary>The room component of the live copy.</summary>
+    public Room? GetActiveRoom() => _spawnedActiveRoom?.GetComponent<Room>();
+
+    protected override void OnCreate()
+    {
+        instance = this;
+        SceneObject.FindFirst<IScreenFade>(includeInactive: true)?.StartFade();
+        if (_rooms.Count == 0)
+            return;
+        _spawnedActiveRoom = SpawnRoom(_rooms[0]);
+        _activeRoom = _spawnedActiveRoom.GetComponent<Room>();
+        GatherCharacters();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this)
+            instance = null;
+    }
+
+    protected override void OnEnable()
+    {
+        UIResetButton.onResetButtonE += ResetRoom;
+        UIRoomButton.onRoomSelectedE += SetActiveRoom;
+    }
+
+    protected override void OnDisable()
+    {
+        UIResetButton.onResetButtonE -= ResetRoom;
+        UIRoomButton.onRoomSelectedE -= SetActiveRoom;
+    }
+
+    /// <summary>Replaces the live room with a fresh copy of the active room's template.</summary>
+    public void ResetRoom()
+    {
+        if (ObjectPoolManager.instance is { } pools)
+            foreach (var child in pools.Transform.Children)
+                child.SceneObject.SetActive(false);
+        WeaponController.Instance?.RemoveAllWeapons();
+        var live = GetActiveRoom();
+        if (live != null)
+            LastActiveRoomId = live.RoomId;
+        if (_spawnedActiveRoom != null)
+            Destroy(_spawnedActiveRoom);
+        var template = _activeRoom == null ? null : _rooms.Find(r => r.RoomId == _activeRoom.RoomId);
+        if (template != null)
+        {
+            _spawnedActiveRoom = SpawnRoom(template);
+            ActiveRoomId = GetActiveRoom()!.RoomId;
+        }
+        onResetRoomE?.Invoke();
+        GatherCharacters();
+    }
+
+    /// <summary>Shows <paramref name="room"/> (a template or any room with a template's id).</summary>
+    public void SetActiveRoom(Room room)
+    {
+        _activeRoom = room;
+        ResetRoom();
+    }
+
+    private SceneObject SpawnRoom(Room template) =>
+        SceneObject.Instantiate(template.SceneObject, Transform.Position, Transform.Rotation);
+
+    private void GatherCharacters()
+    {
+        roomCharacters = SceneObject.FindAll<ICharacter>(includeInactive: true);
+    }
+}
