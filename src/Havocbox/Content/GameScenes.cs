@@ -1,0 +1,7 @@
+using Havocbox.Platform.Scenes;
+
+/// <summary>The game's scenes in build order.</summary>
+public static class GameScenes
+{
+    public static void Register(SceneManager scenes) => scenes.Register(SandboxScene.Name, SandboxScene.Build);
+}

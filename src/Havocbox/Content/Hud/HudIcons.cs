@@ -1,0 +1,138 @@
+using System.Drawing;
+using System.Numerics;
+using Havocbox.Platform;
+using Havocbox.Platform.Art;
+using Havocbox.Platform.Rendering;
+
+/// <summary>
+/// The sandbox's own icons, drawn white on transparent squares (images tint them): a silhouette per weapon and per
+/// weapon group, and the pictures of the HUD's buttons that the stock set lacks.
+/// </summary>
+public static class HudIcons
+{
+    private const int Size = 128;
+
+    public static Sprite Pistol => Paint("pistol", c =>
+    {
+        c.FillRoundedRect(new RectangleF(18, 38, 86, 22), 6, Colour.White);
+        c.FillPolygon([new(30, 56), new(54, 56), new(48, 100), new(26, 100)], Colour.White);
+        c.Line(new Vector2(58, 60), new Vector2(62, 76), 5, Colour.White);
+    });
+
+    public static Sprite Rifle => Paint("rifle", c =>
+    {
+        c.FillRect(new RectangleF(8, 58, 108, 12), Colour.White);
+        c.FillRoundedRect(new RectangleF(44, 38, 40, 12), 5, Colour.White);
+        c.FillPolygon([new(8, 58), new(30, 58), new(26, 88), new(8, 84)], Colour.White);
+        c.FillRect(new RectangleF(58, 70, 8, 18), Colour.White);
+    });
+
+    public static Sprite RocketLauncher => Paint("rocket", c =>
+    {
+        c.FillRoundedRect(new RectangleF(10, 50, 96, 24), 8, Colour.White);
+        c.FillPolygon([new(106, 48), new(122, 62), new(106, 76)], Colour.White);
+        c.FillRect(new RectangleF(40, 74, 10, 22), Colour.White);
+        c.FillRect(new RectangleF(64, 74, 10, 16), Colour.White);
+    });
+
+    public static Sprite Minigun => Paint("minigun", c =>
+    {
+        for (var i = 0; i < 3; i++)
+            c.FillRoundedRect(new RectangleF(40, 44 + i * 14, 80, 9), 4, Colour.White);
+        c.FillRoundedRect(new RectangleF(12, 38, 36, 52), 10, Colour.White);
+        c.FillRect(new RectangleF(22, 90, 12, 20), Colour.White);
+    });
+
+    public static Sprite MachineGun => Paint("machinegun", c =>
+    {
+        c.FillRect(new RectangleF(10, 54, 110, 12), Colour.White);
+        c.FillRect(new RectangleF(40, 66, 30, 10), Colour.White);
+        c.FillPolygon([new(48, 76), new(62, 76), new(70, 104), new(56, 104)], Colour.White);
+        c.FillPolygon([new(10, 54), new(28, 54), new(22, 84), new(8, 80)], Colour.White);
+        c.Line(new Vector2(96, 66), new Vector2(104, 84), 4, Colour.White);
+    });
+
+    public static Sprite Shotgun => Paint("shotgun", c =>
+    {
+        c.FillRect(new RectangleF(30, 52, 92, 9), Colour.White);
+        c.FillRect(new RectangleF(50, 62, 60, 7), Colour.White);
+        c.FillPolygon([new(30, 50), new(44, 50), new(30, 90), new(6, 86)], Colour.White);
+    });
+
+    public static Sprite Crossbow => Paint("crossbow", c =>
+    {
+        c.Arc(new Vector2(64, 92), 52, 205, 130, 8, Colour.White);
+        c.Line(new Vector2(64, 20), new Vector2(64, 118), 8, Colour.White);
+        c.Line(new Vector2(18, 70), new Vector2(110, 70), 2, Colour.White);
+        c.FillPolygon([new(64, 8), new(74, 24), new(54, 24)], Colour.White);
+    });
+
+    public static Sprite Explosives => Paint("group-explosives", c =>
+    {
+        c.FillCircle(new Vector2(58, 74), 38, Colour.White);
+        c.FillRect(new RectangleF(68, 28, 18, 14), Colour.White);
+        c.Line(new Vector2(80, 28), new Vector2(98, 12), 5, Colour.White);
+        c.FillCircle(new Vector2(102, 10), 7, Colour.White);
+    });
+
+    public static Sprite Guns => Paint("group-guns", c =>
+    {
+        c.FillRoundedRect(new RectangleF(50, 30, 28, 80), 6, Colour.White);
+        c.FillPolygon([new(50, 34), new(64, 6), new(78, 34)], Colour.White);
+    });
+
+    public static Sprite Advanced => Paint("group-advanced", c =>
+    {
+        c.StrokeCircle(new Vector2(64, 64), 48, 6, Colour.White);
+        c.FillPolygon([new(72, 14), new(40, 70), new(62, 70), new(54, 114), new(88, 54), new(66, 54)], Colour.White);
+    });
+
+    public static Sprite Misc => Paint("group-misc", c =>
+    {
+        c.FillRoundedRect(new RectangleF(14, 14, 44, 44), 8, Colour.White);
+        c.FillCircle(new Vector2(92, 36), 22, Colour.White);
+        c.FillPolygon([new(36, 70), new(58, 114), new(14, 114)], Colour.White);
+        c.FillRoundedRect(new RectangleF(70, 70, 44, 44), 22, Colour.White);
+    });
+
+    public static Sprite Room => Paint("room", c =>
+    {
+        c.FillPolygon([new(64, 14), new(118, 60), new(10, 60)], Colour.White);
+        c.FillRect(new RectangleF(24, 60, 80, 52), Colour.White);
+    });
+
+    public static Sprite SlowTime => Paint("slowtime", c =>
+    {
+        c.StrokeCircle(new Vector2(64, 64), 48, 8, Colour.White);
+        c.Line(new Vector2(64, 64), new Vector2(64, 34), 8, Colour.White);
+        c.Line(new Vector2(64, 64), new Vector2(86, 76), 8, Colour.White);
+    });
+
+    public static Sprite Crosshair => Paint("crosshair", c =>
+    {
+        c.StrokeCircle(new Vector2(64, 64), 30, 5, Colour.White);
+        c.Line(new Vector2(64, 8), new Vector2(64, 44), 5, Colour.White);
+        c.Line(new Vector2(64, 84), new Vector2(64, 120), 5, Colour.White);
+        c.Line(new Vector2(8, 64), new Vector2(44, 64), 5, Colour.White);
+        c.Line(new Vector2(84, 64), new Vector2(120, 64), 5, Colour.White);
+    });
+
+    public static Sprite Detonator => Paint("detonator", c =>
+    {
+        c.FillRoundedRect(new RectangleF(28, 52, 72, 60), 10, Colour.White);
+        c.Line(new Vector2(64, 52), new Vector2(64, 22), 8, Colour.White);
+        c.FillRoundedRect(new RectangleF(40, 12, 48, 14), 6, Colour.White);
+    });
+
+    /// <summary>The scope: a dark screen with a clear round view and fine cross hairs.</summary>
+    public static Sprite Scope => SpriteArt.Paint("scope", 512, 512, c =>
+    {
+        // A ring thick enough to reach the corners leaves the round view clear.
+        c.StrokeCircle(new Vector2(256), 436, 400, new Colour(0, 0, 0, 0.92f));
+        c.StrokeCircle(new Vector2(256), 236, 10, Colour.Black);
+        c.Line(new Vector2(20, 256), new Vector2(492, 256), 2, Colour.Black);
+        c.Line(new Vector2(256, 20), new Vector2(256, 492), 2, Colour.Black);
+    });
+
+    private static Sprite Paint(string name, Action<SpriteCanvas> draw) => SpriteArt.Paint("hud " + name, Size, Size, draw);
+}

@@ -1,0 +1,287 @@
+using System.Numerics;
+using Havocbox.Platform;
+using Havocbox.Platform.Animation;
+using Havocbox.Platform.Art;
+using Havocbox.Platform.UI;
+using Havocbox.Platform.Rendering;
+
+/// <summary>
+/// The sandbox's heads-up display: weapon groups and buttons on the left, room controls on the right, the
+/// ammunition counter and reload indicator at the top, the joystick overlay, and the room and menu windows.
+/// </summary>
+public sealed class SandboxHud
+{
+    public const int RoomWindowIndex = 1;
+    public const int MenuWindowIndex = 2;
+
+    private const float ButtonSize = 150f;
+    private const float Gap = 18f;
+
+    private static readonly Colour Selected = Colour.FromHex("#f5a623");
+
+    private readonly Transform _root;
+    private readonly UI _hud;
+
+    public SandboxHud(WeaponTemplates weapons, IReadOnlyList<Room> rooms)
+    {
+        var canvas = new SceneObject("Sandbox HUD");
+        canvas.Layer = LayerMask.InterfaceLayer;
+        canvas.AddComponent<RectTransform>();
+        canvas.AddComponent<Canvas>();
+        _root = canvas.Transform;
+        canvas.AddComponent<Animator>(a => a.Controller = WindowAnimation());
+        _hud = canvas.AddComponent<UI>(ui =>
+        {
+            ui._selectedColour = Selected;
+            ui._unselectedColour = UiKit.ButtonColour;
+        });
+        LeftPanel(weapons);
+        RightPanel();
+        AmmoAndReload();
+        Detonate();
+        Controls();
+        var switcher = canvas.AddComponent<UIWindowSwitcher>();
+        switcher.windows = [RoomWindow(rooms), MenuWindow()];
+    }
+
+    /// <summary>The reticle that aims unscoped weapons in joystick mode.</summary>
+    public SceneObject NormalReticle { get; private set; } = null!;
+
+    /// <summary>The reticle that aims scoped weapons in joystick mode.</summary>
+    public SceneObject SniperReticle { get; private set; } = null!;
+
+    public UI Hud => _hud;
+
+    private static AnimatorController WindowAnimation()
+    {
+        var controller = new AnimatorController("Sandbox windows").AddInt(UI.WindowIndexParameter);
+        var layer = controller.AddLayer("Windows");
+        var closed = layer.AddState(UIWindowSwitcher.ClosedState, length: 0.25f, loop: false);
+        layer.SetDefaultState(closed);
+        string[] names = [UIWindowSwitcher.ClosedState, "Rooms", "Menu"];
+        for (var index = 0; index < names.Length; index++)
+        {
+            var state = index == 0 ? closed : layer.AddState(names[index], length: 0.25f, loop: false);
+            layer.AddAnyStateTransition(state).When(UI.WindowIndexParameter, AnimatorConditionMode.Equals, index);
+        }
+        return controller;
+    }
+
+    private void LeftPanel(WeaponTemplates weapons)
+    {
+        var panel = UiKit.Element(_root, "Left panel", new Vector2(0, 0.5f), new Vector2(Gap, 0), new Vector2(ButtonSize + 2 * Gap, 4 * ButtonSize + 5 * Gap), new Vector2(0, 0.5f));
+        UiKit.Panel(panel, UiKit.PanelColour, radius: 28);
+        _hud._leftPanel = panel.SceneObject;
+        var weaponsPanel = panel.SceneObject.AddComponent<UIWeaponsPanel>();
+        (UIWeaponsPanel.GroupName Group, Sprite Icon, Weapon[] Weapons)[] groups =
+        [
+            (UIWeaponsPanel.GroupName.Explosives, HudIcons.Explosives, [weapons.RocketLauncher]),
+            (UIWeaponsPanel.GroupName.Guns, HudIcons.Guns, [weapons.Pistol, weapons.Rifle, weapons.Shotgun, weapons.MachineGun, weapons.Minigun, weapons.Crossbow]),
+            (UIWeaponsPanel.GroupName.Advanced, HudIcons.Advanced, []),
+            (UIWeaponsPanel.GroupName.Misc, HudIcons.Misc, []),
+        ];
+        for (var i = 0; i < groups.Length; i++)
+        {
+            var (group, icon, list) = groups[i];
+            var y = (1.5f - i) * (ButtonSize + Gap);
+            UiKit.Button<UIButtonWeaponPrimaryGroup>(panel.Transform, $"{group} group", new Vector2(0.5f), new Vector2(0, y), ButtonSize, icon,
+                (button, background) =>
+                {
+                    button._groupName = group;
+                    button._uiBase = background;
+                });
+            var weaponPanel = WeaponPanel(panel.Transform, group, list, y);
+            switch (group)
+            {
+                case UIWeaponsPanel.GroupName.Explosives: weaponsPanel._explosivesWeaponsPanel = weaponPanel; break;
+                case UIWeaponsPanel.GroupName.Guns: weaponsPanel._gunsWeaponsPanel = weaponPanel; break;
+                case UIWeaponsPanel.GroupName.Advanced: weaponsPanel._advancedWeaponsPanel = weaponPanel; break;
+                default: weaponsPanel._miscWeaponsPanel = weaponPanel; break;
+            }
+        }
+    }
+
+    /// <summary>A row of weapon buttons that opens beside its group button.</summary>
+    private static SceneObject WeaponPanel(Transform parent, UIWeaponsPanel.GroupName group, Weapon[] weapons, float y)
+    {
+        var count = Math.Max(1, weapons.Length);
+        var width = count * (ButtonSize + Gap) + Gap;
+        var panel = UiKit.Element(parent, $"{group} weapons", new Vector2(1, 0.5f), new Vector2(Gap, y), new Vector2(width, ButtonSize + 2 * Gap), new Vector2(0, 0.5f));
+        UiKit.Panel(panel, UiKit.PanelColour, radius: 28);
+        for (var i = 0; i < weapons.Length; i++)
+        {
+            var weapon = weapons[i];
+            var x = Gap + ButtonSize / 2f + i * (ButtonSize + Gap) - width / 2f;
+            UiKit.Button<UIButtonWeapon>(panel.Transform, weapon.Name, new Vector2(0.5f), new Vector2(x, 0), ButtonSize, WeaponIcon(weapon),
+                (button, background) =>
+                {
+                    button.Weapon = weapon;
+                    button._uiBase = background;
+                });
+        }
+        if (weapons.Length == 0)
+            UiKit.Text(panel.Transform, "Empty", "…", 60, new Vector2(ButtonSize));
+        panel.SceneObject.SetActive(false);
+        return panel.SceneObject;
+    }
+
+    private static Sprite WeaponIcon(Weapon weapon) => weapon.Name switch
+    {
+        "Pistol" => HudIcons.Pistol,
+        "Rifle" => HudIcons.Rifle,
+        "Rocket launcher" => HudIcons.RocketLauncher,
+        "Minigun" => HudIcons.Minigun,
+        "Machine gun" => HudIcons.MachineGun,
+        "Shotgun" => HudIcons.Shotgun,
+        "Crossbow" => HudIcons.Crossbow,
+        _ => InterfaceArt.Icon(InterfaceIcon.Star),
+    };
+
+    private void RightPanel()
+    {
+        var panel = UiKit.Element(_root, "Right panel", new Vector2(1, 0.5f), new Vector2(-Gap, 0), new Vector2(ButtonSize + 2 * Gap, 5 * ButtonSize + 6 * Gap), new Vector2(1, 0.5f));
+        UiKit.Panel(panel, UiKit.PanelColour, radius: 28);
+        _hud._rightPanel = panel.SceneObject;
+        var y = 2f * (ButtonSize + Gap);
+        UiKit.Button<UIResetButton>(panel.Transform, "Reset", new Vector2(0.5f), new Vector2(0, y), ButtonSize, InterfaceArt.Icon(InterfaceIcon.Reset));
+        y -= ButtonSize + Gap;
+        Action(panel.Transform, "Rooms", y, HudIcons.Room, image => _hud._roomButton = image, () =>
+        {
+            _hud.OnButtonClickShowRoom();
+            _hud.OpenWindow(RoomWindowIndex);
+        });
+        y -= ButtonSize + Gap;
+        Action(panel.Transform, "Menu", y, InterfaceArt.Icon(InterfaceIcon.Menu), image => _hud._menuButton = image, () =>
+        {
+            _hud.OnButtonClickShowMenu();
+            _hud.OpenWindow(MenuWindowIndex);
+        });
+        y -= ButtonSize + Gap;
+        Action(panel.Transform, "Slow time", y, HudIcons.SlowTime, image => _hud._slowmoButton = image, _hud.OnButtonClickSlowTime);
+        y -= ButtonSize + Gap;
+        UiKit.Button<UIButtonControl>(panel.Transform, "Joystick mode", new Vector2(0.5f), new Vector2(0, y), ButtonSize, HudIcons.Crosshair,
+            (button, background) => button._uiBase = background);
+    }
+
+    /// <summary>A HUD button whose click calls straight into the HUD (it plays the click sound like every sandbox button).</summary>
+    private static void Action(Transform parent, string name, float y, Sprite icon, Action<Image> keepImage, Action onClick)
+    {
+        var button = UiKit.Button<UIButton>(parent, name, new Vector2(0.5f), new Vector2(0, y), ButtonSize, icon, (_, background) => keepImage(background));
+        button.GetComponent<Button>()!.OnClick.AddListener(onClick);
+    }
+
+    private void AmmoAndReload()
+    {
+        var box = UiKit.Element(_root, "Ammo", new Vector2(0.5f, 1), new Vector2(0, -Gap), new Vector2(360, 110), new Vector2(0.5f, 1));
+        UiKit.Panel(box, UiKit.PanelColour, radius: 28);
+        var label = UiKit.Text(box.Transform, "Ammo text", "0 / ∞", 64, new Vector2(330, 100));
+        box.SceneObject.AddComponent<UIAmmo>(ammo => ammo._ammoTxt = label);
+
+        var reload = UiKit.Element(_root, "Reload", new Vector2(0.5f, 1), new Vector2(240, -Gap), new Vector2(110, 110), new Vector2(0.5f, 1));
+        UiKit.Picture(reload.Transform, "Reload ring", InterfaceArt.Circle(128, outline: 14), new Vector2(110), new Colour(1, 1, 1, 0.25f));
+        var mask = UiKit.Picture(reload.Transform, "Reload fill", InterfaceArt.Circle(128, outline: 14), new Vector2(110), Selected);
+        mask.FillMethod = FillMethod.Radial;
+        mask.FillAmount = 0;
+        var indicator = new SceneObject("Reload indicator", _root);
+        indicator.AddComponent<UIReload>(r =>
+        {
+            r._reloadPanel = reload.SceneObject;
+            r.mask = mask;
+        });
+        reload.SceneObject.SetActive(false);
+    }
+
+    private void Detonate()
+    {
+        var button = UiKit.Button<UIButtonDetonate>(_root, "Detonate", new Vector2(1, 0), new Vector2(-Gap, Gap), ButtonSize * 1.2f, HudIcons.Detonator);
+        _hud._uiButtonDetonate = button;
+        button.SceneObject.SetActive(false);
+    }
+
+    private void Controls()
+    {
+        var overlay = UiKit.Fill(_root, "Joystick controls");
+        _hud._uiControls = overlay.SceneObject;
+
+        var scope = UiKit.Fill(overlay.Transform, "Sniper scope");
+        scope.SceneObject.AddComponent<Image>(i =>
+        {
+            i.Sprite = HudIcons.Scope;
+            i.PreserveAspect = false;
+            i.RaycastTarget = false;
+        });
+        SniperReticle = UiKit.Picture(scope.Transform, "Sniper reticle", HudIcons.Crosshair, new Vector2(90), new Colour(0.9f, 0.1f, 0.1f)).SceneObject;
+        _hud._uiSniperScope = scope.SceneObject;
+
+        NormalReticle = UiKit.Picture(overlay.Transform, "Reticle", HudIcons.Crosshair, new Vector2(110), new Colour(1, 1, 1, 0.85f)).SceneObject;
+        _hud._uiControlCentre = NormalReticle;
+
+        var pad = UiKit.Element(overlay.Transform, "Look joystick", new Vector2(0, 0), new Vector2(80, 80), new Vector2(320), Vector2.Zero);
+        UiKit.Picture(pad.Transform, "Joystick base", InterfaceArt.Circle(256), new Vector2(320), new Colour(1, 1, 1, 0.2f));
+        var knob = UiKit.Element(pad.Transform, "Joystick knob", new Vector2(0.5f), Vector2.Zero, new Vector2(150));
+        knob.SceneObject.AddComponent<Image>(i =>
+        {
+            i.Sprite = InterfaceArt.Circle(160);
+            i.Colour = new Colour(1, 1, 1, 0.7f);
+        });
+        knob.SceneObject.AddComponent<Joystick>();
+
+        var shoot = UiKit.Element(overlay.Transform, "Shoot", new Vector2(1, 0), new Vector2(-80, 80), new Vector2(240), new Vector2(1, 0));
+        shoot.SceneObject.AddComponent<Image>(i =>
+        {
+            i.Sprite = InterfaceArt.Circle(256);
+            i.Colour = new Colour(0.85f, 0.2f, 0.15f, 0.85f);
+        });
+        UiKit.Picture(shoot.Transform, "Shoot icon", HudIcons.Crosshair, new Vector2(130));
+        shoot.SceneObject.AddComponent<JoystickShoot>();
+
+        UiKit.Button<UIButtonControl>(overlay.Transform, "Leave joystick mode", new Vector2(1, 1), new Vector2(-Gap, -Gap), ButtonSize, InterfaceArt.Icon(InterfaceIcon.Close),
+            (button, background) => button._uiBase = background);
+        overlay.SceneObject.SetActive(false);
+    }
+
+    private SceneObject RoomWindow(IReadOnlyList<Room> rooms)
+    {
+        var window = Window("Room window", "Rooms", new Vector2(1100, 620));
+        const float tile = 420f;
+        for (var i = 0; i < rooms.Count; i++)
+        {
+            var room = rooms[i];
+            var x = (i - (rooms.Count - 1) / 2f) * (tile + 40f);
+            var rect = UiKit.Element(window.Transform, room.Name + " button", new Vector2(0.5f), new Vector2(x, -40), new Vector2(tile, tile * 0.8f));
+            var background = UiKit.Panel(rect, UiKit.ButtonColour, radius: 22);
+            rect.SceneObject.AddComponent<Button>(b => b.TargetGraphic = background);
+            if (room.Icon != null)
+                UiKit.Picture(rect.Transform, "Picture", room.Icon, new Vector2(tile - 30, tile * 0.8f - 90), position: new Vector2(0, 25));
+            UiKit.Text(rect.Transform, "Name", room.Name, 46, new Vector2(tile - 20, 60), new Vector2(0, -tile * 0.4f + 40));
+            var roomButton = rect.SceneObject.AddComponent<UIRoomButton>(b => b.Room = room);
+            rect.SceneObject.GetComponent<Button>()!.OnClick.AddListener(roomButton.OnRoomButtonPressed);
+        }
+        return window.SceneObject;
+    }
+
+    private SceneObject MenuWindow()
+    {
+        var window = Window("Menu window", "Menu", new Vector2(800, 520));
+        UiKit.Button<UIButtonAudio>(window.Transform, "Sound", new Vector2(0.5f), new Vector2(0, -30), ButtonSize * 1.2f,
+            InterfaceArt.Icon(InterfaceIcon.SoundOn), (button, _) =>
+            {
+                button._audioOn = InterfaceArt.Icon(InterfaceIcon.SoundOn);
+                button._audioOff = InterfaceArt.Icon(InterfaceIcon.SoundOff);
+                button._audioIcon = button.Transform.GetChild(0).SceneObject.GetComponent<Image>();
+            });
+        return window.SceneObject;
+    }
+
+    /// <summary>A centred window with a title and a close button, hidden until the window animation opens it.</summary>
+    private RectTransform Window(string name, string title, Vector2 size)
+    {
+        var window = UiKit.Element(_root, name, new Vector2(0.5f), Vector2.Zero, size);
+        UiKit.Panel(window, new Colour(0.1f, 0.11f, 0.15f, 0.96f), radius: 36);
+        UiKit.Text(window.Transform, "Title", title, 64, new Vector2(size.X - 200, 90), new Vector2(0, size.Y / 2f - 70));
+        var close = UiKit.Button<UIButton>(window.Transform, "Close", new Vector2(1, 1), new Vector2(-24, -24), 110, InterfaceArt.Icon(InterfaceIcon.Close));
+        close.GetComponent<Button>()!.OnClick.AddListener(_hud.CloseUIWindow);
+        window.SceneObject.SetActive(false);
+        return window;
+    }
+}

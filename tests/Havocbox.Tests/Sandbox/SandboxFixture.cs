@@ -1,0 +1,91 @@
+using System.Numerics;
+using Havocbox.Platform;
+using Havocbox.Platform.Hosting;
+using Havocbox.Platform.Input;
+using Havocbox.Platform.Rendering;
+using Havocbox.Platform.Services;
+using Havocbox.Platform.UI;
+
+namespace Havocbox.Tests.Sandbox;
+
+/// <summary>
+/// The sandbox scene running headless at 1280×720 with a simulated mouse: tests click HUD buttons by name and
+/// fire at world points as a player would.
+/// </summary>
+public sealed class SandboxFixture : IDisposable
+{
+    public SandboxFixture()
+    {
+        Log.AddSink(LogLines);
+        Screen.SetSize(1280, 720);
+        Host = new HeadlessHost(seed: 7);
+        Mouse = SimulatedInput.Attach(Host.Engine);
+        GameScenes.Register(Host.Engine.Scenes);
+        Host.Engine.Scenes.LoadSceneImmediate(SandboxScene.Name);
+        // Let the room settle and the HUD lay itself out and draw once, so hit testing knows where buttons are.
+        Host.RunFrames(30);
+    }
+
+    public HeadlessHost Host { get; }
+    public SimulatedInput Mouse { get; }
+    public MemoryLogSink LogLines { get; } = new();
+
+    public WeaponController Weapons => WeaponController.Instance!;
+    public Camera Camera => Camera.Main!;
+
+    /// <summary>Clicks the HUD element of that name at its centre, holding the button for a few frames like a finger.</summary>
+    public void ClickButton(string name)
+    {
+        var element = SceneObject.FindAll<RectTransform>().FirstOrDefault(r => r.Name == name && r.SceneObject.ActiveInHierarchy)
+            ?? throw new InvalidOperationException($"No visible HUD element named '{name}'.");
+        var rect = element.ScreenRect;
+        Press(new Vector2(rect.X + rect.Width / 2f, rect.Y + rect.Height / 2f));
+        Host.RunFrames(2);
+    }
+
+    /// <summary>Opens a weapon group and picks one of its weapons.</summary>
+    public void SelectWeapon(string group, string weapon)
+    {
+        ClickButton(group + " group");
+        ClickButton(weapon);
+    }
+
+    /// <summary>A tap on the screen point where <paramref name="world"/> is seen.</summary>
+    public void TapAt(Vector3 world)
+    {
+        Press(ScreenPoint(world));
+        Host.RunFrames(1);
+    }
+
+    /// <summary>Holds the mouse button down over <paramref name="world"/> for so many seconds, then lets go.</summary>
+    public void HoldAt(Vector3 world, float seconds)
+    {
+        Mouse.Press(ScreenPoint(world));
+        Host.RunSeconds(seconds);
+        Mouse.Release();
+        Host.RunFrames(1);
+    }
+
+    public Vector2 ScreenPoint(Vector3 world)
+    {
+        var p = Camera.WorldToScreenPoint(world);
+        return new Vector2(p.X, p.Y);
+    }
+
+    public T Find<T>(string name) where T : Component =>
+        SceneObject.FindAll<T>(includeInactive: true).FirstOrDefault(c => c.Name == name)
+        ?? throw new InvalidOperationException($"No {typeof(T).Name} on an object named '{name}'.");
+
+    private void Press(Vector2 point)
+    {
+        Mouse.Press(point);
+        Host.RunFrames(3);
+        Mouse.Release();
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        Log.RemoveSink(LogLines);
+    }
+}
