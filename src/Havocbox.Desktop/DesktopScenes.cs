@@ -6,8 +6,10 @@ namespace Havocbox.Desktop;
 /// <summary>The scenes of the desktop build, and which one to start in.</summary>
 public static class DesktopScenes
 {
+    /// <summary>The game's scenes first, so the game starts in its first one, then the platform's demo.</summary>
     public static void Register(Engine engine)
     {
+        GameScenes.Register(engine.Scenes);
         engine.Scenes.Register(PlatformDemoScene.Name, PlatformDemoScene.Build);
         engine.Scenes.Register(InterfaceDemoScene.Name, InterfaceDemoScene.Build);
     }

@@ -61,7 +61,11 @@ public sealed class WeaponControllerTests
                 w.data = new WeaponData { MaxAmmo = maxAmmo, MaximumInstances = maximumInstances, ReloadTime = reloadTime };
             });
 
-        public void Select(Weapon weapon) => UIButtonWeapon.SelectForTests(weapon);
+        /// <summary>Selects through a weapon button, the way the HUD does.</summary>
+        public void Select(Weapon weapon) =>
+            new SceneObject("Weapon button").AddComponent<UIButtonWeapon>(b => b.Weapon = weapon).OnButtonPressed();
+
+        public void Detonate() => new SceneObject("Detonate").AddComponent<UIButtonDetonate>().OnButtonPressed();
 
         public int Placed(string name) => Controller.ActiveWeaponsInScene.Count(w => w.Name == name);
 
@@ -174,7 +178,7 @@ public sealed class WeaponControllerTests
         Assert.Equal(2, f.Placed("Charge"));
         Assert.DoesNotContain("use Charge", ProbeWeapon.Calls);
 
-        UIButtonDetonate.DetonateForTests();
+        f.Detonate();
         f.Host.RunFrames(1);
 
         Assert.Equal(2, ProbeWeapon.Calls.Count(c => c == "use Charge"));

@@ -90,7 +90,7 @@ public sealed class SandboxHud
                     button._groupName = group;
                     button._uiBase = background;
                 });
-            var weaponPanel = WeaponPanel(panel.Transform, group, list, y);
+            var weaponPanel = WeaponPanel(_root, group, list);
             switch (group)
             {
                 case UIWeaponsPanel.GroupName.Explosives: weaponsPanel._explosivesWeaponsPanel = weaponPanel; break;
@@ -101,12 +101,12 @@ public sealed class SandboxHud
         }
     }
 
-    /// <summary>A row of weapon buttons that opens beside its group button.</summary>
-    private static SceneObject WeaponPanel(Transform parent, UIWeaponsPanel.GroupName group, Weapon[] weapons, float y)
+    /// <summary>A row of weapon buttons along the bottom edge, beside the group buttons, clear of the room's middle.</summary>
+    private static SceneObject WeaponPanel(Transform parent, UIWeaponsPanel.GroupName group, Weapon[] weapons)
     {
         var count = Math.Max(1, weapons.Length);
         var width = count * (ButtonSize + Gap) + Gap;
-        var panel = UiKit.Element(parent, $"{group} weapons", new Vector2(1, 0.5f), new Vector2(Gap, y), new Vector2(width, ButtonSize + 2 * Gap), new Vector2(0, 0.5f));
+        var panel = UiKit.Element(parent, $"{group} weapons", Vector2.Zero, new Vector2(ButtonSize + 4 * Gap, Gap), new Vector2(width, ButtonSize + 2 * Gap), Vector2.Zero);
         UiKit.Panel(panel, UiKit.PanelColour, radius: 28);
         for (var i = 0; i < weapons.Length; i++)
         {

@@ -19,17 +19,17 @@ public static class SandboxSounds
     public static AudioClip CrossbowShot => Get("crossbow-shot", 0.5f, s => s
         .Sweep(Waveform.Triangle, 220f, 150f, 0.6f).Decay(0.12f)
         .Layer(twang => twang.Tone(Waveform.Saw, 440f, 0.3f).LowPass(1800f).Decay(0.07f))
-        .Layer(whoosh => whoosh.Noise(NoiseColour.Pink).BandPass(900f, 2400f, 0.7f).Envelope(0.02f, 0.2f, 0f, 0.05f), gain: 0.4f)
+        .Layer(whoosh => whoosh.Noise(NoiseColour.Pink).BandPassSweep(900f, 2400f, 0.7f).Envelope(0.02f, 0.2f, 0f, 0.05f), gain: 0.4f)
         .Normalise(0.8f));
 
     public static AudioClip RocketLaunch => Get("rocket-launch", 1.4f, s => s
-        .Noise(NoiseColour.Brown).LowPass(600f, 1800f).Envelope(0.03f, 0.3f, 0.6f, 0.8f)
+        .Noise(NoiseColour.Brown).LowPassSweep(600f, 1800f).Envelope(0.03f, 0.3f, 0.6f, 0.8f)
         .Layer(hiss => hiss.Noise(NoiseColour.White).HighPass(2500f).Envelope(0.01f, 0.15f, 0.3f, 1f), gain: 0.35f)
         .Layer(thump => thump.Sweep(Waveform.Sine, 120f, 45f).Decay(0.12f), gain: 0.9f)
         .Distort(1.5f).Normalise(0.85f));
 
     public static AudioClip Explosion => Get("explosion", 2.2f, s => s
-        .Noise(NoiseColour.Brown).LowPass(3000f, 180f).Decay(0.5f, attack: 0.004f)
+        .Noise(NoiseColour.Brown).LowPassSweep(3000f, 180f).Decay(0.5f, attack: 0.004f)
         .Layer(crack => crack.Noise(NoiseColour.White).LowPass(6000f).Decay(0.06f), gain: 0.6f)
         .Layer(thump => thump.Sweep(Waveform.Sine, 75f, 28f).Decay(0.3f), gain: 1.1f)
         .Layer(debris => debris.Noise(NoiseColour.Pink).BandPass(1800f, 1.2f).Envelope(0.05f, 0.6f, 0.15f, 1.2f), gain: 0.2f, delay: 0.15f)
@@ -49,8 +49,8 @@ public static class SandboxSounds
         .Normalise(0.75f));
 
     public static AudioClip MinigunSpinDown => Get("minigun-spindown", 1.6f, s => s
-        .Sweep(Waveform.Saw, 320f, 40f, 0.4f).LowPass(2400f, 300f)
-        .Layer(whirr => whirr.Noise(NoiseColour.Pink).BandPass(1600f, 300f, 2f), gain: 0.5f)
+        .Sweep(Waveform.Saw, 320f, 40f, 0.4f).LowPassSweep(2400f, 300f)
+        .Layer(whirr => whirr.Noise(NoiseColour.Pink).BandPassSweep(1600f, 300f, 2f), gain: 0.5f)
         .Envelope(0.005f, 0.2f, 0.7f, 1.2f).Normalise(0.6f));
 
     public static AudioClip ButtonClick => Get("button-click", 0.08f, s => s
@@ -82,7 +82,7 @@ public static class SandboxSounds
         .Normalise(0.7f));
     public static AudioClip MelonImpact => Get("impact-melon", 0.4f, s => s
         .Sweep(Waveform.Sine, 160f, 90f, 0.8f).Decay(0.08f)
-        .Layer(squelch => squelch.Noise(NoiseColour.Pink).BandPass(700f, 300f, 1.5f).Envelope(0.01f, 0.15f, 0f, 0.1f), gain: 0.6f)
+        .Layer(squelch => squelch.Noise(NoiseColour.Pink).BandPassSweep(700f, 300f, 1.5f).Envelope(0.01f, 0.15f, 0f, 0.1f), gain: 0.6f)
         .Normalise(0.7f));
     public static AudioClip CardImpact => Get("impact-card", 0.25f, s => s
         .Noise(NoiseColour.Pink).BandPass(1800f, 0.9f).Decay(0.03f)
@@ -94,7 +94,7 @@ public static class SandboxSounds
         .Normalise(0.65f));
     public static AudioClip JuiceImpact => Get("impact-juice", 0.45f, s => s
         .Tone(Waveform.Sine, 340f, 0.5f).Decay(0.06f)
-        .Layer(slosh => slosh.Noise(NoiseColour.Pink).BandPass(500f, 900f, 2.5f).Envelope(0.02f, 0.25f, 0f, 0.1f), gain: 0.7f)
+        .Layer(slosh => slosh.Noise(NoiseColour.Pink).BandPassSweep(500f, 900f, 2.5f).Envelope(0.02f, 0.25f, 0f, 0.1f), gain: 0.7f)
         .Normalise(0.6f));
     public static AudioClip PipeImpact => Get("impact-pipe", 1.1f, s => s
         .Tone(Waveform.Sine, 196f, 0.45f).Tone(Waveform.Sine, 540f, 0.35f).Tone(Waveform.Sine, 1058f, 0.25f).Decay(0.4f)
@@ -118,7 +118,7 @@ public static class SandboxSounds
         SoundCache.GetOrBuild(name, seconds, recipe);
 
     private static SoundBuilder Gunshot(SoundBuilder s, float crack, float body, float tail) => s
-        .Noise(NoiseColour.White).LowPass(crack * 3f, crack * 0.4f).Decay(tail, attack: 0.001f)
+        .Noise(NoiseColour.White).LowPassSweep(crack * 3f, crack * 0.4f).Decay(tail, attack: 0.001f)
         .Layer(punch => punch.Sweep(Waveform.Sine, body * 1.8f, body * 0.6f).Decay(tail * 0.8f), gain: 0.9f)
         .Layer(snap => snap.Noise(NoiseColour.White).HighPass(crack).Decay(0.008f), gain: 0.7f)
         .Distort(2.5f).Normalise(0.9f);
