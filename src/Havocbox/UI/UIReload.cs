@@ -11,7 +11,8 @@ public sealed class UIReload : Component
 
     private bool reloading;
     private float actualValue;
-    private float startValue;
+    // The fill always starts empty.
+    private const float StartValue = 0f;
     private float displayValue;
     private float timer;
 
@@ -34,7 +35,7 @@ public sealed class UIReload : Component
         if (!reloading)
             return;
         timer += Time.DeltaTime;
-        displayValue = GameMath.InverseLerp(startValue, actualValue, timer);
+        displayValue = GameMath.InverseLerp(StartValue, actualValue, timer);
         if (mask != null)
             mask.FillAmount = displayValue;
         if (displayValue >= 1f)
