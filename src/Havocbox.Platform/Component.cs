@@ -1,5 +1,6 @@
 using System.Collections;
 using Havocbox.Platform.Physics;
+using Havocbox.Platform.Physics2D;
 using Havocbox.Platform.Routines;
 
 namespace Havocbox.Platform;
@@ -153,6 +154,15 @@ public abstract class Component
 
     /// <summary>Runs after the physics step in which the overlap ended, or when either side was disabled or destroyed.</summary>
     protected internal virtual void OnTriggerExit(Collider other) { }
+
+    /// <summary>Runs after the 2D physics step in which another 2D collider entered one of this object's 2D triggers (or the reverse).</summary>
+    protected internal virtual void OnTriggerEnter2D(Collider2D other) { }
+
+    /// <summary>Runs after every 2D physics step in which the 2D overlap goes on.</summary>
+    protected internal virtual void OnTriggerStay2D(Collider2D other) { }
+
+    /// <summary>Runs after the 2D physics step in which the 2D overlap ended, or when either side was disabled or destroyed.</summary>
+    protected internal virtual void OnTriggerExit2D(Collider2D other) { }
 
     /// <summary>Runs when a particle of an effect hit this object, or a particle of this object's effect hit <paramref name="other"/>.</summary>
     protected internal virtual void OnParticleHit(SceneObject other) { }

@@ -16,6 +16,7 @@ internal enum HookMask : ushort
     Trigger = 32,
     ParticleHit = 64,
     ApplicationEvents = 128,
+    Trigger2D = 256,
 }
 
 internal static class HookMasks
@@ -35,6 +36,9 @@ internal static class HookMasks
         if (Overrides(type, nameof(Component.OnTriggerEnter)) || Overrides(type, nameof(Component.OnTriggerStay))
             || Overrides(type, nameof(Component.OnTriggerExit)))
             mask |= HookMask.Trigger;
+        if (Overrides(type, nameof(Component.OnTriggerEnter2D)) || Overrides(type, nameof(Component.OnTriggerStay2D))
+            || Overrides(type, nameof(Component.OnTriggerExit2D)))
+            mask |= HookMask.Trigger2D;
         if (Overrides(type, nameof(Component.OnParticleHit))) mask |= HookMask.ParticleHit;
         if (Overrides(type, nameof(Component.OnApplicationPause)) || Overrides(type, nameof(Component.OnApplicationQuit)))
             mask |= HookMask.ApplicationEvents;
