@@ -1,0 +1,477 @@
+using System.Numerics;
+using Havocbox.Platform.Services;
+using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using Vector2 = System.Numerics.Vector2;
+using nkast.Aether.Physics2D.Dynamics;
+using nkast.Aether.Physics2D.Dynamics.Contacts;
+using World = nkast.Aether.Physics2D.Dynamics.World;
+
+namespace Havocbox.Platform.Physics2D;
+
+/// <summary>
+/// The 2D physics world of one engine, on Aether.Physics2D, stepped at the fixed step: transforms moved by
+/// others move their bodies, Aether steps, dynamic bodies write their poses back, and trigger enter, stay and
+/// exit calls reach the components after the step.
+/// </summary>
+public sealed class Physics2DWorld : EngineSystem
+{
+    private readonly List<Body2DLink> _links = [];
+    private readonly List<(Collider2D Trigger, Collider2D Other)> _touching = [];
+    private readonly List<(TriggerCall Call, Collider2D Self, Collider2D Other)> _events = [];
+    private readonly uint[] _collides = new uint[32];
+    private readonly OnCollisionEventHandler _onSensorBegin;
+    private readonly OnSeparationEventHandler _onSensorEnd;
+    private readonly RayCastReportFixtureDelegate _onRayHit;
+    private readonly QueryReportFixtureDelegate _onQueryFixture;
+    private readonly List<Fixture> _queried = [];
+    private readonly List<Collider2D> _overlaps = [];
+    private readonly CircleShape _probe = new(1f, 1f);
+    private int _queryMask;
+    private bool _queryTriggers;
+    private RaycastHit2D _rayHit;
+    private Vector2 _rayOrigin;
+    private float _rayLength;
+    private bool _delivering;
+
+    public Physics2DWorld()
+    {
+        Array.Fill(_collides, uint.MaxValue);
+        Aether = new World(new Vector2(0f, -9.81f).ToAether());
+        _onSensorBegin = OnSensorBegin;
+        _onSensorEnd = OnSensorEnd;
+        _onRayHit = OnRayHit;
+        _onQueryFixture = OnQueryFixture;
+    }
+
+    internal World Aether { get; }
+
+    public override int Order => -90;
+
+    /// <summary>The 2D world's gravity; changing it wakes every body.</summary>
+    public Vector2 Gravity
+    {
+        get => Aether.Gravity.ToNumerics();
+        set
+        {
+            if (!float.IsFinite(value.X) || !float.IsFinite(value.Y))
+            {
+                Log.Warning("Physics2D: a gravity that is not a number was ignored.");
+                return;
+            }
+            Aether.Gravity = value.ToAether();
+            foreach (var link in _links)
+                if (link.IsDynamic)
+                    link.Body.Awake = true;
+        }
+    }
+
+    /// <summary>Whether 2D queries find triggers; on unless switched off.</summary>
+    public bool QueriesHitTriggers { get; set; } = true;
+
+    public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
+    {
+        if ((uint)layerA > 31 || (uint)layerB > 31)
+        {
+            Log.Warning($"Physics2D: layers are 0 to 31; IgnoreLayerCollision({layerA}, {layerB}) was ignored.");
+            return;
+        }
+        if (ignore)
+        {
+            _collides[layerA] &= ~(1u << layerB);
+            _collides[layerB] &= ~(1u << layerA);
+        }
+        else
+        {
+            _collides[layerA] |= 1u << layerB;
+            _collides[layerB] |= 1u << layerA;
+        }
+        foreach (var link in _links)
+            foreach (var collider in link.Colliders)
+                ApplyLayer(collider);
+    }
+
+    public bool GetIgnoreLayerCollision(int layerA, int layerB) =>
+        (uint)layerA <= 31 && (uint)layerB <= 31 && (_collides[layerA] & (1u << layerB)) == 0;
+
+    // --- the step --------------------------------------------------------------------------------------------
+
+    protected internal override void OnAttached() => SceneObject.LayerChanged += OnLayerChanged;
+
+    protected internal override void OnShutdown() => SceneObject.LayerChanged -= OnLayerChanged;
+
+    protected internal override void FixedStep()
+    {
+        var dt = Engine.Time.FixedDeltaTime;
+        if (dt <= 0f)
+            return;
+        var gravity = Aether.Gravity;
+        foreach (var link in _links)
+        {
+            if (link.Transform.Version != link.TransformVersion)
+            {
+                link.PlaceFromTransform();
+                link.Body.Awake = true;
+            }
+            var owner = link.Owner;
+            if (owner is { BodyType: RigidBodyType2D.Dynamic } && owner.GravityScale != 1f && link.Body.Awake)
+                link.Body.ApplyForce(gravity * (owner.GravityScale * link.Body.Mass));
+        }
+        Aether.Step(dt);
+        foreach (var link in _links)
+            if (link.IsDynamic)
+                link.WriteToTransform();
+        foreach (var (trigger, other) in _touching)
+            AddPair(TriggerCall.Stay, trigger, other);
+        Deliver();
+    }
+
+    private void Deliver()
+    {
+        if (_delivering)
+            return;
+        _delivering = true;
+        try
+        {
+            for (var i = 0; i < _events.Count; i++)
+            {
+                var (call, self, other) = _events[i];
+                Send(self.SceneObject, call, other);
+                var body = self.AttachedRigidBody?.SceneObject;
+                if (body != null && body != self.SceneObject)
+                    Send(body, call, other);
+            }
+        }
+        finally
+        {
+            _events.Clear();
+            _delivering = false;
+        }
+    }
+
+    private static void Send(SceneObject target, TriggerCall call, Collider2D other)
+    {
+        if (!target.IsLive || !target.ActiveInHierarchy)
+            return;
+        var components = target.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var component = components[i];
+            if ((component.Hooks & HookMask.Trigger2D) == 0 || !component.IsActiveAndEnabled)
+                continue;
+            try
+            {
+                switch (call)
+                {
+                    case TriggerCall.Enter: component.OnTriggerEnter2D(other); break;
+                    case TriggerCall.Stay: component.OnTriggerStay2D(other); break;
+                    default: component.OnTriggerExit2D(other); break;
+                }
+            }
+            catch (Exception exception)
+            {
+                Lifecycle.LogFailure(component, $"OnTrigger{call}2D", exception);
+            }
+        }
+    }
+
+    private bool OnSensorBegin(Fixture sender, Fixture other, Contact contact)
+    {
+        if (sender.Tag is Collider2D a && other.Tag is Collider2D b && IndexOfPair(a, b) < 0)
+        {
+            var (trigger, partner) = a.IsTrigger ? (a, b) : (b, a);
+            _touching.Add((trigger, partner));
+            AddPair(TriggerCall.Enter, trigger, partner);
+        }
+        return true;
+    }
+
+    private void OnSensorEnd(Fixture sender, Fixture other, Contact contact)
+    {
+        if (sender.Tag is not Collider2D a || other.Tag is not Collider2D b)
+            return;
+        var index = IndexOfPair(a, b);
+        if (index < 0)
+            return;
+        var (trigger, partner) = _touching[index];
+        _touching.RemoveAt(index);
+        AddPair(TriggerCall.Exit, trigger, partner);
+    }
+
+    private int IndexOfPair(Collider2D a, Collider2D b)
+    {
+        for (var i = 0; i < _touching.Count; i++)
+        {
+            var (x, y) = _touching[i];
+            if ((x == a && y == b) || (x == b && y == a))
+                return i;
+        }
+        return -1;
+    }
+
+    private void AddPair(TriggerCall call, Collider2D trigger, Collider2D other)
+    {
+        _events.Add((call, trigger, other));
+        _events.Add((call, other, trigger));
+    }
+
+    // --- bodies and colliders --------------------------------------------------------------------------------
+
+    internal void AddBody(RigidBody2D body)
+    {
+        if (body.Link != null)
+            return;
+        var link = new Body2DLink(this, body, body.Transform);
+        body.Link = link;
+        foreach (var collider in body.SceneObject.GetComponentsInChildren<Collider2D>())
+        {
+            if (collider.Link == null || collider.Link == link || NearestBody(collider) != body)
+                continue;
+            Detach(collider);
+            collider.Link = link;
+            link.Colliders.Add(collider);
+        }
+        _links.Add(link);
+        Rebuild(link);
+        link.Body.LinearVelocity = body.StoredVelocity.ToAether();
+    }
+
+    internal void RemoveBody(RigidBody2D body)
+    {
+        var link = body.Link;
+        if (link == null)
+            return;
+        var colliders = link.Colliders.ToArray();
+        foreach (var collider in colliders)
+            RemoveFixture(collider);
+        link.Colliders.Clear();
+        DestroyLink(link);
+        body.Link = null;
+        foreach (var collider in colliders)
+        {
+            collider.Link = null;
+            if (collider.IsActiveAndEnabled && collider.SceneObject.ActiveInHierarchy && !collider.SceneObject.IsDestroyQueued)
+                AddCollider(collider);
+            else
+                ForgetPairs(collider);
+        }
+    }
+
+    internal void AddCollider(Collider2D collider)
+    {
+        if (collider.Link != null)
+            return;
+        var body = NearestBody(collider);
+        Body2DLink link;
+        if (body?.Link != null)
+            link = body.Link;
+        else
+        {
+            link = new Body2DLink(this, owner: null, collider.Transform);
+            _links.Add(link);
+        }
+        collider.Link = link;
+        link.Colliders.Add(collider);
+        Rebuild(link);
+    }
+
+    internal void RemoveCollider(Collider2D collider)
+    {
+        if (collider.Link != null)
+            Detach(collider);
+        ForgetPairs(collider);
+    }
+
+    /// <summary>Remakes every fixture of a body from its colliders, in the frame of its transform.</summary>
+    internal void Rebuild(Body2DLink link)
+    {
+        foreach (var collider in link.Colliders)
+            RemoveFixture(collider);
+        var origin = link.Transform.Position;
+        var inverse = Quaternion.Inverse(link.Transform.Rotation);
+        foreach (var collider in link.Colliders)
+        {
+            var t = collider.Transform;
+            var scale = new Vector2(t.LossyScale.X, t.LossyScale.Y);
+            var local = Vector3.Transform(t.Position - origin, inverse);
+            var angle = AetherConvert.ZAngle(inverse * t.Rotation);
+            var offset = collider.Offset * scale;
+            var (sin, cos) = MathF.SinCos(angle);
+            var centre = new Vector2(local.X + cos * offset.X - sin * offset.Y, local.Y + sin * offset.X + cos * offset.Y);
+            var fixture = link.Body.CreateFixture(collider.CreateShape(scale, centre, angle));
+            fixture.Tag = collider;
+            fixture.IsSensor = collider.IsTrigger;
+            if (collider.IsTrigger)
+            {
+                fixture.OnCollision += _onSensorBegin;
+                fixture.OnSeparation += _onSensorEnd;
+            }
+            collider.Fixture = fixture;
+            ApplyLayer(collider);
+        }
+        link.ApplySettings();
+        link.PlaceFromTransform();
+    }
+
+    private void ApplyLayer(Collider2D collider)
+    {
+        var fixture = collider.Fixture;
+        if (fixture == null)
+            return;
+        var layer = collider.SceneObject.Layer;
+        fixture.CollisionCategories = (Category)(1 << layer);
+        fixture.CollidesWith = (Category)_collides[layer];
+    }
+
+    private void Detach(Collider2D collider)
+    {
+        var link = collider.Link!;
+        RemoveFixture(collider);
+        link.Colliders.Remove(collider);
+        collider.Link = null;
+        if (link.Owner == null)
+            DestroyLink(link);
+        else
+            Rebuild(link);
+    }
+
+    private static void RemoveFixture(Collider2D collider)
+    {
+        var fixture = collider.Fixture;
+        if (fixture == null)
+            return;
+        collider.Fixture = null;
+        fixture.Body?.Remove(fixture);
+    }
+
+    private void DestroyLink(Body2DLink link)
+    {
+        Aether.Remove(link.Body);
+        _links.Remove(link);
+    }
+
+    /// <summary>Ends every overlap a collider that left play had, owing the exits.</summary>
+    private void ForgetPairs(Collider2D collider)
+    {
+        for (var i = _touching.Count - 1; i >= 0; i--)
+        {
+            var (trigger, other) = _touching[i];
+            if (trigger != collider && other != collider)
+                continue;
+            _touching.RemoveAt(i);
+            AddPair(TriggerCall.Exit, trigger, other);
+        }
+    }
+
+    private static RigidBody2D? NearestBody(Collider2D collider)
+    {
+        for (var t = collider.Transform; t != null; t = t.Parent)
+            foreach (var component in t.SceneObject.Components)
+                if (component is RigidBody2D { Link: not null } body)
+                    return body;
+        return null;
+    }
+
+    private void OnLayerChanged(SceneObject sceneObject)
+    {
+        if (sceneObject.Engine != Engine)
+            return;
+        foreach (var component in sceneObject.Components)
+            if (component is Collider2D collider)
+                ApplyLayer(collider);
+    }
+
+    // --- queries --------------------------------------------------------------------------------------------
+
+    /// <summary>The nearest collider on the layers of <paramref name="layerMask"/> along the ray, within <paramref name="distance"/>.</summary>
+    public RaycastHit2D Raycast(Vector2 origin, Vector2 direction, float distance, int layerMask)
+    {
+        var length = direction.Length();
+        if (length < 1e-12f || !float.IsFinite(length) || !(distance > 0f))
+            return default;
+        if (float.IsPositiveInfinity(distance))
+            distance = 1e6f;
+        var end = origin + direction / length * distance;
+        _rayHit = default;
+        _rayOrigin = origin;
+        _rayLength = distance;
+        _queryMask = layerMask;
+        _queryTriggers = QueriesHitTriggers;
+        Aether.RayCast(_onRayHit, origin.ToAether(), end.ToAether());
+        return _rayHit;
+    }
+
+    private float OnRayHit(Fixture fixture, nkast.Aether.Physics2D.Common.Vector2 point, nkast.Aether.Physics2D.Common.Vector2 normal, float fraction)
+    {
+        if (Matches(fixture) is not { } collider)
+            return -1f;
+        _rayHit = new RaycastHit2D(point.ToNumerics(), normal.ToNumerics(), fraction * _rayLength, fraction, collider);
+        // Returning the fraction clips the ray there, so only nearer hits are reported afterwards.
+        return fraction;
+    }
+
+    /// <summary>Writes the colliders overlapping the circle into <paramref name="results"/> (at most its length) and returns how many.</summary>
+    public int OverlapCircleNonAlloc(Vector2 point, float radius, Collider2D[] results, int layerMask)
+    {
+        CollectCircle(point, radius, layerMask, results.Length);
+        var count = _overlaps.Count;
+        _overlaps.CopyTo(0, results, 0, count);
+        _overlaps.Clear();
+        return count;
+    }
+
+    /// <summary>Every collider overlapping the circle.</summary>
+    public Collider2D[] OverlapCircleAll(Vector2 point, float radius, int layerMask)
+    {
+        CollectCircle(point, radius, layerMask, int.MaxValue);
+        var result = _overlaps.ToArray();
+        _overlaps.Clear();
+        return result;
+    }
+
+    private void CollectCircle(Vector2 point, float radius, int layerMask, int limit)
+    {
+        _overlaps.Clear();
+        if (!(radius >= 0f) || !float.IsFinite(radius) || !float.IsFinite(point.X + point.Y) || limit <= 0)
+            return;
+        _queryMask = layerMask;
+        _queryTriggers = QueriesHitTriggers;
+        _probe.Radius = MathF.Max(radius, 1e-5f);
+        var box = new AABB((point - new Vector2(radius)).ToAether(), (point + new Vector2(radius)).ToAether());
+        _queried.Clear();
+        Aether.QueryAABB(_onQueryFixture, ref box);
+        var probeTransform = new nkast.Aether.Physics2D.Common.Transform(point.ToAether(), 0f);
+        foreach (var fixture in _queried)
+        {
+            if (Matches(fixture) is not { } collider || _overlaps.Contains(collider))
+                continue;
+            fixture.Body.GetTransform(out var bodyTransform);
+            if (!Collision.TestOverlap(_probe, 0, fixture.Shape, 0, ref probeTransform, ref bodyTransform))
+                continue;
+            _overlaps.Add(collider);
+            if (_overlaps.Count >= limit)
+                break;
+        }
+        _queried.Clear();
+    }
+
+    private bool OnQueryFixture(Fixture fixture)
+    {
+        _queried.Add(fixture);
+        return true;
+    }
+
+    private Collider2D? Matches(Fixture fixture)
+    {
+        if (fixture.Tag is not Collider2D collider || (_queryMask & (1 << collider.SceneObject.Layer)) == 0)
+            return null;
+        return collider.IsTrigger && !_queryTriggers ? null : collider;
+    }
+
+    private enum TriggerCall
+    {
+        Enter,
+        Stay,
+        Exit,
+    }
+}
