@@ -44,7 +44,7 @@ public abstract class Collider2D : Component
 
     public int Layer => SceneObject.Layer;
 
-    /// <summary>Makes the Aether shape, in the frame of the body whose transform is <paramref name="bodyTransform"/>.</summary>
+    /// <summary>Makes the Aether shape, placed at <paramref name="centre"/> and turned by <paramref name="angle"/> in its body's frame.</summary>
     internal abstract Shape CreateShape(Vector2 scale, Vector2 centre, float angle);
 
     protected internal override void OnEnable() => SceneObject.RequireEngine().GetSystem<Physics2DWorld>().AddCollider(this);
