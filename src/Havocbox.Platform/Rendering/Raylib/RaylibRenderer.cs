@@ -211,8 +211,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         var texture = _textures.Get(batch.Texture);
         var vertices = list.QuadVertices.Slice(batch.FirstVertex, batch.QuadCount * 4);
-        Rlgl.SetTexture(texture.Id);
+        // Begin before choosing the texture: a batch started in another mode takes the default texture.
         Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(texture.Id);
         foreach (ref readonly var v in vertices)
         {
             Rlgl.Color4ub(v.Colour.R, v.Colour.G, v.Colour.B, v.Colour.A);
