@@ -40,6 +40,9 @@ public sealed class DemoSceneWindowTests : IDisposable
         AssertColour(picture, at["cube"], c => Math.Max(c.Red, Math.Max(c.Green, c.Blue)) - Math.Min(c.Red, Math.Min(c.Green, c.Blue)) > 70,
             "a coloured face of the vertex-coloured cube");
         AssertColour(picture, at["glow"], c => c.Red > 235 && c.Green > 200, "the glowing box");
+        static bool Orange(SKColor c) => c.Red > c.Green + 60 && c.Red > c.Blue + 80;
+        AssertColour(picture, at["drink low"], Orange, "the drink low in its glass");
+        AssertColour(picture, at["drink high"], c => !Orange(c), "the empty top of the glass");
 
         var fountain = at["fountain"];
         var sparks = Count(picture, new SKRectI((int)fountain.X - 120, (int)fountain.Y - 260, (int)fountain.X + 120, (int)fountain.Y),
@@ -72,6 +75,8 @@ public sealed class DemoSceneWindowTests : IDisposable
             ["cube"] = On(PlatformDemoScene.CubePosition),
             ["glow"] = On(PlatformDemoScene.GlowPosition),
             ["fountain"] = On(PlatformDemoScene.FountainPosition),
+            ["drink low"] = On(PlatformDemoScene.DrinkPosition + new Vector3(0, 0.3f, -0.31f)),
+            ["drink high"] = On(PlatformDemoScene.DrinkPosition + new Vector3(0, 1f, -0.31f)),
         };
     }
 

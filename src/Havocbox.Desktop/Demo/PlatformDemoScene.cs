@@ -9,7 +9,7 @@ namespace Havocbox.Desktop.Demo;
 
 /// <summary>
 /// A small stage that shows the platform's drawing at work: lit meshes with vertex colours, a transparent pane, a
-/// glowing box, a few tumbling bodies, a looping fountain of particles, a trail behind an orbiting ball and a sprite. The place to look
+/// drink filled part way, a glowing box, a few tumbling bodies, a looping fountain of particles, a trail behind an orbiting ball and a sprite. The place to look
 /// at rendering changes (F3 for the numbers, F5 to F7 for render scale, high dynamic range and bloom).
 /// </summary>
 public static class PlatformDemoScene
@@ -27,6 +27,9 @@ public static class PlatformDemoScene
     public static readonly Vector3 OrbitCentre = new(0, 3.2f, 1.5f);
     public static readonly Vector3 SpritePosition = new(3.6f, 3.4f, -1.5f);
     public static readonly Vector3 GlowPosition = new(-0.2f, 0.3f, -3f);
+    public static readonly Vector3 DrinkPosition = new(-2.3f, 0f, -4.3f);
+    public const float DrinkFill = 0.6f;
+    public static readonly Colour DrinkColour = new(0.95f, 0.35f, 0.1f);
     public static readonly Vector3 BlocksPosition = new(5.6f, 1.5f, 3f);
 
     public static readonly Colour SphereColour = new(0.9f, 0.15f, 0.12f);
@@ -88,6 +91,8 @@ public static class PlatformDemoScene
         glow.SetFloat(Material.EmissionIntensityProperty, 2.5f);
         AddMesh("Glow Box", MeshBuilder.Shared(PrimitiveShape.Cube), GlowPosition, glow).Transform.LocalScale = new Vector3(0.6f);
 
+        AddDrink();
+
         var pane = new Material("Pane", blend: BlendMode.Transparent) { Colour = PaneColour };
         AddMesh("Glass Pane", MeshBuilder.Quad(2.4f, 1.8f), PanePosition, pane);
 
@@ -139,6 +144,17 @@ public static class PlatformDemoScene
             block.AddComponent<BoxCollider>();
             block.AddComponent<RigidBody>();
         }
+    }
+
+    /// <summary>A glass filled to <see cref="DrinkFill"/> with a coloured drink (the liquid shader's "_Colour" and "_Amount").</summary>
+    private static void AddDrink()
+    {
+        var drink = new Material("Drink", ShaderKind.Liquid) { TwoSided = true };
+        drink.SetColour(Material.ColourProperty, DrinkColour);
+        drink.SetFloat(Material.AmountProperty, DrinkFill);
+        AddMesh("Drink", MeshBuilder.Cylinder(0.3f, 1f), DrinkPosition + new Vector3(0, 0.55f, 0), drink);
+        var glass = new Material("Glass", blend: BlendMode.Transparent) { Colour = new Colour(0.85f, 0.95f, 1f, 0.25f) };
+        AddMesh("Glass", MeshBuilder.Cylinder(0.36f, 1.15f), DrinkPosition + new Vector3(0, 0.58f, 0), glass);
     }
 
     private static SceneObject AddMesh(string name, Mesh mesh, Vector3 position, Material material)
