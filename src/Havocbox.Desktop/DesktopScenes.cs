@@ -11,6 +11,7 @@ public static class DesktopScenes
     {
         GameScenes.Register(engine.Scenes);
         engine.Scenes.Register(PlatformDemoScene.Name, PlatformDemoScene.Build);
+        engine.Scenes.Register(RenderStressScene.Name, RenderStressScene.Build);
         engine.Scenes.Register(InterfaceDemoScene.Name, InterfaceDemoScene.Build);
     }
 

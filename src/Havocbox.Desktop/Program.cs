@@ -80,7 +80,7 @@ public static class Program
         new ColliderOutlines().Attach(engine);
         DesktopAudio.Start(engine, options.Audio);
         engine.Scenes.LoadSceneImmediate(startScene);
-        // The demo is where rendering is looked at, so it opens with the numbers showing.
-        return new MainLoop(engine, window, renderer, options) { ShowDebugOverlay = startScene == PlatformDemoScene.Name }.Run();
+        // The rendering demos are where drawing is looked at, so they open with the numbers showing.
+        return new MainLoop(engine, window, renderer, options) { ShowDebugOverlay = startScene is PlatformDemoScene.Name or RenderStressScene.Name }.Run();
     }
 }

@@ -18,32 +18,39 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private readonly GpuMeshCache _meshes = new();
     private readonly GpuTextureCache _textures = new();
     private readonly FrameTargets _targets = new();
-    private readonly Shader _lit;
+    private const int MinInstances = 4;
+
+    private readonly LitProgram _lit;
+    private readonly LitProgram _litInstanced;
     private readonly Shader _toneMap;
     private readonly Shader _brightPass;
     private readonly Shader _blur;
     private Raylib_cs.Material _material;
-    private readonly LitLocations _litAt;
+    private Raylib_cs.Material _instancedMaterial;
+    private int[] _order = new int[256];
+    private Matrix4x4[] _instances = new Matrix4x4[256];
+    private CameraView? _sorting;
+    private readonly Comparison<int> _byMeshAndMaterial;
     private readonly int _exposureAt, _bloomTextureAt, _bloomStrengthAt, _blurDirectionAt;
-    private readonly Vector3[] _pointPositions = new Vector3[Light.MaxPointLights];
-    private readonly Vector3[] _pointColours = new Vector3[Light.MaxPointLights];
-    private readonly float[] _pointRanges = new float[Light.MaxPointLights];
 
     public RaylibRenderer()
     {
-        _lit = RaylibApi.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
+        _lit = new LitProgram(ShaderSources.LitVertex, instanced: false);
+        _litInstanced = new LitProgram(ShaderSources.LitInstancedVertex, instanced: true);
         _toneMap = RaylibApi.LoadShaderFromMemory(ShaderSources.ScreenVertex, ShaderSources.ToneMapFragment);
         _brightPass = RaylibApi.LoadShaderFromMemory(ShaderSources.ScreenVertex, ShaderSources.BrightPassFragment);
         _blur = RaylibApi.LoadShaderFromMemory(ShaderSources.ScreenVertex, ShaderSources.BlurFragment);
-        if (!RaylibApi.IsShaderValid(_lit) || !RaylibApi.IsShaderValid(_toneMap))
+        if (!_lit.Valid || !_litInstanced.Valid || !RaylibApi.IsShaderValid(_toneMap))
             Services.Log.Error("The renderer's shaders did not compile; meshes will draw with raylib's plain shader.");
-        _litAt = new LitLocations(_lit);
         _exposureAt = RaylibApi.GetShaderLocation(_toneMap, "exposure");
         _bloomTextureAt = RaylibApi.GetShaderLocation(_toneMap, "bloomTexture");
         _bloomStrengthAt = RaylibApi.GetShaderLocation(_toneMap, "bloomStrength");
         _blurDirectionAt = RaylibApi.GetShaderLocation(_blur, "direction");
         _material = RaylibApi.LoadMaterialDefault();
-        _material.Shader = _lit;
+        _material.Shader = _lit.Shader;
+        _instancedMaterial = RaylibApi.LoadMaterialDefault();
+        _instancedMaterial.Shader = _litInstanced.Shader;
+        _byMeshAndMaterial = CompareForInstancing;
     }
 
     /// <summary>Draw calls, triangles and quads of the last frame, for the debug overlay.</summary>
@@ -106,11 +113,11 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.Projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.View));
         Rlgl.EnableDepthTest();
-        SetLighting(list.Lighting);
+        _lit.SetLighting(list.Lighting);
+        _litInstanced.SetLighting(list.Lighting);
 
         RaylibApi.BeginBlendMode(Raylib_cs.BlendMode.Alpha);
-        foreach (var draw in view.OpaqueList)
-            DrawMesh(draw);
+        DrawOpaque(view);
 
         Rlgl.DisableDepthMask();
         var blend = Rendering.BlendMode.Opaque;
@@ -159,39 +166,84 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
     }
 
-    private void SetLighting(SceneLighting lighting)
+    /// <summary>
+    /// The opaque pass. Copies of one mesh with one material are drawn together in one instanced draw (the graphics
+    /// driver's cost is per draw); the rest are drawn one by one, nearest first.
+    /// </summary>
+    private void DrawOpaque(CameraView view)
     {
-        SetVector3(_litAt.LightDirection, lighting.Direction);
-        SetVector3(_litAt.LightColour, ToVector3(lighting.DirectionalColour));
-        SetVector3(_litAt.Ambient, ToVector3(lighting.Ambient));
-        var points = lighting.Points;
-        for (var i = 0; i < points.Length; i++)
+        var draws = view.OpaqueList;
+        var count = draws.Count;
+        if (_order.Length < count)
+            _order = new int[Math.Max(count, _order.Length * 2)];
+        var order = _order.AsSpan(0, count);
+        for (var i = 0; i < count; i++)
+            order[i] = i;
+        _sorting = view;
+        order.Sort(_byMeshAndMaterial);
+        _sorting = null;
+        var start = 0;
+        while (start < count)
         {
-            _pointPositions[i] = points[i].Position;
-            _pointColours[i] = ToVector3(points[i].Colour);
-            _pointRanges[i] = points[i].Range;
+            var first = draws[order[start]];
+            var end = start + 1;
+            while (end < count && ReferenceEquals(draws[order[end]].Mesh, first.Mesh) && ReferenceEquals(draws[order[end]].Material, first.Material))
+                end++;
+            if (end - start >= MinInstances)
+            {
+                DrawInstanced(draws, order[start..end]);
+            }
+            else
+            {
+                for (var i = start; i < end; i++)
+                    DrawMesh(draws[order[i]]);
+            }
+            start = end;
         }
-        RaylibApi.SetShaderValue(_lit, _litAt.PointCount, points.Length, ShaderUniformDataType.Int);
-        if (points.Length > 0)
-        {
-            RaylibApi.SetShaderValueV(_lit, _litAt.PointPositions, _pointPositions, ShaderUniformDataType.Vec3, points.Length);
-            RaylibApi.SetShaderValueV(_lit, _litAt.PointColours, _pointColours, ShaderUniformDataType.Vec3, points.Length);
-            RaylibApi.SetShaderValueV(_lit, _litAt.PointRanges, _pointRanges, ShaderUniformDataType.Float, points.Length);
-        }
+    }
+
+    /// <summary>Groups draws by mesh and material, nearest first within a group (stable for equal keys).</summary>
+    private int CompareForInstancing(int a, int b)
+    {
+        var draws = _sorting!.OpaqueList;
+        var x = draws[a];
+        var y = draws[b];
+        var mesh = System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(x.Mesh).CompareTo(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(y.Mesh));
+        if (mesh != 0)
+            return mesh;
+        var material = System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(x.Material).CompareTo(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(y.Material));
+        return material != 0 ? material : a.CompareTo(b);
+    }
+
+    private void DrawInstanced(List<MeshDraw> draws, ReadOnlySpan<int> group)
+    {
+        var first = draws[group[0]];
+        if (_instances.Length < group.Length)
+            _instances = new Matrix4x4[Math.Max(group.Length, _instances.Length * 2)];
+        for (var i = 0; i < group.Length; i++)
+            _instances[i] = Matrix4x4.Transpose(draws[group[i]].World);
+        PrepareSurface(ref _instancedMaterial, _litInstanced, first);
+        RaylibApi.DrawMeshInstanced(_meshes.Get(first.Mesh), _instancedMaterial, _instances, group.Length);
+        Statistics.DrawCalls++;
+        Statistics.Triangles += first.Mesh.TriangleCount * group.Length;
     }
 
     private void DrawMesh(in MeshDraw draw)
     {
-        var material = draw.Material;
         var native = _meshes.Get(draw.Mesh);
-        var shading = draw.Shading;
-        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.Get(material.Texture ?? Texture.White);
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToColor(shading.Tint);
-        RaylibApi.SetShaderValue(_lit, _litAt.Lit, material.Shader == ShaderKind.Unlit ? 0 : 1, ShaderUniformDataType.Int);
-        SetVector3(_litAt.Emission, ToVector3(shading.Emission));
-        var bounds = draw.Mesh.Bounds;
-        var fill = shading.Fill >= 1f ? float.MaxValue : bounds.Min.Y + bounds.Size.Y * shading.Fill;
-        RaylibApi.SetShaderValue(_lit, _litAt.FillLevel, fill, ShaderUniformDataType.Float);
+        PrepareSurface(ref _material, _lit, draw);
+        RaylibApi.DrawMesh(native, _material, Matrix4x4.Transpose(draw.World));
+        Statistics.DrawCalls++;
+        Statistics.Triangles += draw.Mesh.TriangleCount;
+    }
+
+    /// <summary>Texture, tint, shader values and face culling for drawing with <paramref name="draw"/>'s material.</summary>
+    private void PrepareSurface(ref Raylib_cs.Material target, LitProgram program, in MeshDraw draw)
+    {
+        var material = draw.Material;
+        target.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.Get(material.Texture ?? Texture.White);
+        target.Maps[(int)MaterialMapIndex.Albedo].Color = ToColor(draw.Shading.Tint);
+        program.SetSurface(material, draw.Shading, draw.Mesh.Bounds);
         if (material.TwoSided || material.IsTransparent)
         {
             Rlgl.DisableBackfaceCulling();
@@ -201,9 +253,6 @@ public sealed unsafe class RaylibRenderer : IDisposable
             Rlgl.EnableBackfaceCulling();
             Rlgl.SetCullFace(CullFront);
         }
-        RaylibApi.DrawMesh(native, _material, Matrix4x4.Transpose(draw.World));
-        Statistics.DrawCalls++;
-        Statistics.Triangles += draw.Mesh.TriangleCount;
     }
 
     private void DrawQuads(DrawList list, in QuadBatch batch)
@@ -320,9 +369,6 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.Vertex2f(v.Position.X, v.Position.Y);
     }
 
-    private void SetVector3(int location, Vector3 value) => RaylibApi.SetShaderValue(_lit, location, value, ShaderUniformDataType.Vec3);
-
-    private static Vector3 ToVector3(Colour colour) => new(colour.R, colour.G, colour.B);
 
     private static Color ToColor(Colour colour)
     {
@@ -335,24 +381,10 @@ public sealed unsafe class RaylibRenderer : IDisposable
         _meshes.Dispose();
         _textures.Dispose();
         _targets.Dispose();
-        RaylibApi.UnloadShader(_lit);
+        _lit.Dispose();
+        _litInstanced.Dispose();
         RaylibApi.UnloadShader(_toneMap);
         RaylibApi.UnloadShader(_brightPass);
         RaylibApi.UnloadShader(_blur);
-    }
-
-    /// <summary>Uniform locations of the lit shader.</summary>
-    private readonly struct LitLocations(Shader shader)
-    {
-        public readonly int Lit = RaylibApi.GetShaderLocation(shader, "lit");
-        public readonly int LightDirection = RaylibApi.GetShaderLocation(shader, "lightDirection");
-        public readonly int LightColour = RaylibApi.GetShaderLocation(shader, "lightColour");
-        public readonly int Ambient = RaylibApi.GetShaderLocation(shader, "ambient");
-        public readonly int Emission = RaylibApi.GetShaderLocation(shader, "emission");
-        public readonly int FillLevel = RaylibApi.GetShaderLocation(shader, "fillLevel");
-        public readonly int PointCount = RaylibApi.GetShaderLocation(shader, "pointCount");
-        public readonly int PointPositions = RaylibApi.GetShaderLocation(shader, "pointPositions");
-        public readonly int PointColours = RaylibApi.GetShaderLocation(shader, "pointColours");
-        public readonly int PointRanges = RaylibApi.GetShaderLocation(shader, "pointRanges");
     }
 }

@@ -28,6 +28,32 @@ internal static class ShaderSources
         }
         """;
 
+    /// <summary>The lit vertex shader for many copies of one mesh in one draw: each copy brings its own model matrix.</summary>
+    public const string LitInstancedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+        out float fragHeight;
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            fragHeight = vertexPosition.y;
+            gl_Position = mvp * world;
+        }
+        """;
+
     // Meshes wind clockwise seen from the front, which OpenGL calls the back face: gl_FrontFacing is true on the
     // far side of a surface, where the normal must be turned round.
     public const string LitFragment = """
