@@ -1,4 +1,5 @@
 using Havocbox.Platform;
+using Havocbox.Platform.Particles;
 
 /// <summary>Marks a template whose copies are pooled by the <see cref="ObjectPoolManager"/>, and lets a copy give itself back.</summary>
 public sealed class Poolable : Component
@@ -8,6 +9,33 @@ public sealed class Poolable : Component
 
     /// <summary>The pool this copy was last handed out from.</summary>
     public AutoComponentTemplatePool<Poolable>? pool;
+
+    /// <summary>The copy's own particle effect, if any: the copy goes back to its pool once that has stopped.</summary>
+    private ParticleEffect? ps;
+
+    protected override void OnCreate() => ps = GetComponent<ParticleEffect>();
+
+    protected override void OnEnable()
+    {
+        if (ps != null)
+            ps.Stopped += OnEffectStopped;
+    }
+
+    protected override void OnDisable()
+    {
+        if (ps != null)
+            ps.Stopped -= OnEffectStopped;
+    }
+
+    protected override void OnLateUpdate()
+    {
+        if (ps != null && ps.IsStopped)
+            ReturnToPool();
+    }
+
+    private void OnEffectStopped(ParticleEffect effect) => ReturnToPool();
+
+    private void ReturnToPool() => ObjectPoolManager.instance?.ReturnPoolable(this);
 
     /// <summary>Moves the copy back under the manager and gives it back to its pool.</summary>
     public void Repool()

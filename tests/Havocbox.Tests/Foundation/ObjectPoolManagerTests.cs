@@ -1,5 +1,6 @@
 using Havocbox.Platform;
 using Havocbox.Platform.Hosting;
+using Havocbox.Platform.Particles;
 
 namespace Havocbox.Tests.Foundation;
 
@@ -86,5 +87,34 @@ public sealed class ObjectPoolManagerTests
         var copy = Poolable.TryGetPoolable(listed.SceneObject);
         Assert.Null(copy.Transform.Parent);
         Assert.Null(copy.GetComponent<Poolable>()!.pool);
+    }
+
+    [Fact]
+    public void A_pooled_effect_goes_back_inactive_in_the_frame_its_last_particle_dies_and_one_without_an_effect_stays_out()
+    {
+        var (host, manager, _, unlisted) = Setup();
+        using var _ = host;
+        var spark = SceneObject.CreateTemplate("Spark");
+        spark.AddComponent<ParticleEffect>(e =>
+        {
+            e.Looping = false;
+            e.Duration = 0.05f;
+            e.RateOverTime = 0;
+            e.Bursts = [new ParticleBurst(0f, 5)];
+            e.StartLifetime = 0.2f;
+        });
+        var template = spark.AddComponent<Poolable>(p => p.initialPoolCapacity = 1);
+        var effect = manager.GetPoolable(template);
+        var plain = manager.GetPoolable(unlisted);
+        var particles = effect.GetComponent<ParticleEffect>()!;
+        host.RunUntil(() => particles.ParticleCount > 0, "the burst");
+
+        var framesAlive = host.RunUntil(() => particles.ParticleCount == 0, "the last particle to die");
+
+        Assert.InRange(framesAlive, 1, 20);
+        Assert.False(effect.SceneObject.ActiveSelf);
+        Assert.Same(effect, manager.GetPoolable(template));
+        host.RunSeconds(1f);
+        Assert.True(plain.SceneObject.ActiveSelf);
     }
 }
