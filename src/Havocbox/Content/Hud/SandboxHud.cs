@@ -40,6 +40,7 @@ public sealed class SandboxHud
         AmmoAndReload();
         Detonate();
         Controls();
+        ControlButton();
         var switcher = canvas.AddComponent<UIWindowSwitcher>();
         switcher.windows = [RoomWindow(rooms), MenuWindow()];
     }
@@ -139,10 +140,10 @@ public sealed class SandboxHud
 
     private void RightPanel()
     {
-        var panel = UiKit.Element(_root, "Right panel", new Vector2(1, 0.5f), new Vector2(-Gap, 0), new Vector2(ButtonSize + 2 * Gap, 5 * ButtonSize + 6 * Gap), new Vector2(1, 0.5f));
+        var panel = UiKit.Element(_root, "Right panel", new Vector2(1, 0.5f), new Vector2(-Gap, -ButtonSize / 2f), new Vector2(ButtonSize + 2 * Gap, 4 * ButtonSize + 5 * Gap), new Vector2(1, 0.5f));
         UiKit.Panel(panel, UiKit.PanelColour, radius: 28);
         _hud._rightPanel = panel.SceneObject;
-        var y = 2f * (ButtonSize + Gap);
+        var y = 1.5f * (ButtonSize + Gap);
         UiKit.Button<UIResetButton>(panel.Transform, "Reset", new Vector2(0.5f), new Vector2(0, y), ButtonSize, InterfaceArt.Icon(InterfaceIcon.Reset));
         y -= ButtonSize + Gap;
         Action(panel.Transform, "Rooms", y, HudIcons.Room, image => _hud._roomButton = image, () =>
@@ -158,10 +159,12 @@ public sealed class SandboxHud
         });
         y -= ButtonSize + Gap;
         Action(panel.Transform, "Slow time", y, HudIcons.SlowTime, image => _hud._slowmoButton = image, _hud.OnButtonClickSlowTime);
-        y -= ButtonSize + Gap;
-        UiKit.Button<UIButtonControl>(panel.Transform, "Joystick mode", new Vector2(0.5f), new Vector2(0, y), ButtonSize, HudIcons.Crosshair,
-            (button, background) => button._uiBase = background);
     }
+
+    /// <summary>The joystick-mode switch sits apart from both panels, so it stays in reach in either mode.</summary>
+    private void ControlButton() =>
+        UiKit.Button<UIButtonControl>(_root, "Joystick mode", new Vector2(1, 1), new Vector2(-Gap, -Gap), ButtonSize, HudIcons.Crosshair,
+            (button, background) => button._uiBase = background);
 
     /// <summary>A HUD button whose click calls straight into the HUD (it plays the click sound like every sandbox button).</summary>
     private static void Action(Transform parent, string name, float y, Sprite icon, Action<Image> keepImage, Action onClick)
@@ -172,10 +175,14 @@ public sealed class SandboxHud
 
     private void AmmoAndReload()
     {
-        var box = UiKit.Element(_root, "Ammo", new Vector2(0.5f, 1), new Vector2(0, -Gap), new Vector2(360, 110), new Vector2(0.5f, 1));
-        UiKit.Panel(box, UiKit.PanelColour, radius: 28);
-        var label = UiKit.Text(box.Transform, "Ammo text", "0 / ∞", 64, new Vector2(330, 100));
-        box.SceneObject.AddComponent<UIAmmo>(ammo => ammo._ammoTxt = label);
+        // The counter is one label, so hiding it for weapons without a count leaves nothing behind.
+        var label = UiKit.Text(_root, "Ammo", "0 / ∞", 72, new Vector2(420, 110), alignment: TextAnchor.MiddleCenter);
+        var rect = label.GetComponent<RectTransform>()!;
+        rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 1);
+        rect.Pivot = new Vector2(0.5f, 1);
+        rect.AnchoredPosition = new Vector2(0, -Gap);
+        label.Bold = true;
+        new SceneObject("Ammo counter", _root).AddComponent<UIAmmo>(ammo => ammo._ammoTxt = label);
 
         var reload = UiKit.Element(_root, "Reload", new Vector2(0.5f, 1), new Vector2(240, -Gap), new Vector2(110, 110), new Vector2(0.5f, 1));
         UiKit.Picture(reload.Transform, "Reload ring", InterfaceArt.Circle(128, outline: 14), new Vector2(110), new Colour(1, 1, 1, 0.25f));
@@ -235,8 +242,6 @@ public sealed class SandboxHud
         UiKit.Picture(shoot.Transform, "Shoot icon", HudIcons.Crosshair, new Vector2(130));
         shoot.SceneObject.AddComponent<JoystickShoot>();
 
-        UiKit.Button<UIButtonControl>(overlay.Transform, "Leave joystick mode", new Vector2(1, 1), new Vector2(-Gap, -Gap), ButtonSize, InterfaceArt.Icon(InterfaceIcon.Close),
-            (button, background) => button._uiBase = background);
         overlay.SceneObject.SetActive(false);
     }
 

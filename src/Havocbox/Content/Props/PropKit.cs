@@ -59,7 +59,7 @@ public static class PropKit
         return crate;
     }
 
-    /// <summary>An upright cylinder (bottles, cans, kegs): tall ones collide as capsules so they roll, squat ones as boxes.</summary>
+    /// <summary>An upright cylinder (bottles, cans, kegs): slender ones collide as capsules so they roll, stout ones as boxes so they stand.</summary>
     public static SceneObject Cylinder(Transform parent, string name, Vector3 bottom, float diameter, float height,
         Colour colour, Kind material, float mass, bool loose = true)
     {
@@ -68,7 +68,7 @@ public static class PropKit
         var visual = new SceneObject(name + " shape", root.Transform);
         visual.Transform.LocalScale = new Vector3(diameter, height / 2f, diameter);
         Draw(visual, PrimitiveShape.Cylinder, colour);
-        if (height > diameter)
+        if (height > 2.5f * diameter)
             root.AddComponent<CapsuleCollider>(c =>
             {
                 c.Radius = diameter / 2f;

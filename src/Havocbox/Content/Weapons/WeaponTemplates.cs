@@ -11,7 +11,7 @@ public sealed class WeaponTemplates
 {
     public WeaponTemplates(SceneObject woodImpact, Poolable explosion)
     {
-        var bullet = Round("Bullet", new Colour(1f, 0.85f, 0.4f), 0.05f, new WeaponData { Speed = 90f, MaxAmmo = 0 });
+        var bullet = Round("Bullet", new Colour(1f, 0.85f, 0.4f), 0.07f, new WeaponData { Speed = 90f, MaxAmmo = 0 });
         var pooledBullet = bullet.AddComponent<Poolable>(p => p.initialPoolCapacity = 40);
         bullet.GetComponent<Projectile>()!.data.WoodImpactParticleEffect = woodImpact;
 
@@ -67,7 +67,7 @@ public sealed class WeaponTemplates
     {
         var rocket = Launched<ProjectileExplosiveImpact>("Rocket launcher", Colour.FromHex("#5a6b4a"), 0.14f, new WeaponData
         {
-            Speed = 28f, MaxAmmo = 0, MaximumInstances = 4, Radius = 3.5f, Force = 900f, Damage = 50f, ExplosiveForce = true,
+            Speed = 28f, MaxAmmo = 0, MaximumInstances = 4, Radius = 3.5f, Force = 600f, Damage = 50f, ExplosiveForce = true,
             ShootAudio = SandboxSounds.RocketLaunch, ExplosionAudio = SandboxSounds.Explosion, ExplosionParticleEffect = explosion,
         }, shell =>
         {
@@ -93,8 +93,11 @@ public sealed class WeaponTemplates
     {
         var root = SceneObject.CreateTemplate(name);
         var visual = new SceneObject(name + " body", root.Transform);
-        visual.Transform.LocalScale = length > 0f ? new Vector3(size, size, length) : new Vector3(size);
-        PropKit.Draw(visual, length > 0f ? PrimitiveShape.Cube : PrimitiveShape.Sphere, colour, emission: length > 0f ? 0f : 2f);
+        // The stock capsule stands 2 high along y: lay it along the flight direction.
+        visual.Transform.LocalScale = length > 0f ? new Vector3(size, length / 2f, size) : new Vector3(size);
+        if (length > 0f)
+            visual.Transform.LocalRotation = GameMath.Euler(90f, 0f, 0f);
+        PropKit.Draw(visual, length > 0f ? PrimitiveShape.Capsule : PrimitiveShape.Sphere, colour, emission: length > 0f ? 0f : 3f);
         root.AddComponent<SphereCollider>(c => c.Radius = size / 2f);
         root.AddComponent<RigidBody>(b =>
         {
@@ -104,8 +107,8 @@ public sealed class WeaponTemplates
         });
         root.AddComponent<TrailRenderer>(trail =>
         {
-            trail.Time = 0.12f;
-            trail.StartWidth = size * 0.8f;
+            trail.Time = 0.1f;
+            trail.StartWidth = size;
             trail.StartColour = colour.WithAlpha(0.8f);
             trail.EndColour = colour.WithAlpha(0f);
         });
