@@ -15,9 +15,9 @@ public static class EffectTemplates
         var root = SceneObject.CreateTemplate("Explosion");
         root.AddComponent<ParticleEffect>(smoke =>
         {
-            OneShot(smoke, duration: 0.3f, lifetime: new FloatRange(1.2f, 2.2f), speed: new FloatRange(0.8f, 2.5f),
-                size: new FloatRange(0.8f, 1.6f), colour: new Colour(0.25f, 0.23f, 0.22f, 0.7f), burst: 24);
-            smoke.EndSize = 2.5f;
+            OneShot(smoke, duration: 0.3f, lifetime: new FloatRange(1f, 1.8f), speed: new FloatRange(0.8f, 2.5f),
+                size: new FloatRange(0.6f, 1.2f), colour: new Colour(0.25f, 0.23f, 0.22f, 0.45f), burst: 24);
+            smoke.EndSize = 2f;
             smoke.GravityModifier = -0.05f;
             smoke.Drag = 1.5f;
             smoke.Blend = BlendMode.Transparent;
