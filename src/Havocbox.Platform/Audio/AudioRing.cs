@@ -11,6 +11,7 @@ internal sealed class AudioRing
     private long _written;
     private long _read;
     private long _missed;
+    private int _largestRead;
 
     /// <summary>Holds up to <paramref name="frames"/> frames, rounded up to a power of two.</summary>
     public AudioRing(int frames)
@@ -28,12 +29,15 @@ internal sealed class AudioRing
     /// <summary>Frames the reader asked for and did not get since the start.</summary>
     public long MissedFrames => Interlocked.Read(ref _missed);
 
-    /// <summary>Queues as much of <paramref name="stereo"/> as fits; returns the frames queued.</summary>
-    public int Write(ReadOnlySpan<float> stereo)
+    /// <summary>The most frames the reader asked for at once: the device's period.</summary>
+    public int LargestRead => Volatile.Read(ref _largestRead);
+
+    /// <summary>Queues as much of <paramref name="stereo"/> as keeps the queue within <paramref name="maxFrames"/>; returns the frames queued.</summary>
+    public int Write(ReadOnlySpan<float> stereo, int maxFrames = int.MaxValue)
     {
         var written = _written;
-        var free = _samples.Length - (int)(written - Volatile.Read(ref _read));
-        var count = Math.Min(free, stereo.Length & ~1);
+        var free = Math.Min(_samples.Length, 2 * (long)maxFrames) - (int)(written - Volatile.Read(ref _read));
+        var count = (int)Math.Clamp(free, 0, stereo.Length & ~1);
         for (var i = 0; i < count; i++)
             _samples[(written + i) & _mask] = stereo[i];
         Volatile.Write(ref _written, written + count);
@@ -43,6 +47,8 @@ internal sealed class AudioRing
     /// <summary>Fills <paramref name="stereo"/> from the queue and with silence past its end.</summary>
     public void Read(Span<float> stereo)
     {
+        if (stereo.Length / 2 > _largestRead)
+            Volatile.Write(ref _largestRead, stereo.Length / 2);
         var read = _read;
         var available = (int)(Volatile.Read(ref _written) - read);
         var count = Math.Min(available, stereo.Length & ~1);

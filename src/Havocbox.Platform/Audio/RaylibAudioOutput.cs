@@ -7,7 +7,11 @@ namespace Havocbox.Platform.Audio;
 
 /// <summary>
 /// Plays the mix on the sound device through a raylib stream. The device's thread pulls from a queue that the game
-/// thread keeps about <see cref="LatencySeconds"/> ahead, so the device's demand paces the mix.
+/// thread fills. The game clock paces the mix, as without a device, so sounds last as long and a recording is as
+/// long as the run; the device's demand nudges it by up to a tenth, which keeps the queue about
+/// <see cref="LatencySeconds"/> (plus the device's own period) ahead of the device and absorbs the drift between
+/// the two clocks. While the device lags (it starts late, or stalls) the queue holds at most twice that and the
+/// newest sound is dropped rather than played late.
 /// </summary>
 public sealed unsafe class RaylibAudioOutput : IAudioOutput
 {
@@ -63,15 +67,18 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
         return output;
     }
 
+    /// <summary>Frames the device did not take in time, dropped so that it never plays late.</summary>
+    public long DroppedFrames { get; private set; }
+
+    private int TargetFrames => Math.Min(_latencyFrames + _ring.LargestRead, _ring.Capacity / 2);
+
     public int FramesToMix(int clockFrames)
     {
-        var target = Math.Min(Math.Max(_latencyFrames, 2 * clockFrames), _ring.Capacity);
-        // A device that swallows sound faster than it plays (some virtual ones) must not race the voices ahead:
-        // at most twice the clock, which still refills the queue within a frame or two after a slow one.
-        return Math.Clamp(target - _ring.Count, 0, 2 * clockFrames);
+        var nudge = Math.Clamp((TargetFrames - _ring.Count) / 8, -clockFrames / 10, clockFrames / 10);
+        return clockFrames + nudge;
     }
 
-    public void Write(ReadOnlySpan<float> stereo) => _ring.Write(stereo);
+    public void Write(ReadOnlySpan<float> stereo) => DroppedFrames += stereo.Length / 2 - _ring.Write(stereo, 2 * TargetFrames);
 
     public void Dispose()
     {
