@@ -1,5 +1,6 @@
 using Havocbox.Desktop.Demo;
 using Havocbox.Platform;
+using Havocbox.Platform.Audio;
 using Havocbox.Platform.Input;
 using Havocbox.Platform.Rendering.Raylib;
 using Havocbox.Platform.Services;
@@ -78,7 +79,7 @@ public static class Program
         using var renderer = new RaylibRenderer();
         engine.GetSystem<InputSystem>().Source = new RaylibInputSource();
         new ColliderOutlines().Attach(engine);
-        DesktopAudio.Start(engine, options.Audio);
+        using var audio = AudioOutputs.StartDesktop(engine, options.Audio.Mute, options.Audio.RecordPath);
         engine.Scenes.LoadSceneImmediate(startScene);
         // The rendering demos are where drawing is looked at, so they open with the numbers showing.
         return new MainLoop(engine, window, renderer, options) { ShowDebugOverlay = startScene is PlatformDemoScene.Name or RenderStressScene.Name }.Run();
