@@ -30,5 +30,9 @@ public sealed class AudioRingTests
         ring.Read(starved);
         Assert.All(starved, sample => Assert.Equal(0f, sample));
         Assert.Equal(10, ring.MissedFrames);
+        Assert.Equal(64, ring.LargestRead);
+        // A writer may keep the queue short, so a device that lags hears new sound rather than late sound.
+        Assert.Equal(8, ring.Write(new float[2 * 100], maxFrames: 8));
+        Assert.Equal(0, ring.Write(new float[2 * 100], maxFrames: 8));
     }
 }
