@@ -26,7 +26,6 @@ public sealed class Physics2DWorld : EngineSystem
     private readonly QueryReportFixtureDelegate _onQueryFixture;
     private readonly List<Fixture> _queried = [];
     private readonly List<Collider2D> _overlaps = [];
-    private readonly CircleShape _probe = new(1f, 1f);
     private int _queryMask;
     private bool _queryTriggers;
     private RaycastHit2D _rayHit;
@@ -381,6 +380,14 @@ public sealed class Physics2DWorld : EngineSystem
                 ApplyLayer(collider);
     }
 
+    /// <summary>Hands every 2D collider's outline to <paramref name="drawer"/>, for a debug view.</summary>
+    public void DrawDebug(Havocbox.Platform.Physics.IPhysicsDebugDrawer drawer)
+    {
+        foreach (var link in _links)
+            foreach (var collider in link.Colliders)
+                Physics2DDebug.Draw(collider, drawer);
+    }
+
     // --- queries --------------------------------------------------------------------------------------------
 
     /// <summary>The nearest collider on the layers of <paramref name="layerMask"/> along the ray, within <paramref name="distance"/>.</summary>
@@ -436,23 +443,62 @@ public sealed class Physics2DWorld : EngineSystem
             return;
         _queryMask = layerMask;
         _queryTriggers = QueriesHitTriggers;
-        _probe.Radius = MathF.Max(radius, 1e-5f);
         var box = new AABB((point - new Vector2(radius)).ToAether(), (point + new Vector2(radius)).ToAether());
         _queried.Clear();
         Aether.QueryAABB(_onQueryFixture, ref box);
-        var probeTransform = new nkast.Aether.Physics2D.Common.Transform(point.ToAether(), 0f);
+        var centre = point.ToAether();
         foreach (var fixture in _queried)
         {
             if (Matches(fixture) is not { } collider || _overlaps.Contains(collider))
                 continue;
-            fixture.Body.GetTransform(out var bodyTransform);
-            if (!Collision.TestOverlap(_probe, 0, fixture.Shape, 0, ref probeTransform, ref bodyTransform))
+            if (!CircleTouches(fixture.Body.GetLocalPoint(ref centre).ToNumerics(), radius, fixture.Shape))
                 continue;
             _overlaps.Add(collider);
             if (_overlaps.Count >= limit)
                 break;
         }
         _queried.Clear();
+    }
+
+    /// <summary>
+    /// Whether a circle (centre in the shape's body frame) touches a shape. Aether's general overlap test
+    /// allocates on every call, and a bite or blast query should not.
+    /// </summary>
+    private static bool CircleTouches(Vector2 centre, float radius, Shape shape)
+    {
+        switch (shape)
+        {
+            case CircleShape circle:
+                var reach = radius + circle.Radius;
+                return Vector2.DistanceSquared(centre, circle.Position.ToNumerics()) <= reach * reach;
+            case PolygonShape polygon:
+                var vertices = polygon.Vertices;
+                var normals = polygon.Normals;
+                var separation = float.NegativeInfinity;
+                var edge = 0;
+                for (var i = 0; i < vertices.Count; i++)
+                {
+                    var distance = Vector2.Dot(normals[i].ToNumerics(), centre - vertices[i].ToNumerics());
+                    if (distance > radius)
+                        return false;
+                    if (distance > separation)
+                    {
+                        separation = distance;
+                        edge = i;
+                    }
+                }
+                if (separation <= 0f)
+                    return true;
+                var v1 = vertices[edge].ToNumerics();
+                var v2 = vertices[(edge + 1) % vertices.Count].ToNumerics();
+                if (Vector2.Dot(centre - v1, v2 - v1) <= 0f)
+                    return Vector2.DistanceSquared(centre, v1) <= radius * radius;
+                if (Vector2.Dot(centre - v2, v1 - v2) <= 0f)
+                    return Vector2.DistanceSquared(centre, v2) <= radius * radius;
+                return true;
+            default:
+                return false;
+        }
     }
 
     private bool OnQueryFixture(Fixture fixture)

@@ -143,6 +143,21 @@ public sealed class Physics2DTests
         Assert.Null(World2D.OverlapCircle(new Vector2(0f, 10f), 1f));
     }
 
+    [Theory]
+    [InlineData(3.5f, false)] // the box's nearest corner, (2.5, 2.5), is 3.54 away
+    [InlineData(3.6f, true)]
+    [InlineData(2.6f, false)]
+    public void A_circle_overlap_reaches_a_box_only_as_far_as_its_nearest_corner(float radius, bool touches)
+    {
+        using var host = new HeadlessHost(frameTime: 0.02f);
+        var box = new SceneObject("Box");
+        box.Transform.Position = new Vector3(3f, 3f, 0f);
+        box.AddComponent<BoxCollider2D>();
+        Assert.Equal(touches, World2D.OverlapCircle(Vector2.Zero, radius) != null);
+        Assert.NotNull(World2D.OverlapCircle(new Vector2(3f, 0f), 2.6f));
+        Assert.Null(World2D.OverlapCircle(new Vector2(3f, 0f), 2.4f));
+    }
+
     [Fact]
     public void Layers_set_to_ignore_each_other_pass_through()
     {
