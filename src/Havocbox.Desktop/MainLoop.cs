@@ -10,7 +10,8 @@ namespace Havocbox.Desktop;
 /// <summary>
 /// The frame loop of the window: read the window's state, run the engine frame with the real time step (a fixed
 /// 1/60 s when taking a screenshot, so the picture does not depend on the machine), draw, present at the target
-/// frame rate. Losing focus or minimising sends the pause notice; closing sends the quit notice.
+/// frame rate, keeping the screen awake. Losing focus or minimising sends the pause notice; closing sends the quit
+/// notice.
 /// </summary>
 public sealed class MainLoop(Engine engine, GameWindow window, RaylibRenderer renderer, DesktopOptions options)
 {
@@ -19,6 +20,7 @@ public sealed class MainLoop(Engine engine, GameWindow window, RaylibRenderer re
     private readonly DrawList _drawList = new();
     private readonly DrawListBuilder _builder = new();
     private readonly DebugOverlay _debug = new();
+    private readonly ScreenAwake _screenAwake = new();
     private int _targetFrameRate = int.MinValue;
 
     /// <summary>Starts with the F3 overlay shown.</summary>
@@ -69,12 +71,15 @@ public sealed class MainLoop(Engine engine, GameWindow window, RaylibRenderer re
             Raylib.EndDrawing();
             // Real time, not the step: in screenshot runs the step is fixed but the overlay shows the true cost.
             var now = Stopwatch.GetTimestamp();
-            _debug.Record(engine, Stopwatch.GetElapsedTime(frameStart, now).TotalSeconds, drawing, renderer.Statistics);
+            var frameSeconds = Stopwatch.GetElapsedTime(frameStart, now).TotalSeconds;
+            _debug.Record(engine, frameSeconds, drawing, renderer.Statistics);
+            _screenAwake.Tick(frameSeconds);
             frameStart = now;
             if (last)
                 break;
         }
         engine.NotifyQuit();
+        _screenAwake.Dispose();
         return exitCode;
     }
 
