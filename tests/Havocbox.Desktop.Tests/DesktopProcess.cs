@@ -7,7 +7,8 @@ internal static class DesktopProcess
 {
     public sealed record Result(int ExitCode, string Output, string Errors, string LogFile);
 
-    public static Result Run(IEnumerable<string> args, Action<IDictionary<string, string?>>? environment = null, int timeoutSeconds = 120)
+    public static Result Run(IEnumerable<string> args, Action<IDictionary<string, string?>>? environment = null, int timeoutSeconds = 120,
+        Action? whileRunning = null)
     {
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
@@ -28,6 +29,7 @@ internal static class DesktopProcess
         using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
+        whileRunning?.Invoke();
         if (!process.WaitForExit(timeoutSeconds * 1000))
         {
             process.Kill(entireProcessTree: true);
@@ -39,6 +41,23 @@ internal static class DesktopProcess
         try { Directory.Delete(home, recursive: true); } catch (IOException) { }
         return result;
     }
+
+    /// <summary>Runs a tool to completion (xdotool driving the window) and returns what it printed.</summary>
+    public static string Tool(string name, params string[] args)
+    {
+        var start = new ProcessStartInfo(name) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var arg in args)
+            start.ArgumentList.Add(arg);
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEnd();
+        if (!process.WaitForExit(30_000))
+            process.Kill(entireProcessTree: true);
+        return output.Trim();
+    }
+
+    /// <summary>Whether a program can be found on the PATH.</summary>
+    public static bool OnPath(string name) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator).Any(folder => File.Exists(Path.Combine(folder, name)));
 
     /// <summary>Why window tests cannot run here, or null when a display is there.</summary>
     public static string? MissingDisplay() =>

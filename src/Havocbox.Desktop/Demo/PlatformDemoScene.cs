@@ -9,8 +9,9 @@ namespace Havocbox.Desktop.Demo;
 
 /// <summary>
 /// A small stage that shows the platform's drawing at work: lit meshes with vertex colours, a transparent pane, a
-/// drink filled part way, a glowing box, a few tumbling bodies, a looping fountain of particles, a trail behind an orbiting ball and a sprite. The place to look
-/// at rendering changes (F3 for the numbers, F5 to F7 for render scale, high dynamic range and bloom).
+/// drink filled part way, a glowing box, a few tumbling bodies, a looping fountain of particles, a trail behind an
+/// orbiting ball and a sprite; a click on the floor throws sparks. The place to look at rendering changes (F3 for
+/// the numbers, F5 to F7 for render scale, high dynamic range and bloom).
 /// </summary>
 public static class PlatformDemoScene
 {
@@ -125,6 +126,21 @@ public static class PlatformDemoScene
             t.StartColour = TrailColour;
             t.EndColour = TrailColour.WithAlpha(0f);
         });
+
+        var clickSparks = new SceneObject("Click Sparks");
+        clickSparks.AddComponent<ParticleEffect>(p =>
+        {
+            p.PlayOnAwake = false;
+            p.Space = SimulationSpace.World;
+            p.Shape = ParticleShape.Hemisphere;
+            p.ShapeRadius = 0.05f;
+            p.StartSpeed = new FloatRange(2f, 5f);
+            p.StartLifetime = new FloatRange(0.4f, 0.9f);
+            p.StartSize = new FloatRange(0.05f, 0.12f);
+            p.StartColour = new Colour(1f, 0.9f, 0.5f);
+            p.GravityModifier = 1f;
+        });
+        clickSparks.AddComponent<ClickSparks>();
 
         var sprite = new SceneObject("Sprite");
         sprite.Transform.Position = SpritePosition;
