@@ -21,6 +21,7 @@ public sealed class WavFileWriter : IAudioOutput
     private long _dataBytes;
     private long _dataSizeOffset;
     private long _factOffset = -1;
+    // Set when the file reached the format's size limit or the disk refused more.
     private bool _full;
     private bool _disposed;
 
@@ -70,7 +71,17 @@ public sealed class WavFileWriter : IAudioOutput
                 Log.Warning($"Audio recording {Path} reached the WAV size limit; later sound is not recorded");
                 return;
             }
-            _stream.Write(_bytes, 0, bytes);
+            try
+            {
+                _stream.Write(_bytes, 0, bytes);
+            }
+            catch (IOException exception)
+            {
+                // A full disk ends the recording, not the game; what was written stays readable.
+                _full = true;
+                Log.Error($"Audio recording {Path} stopped: {exception.Message}");
+                return;
+            }
             _dataBytes += bytes;
             stereo = stereo[samples..];
         }
@@ -98,6 +109,10 @@ public sealed class WavFileWriter : IAudioOutput
         try
         {
             Flush();
+        }
+        catch (IOException exception)
+        {
+            Log.Error($"Audio recording {Path} could not be completed: {exception.Message}");
         }
         finally
         {

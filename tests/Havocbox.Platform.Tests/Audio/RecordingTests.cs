@@ -75,6 +75,42 @@ public sealed class RecordingTests : IDisposable
         Assert.Equal(AudioMixer.DefaultSampleRate / 2, WavInfo.Read(path).Frames);
     }
 
+    /// <summary>A disk with room for <paramref name="limit"/> bytes.</summary>
+    private sealed class SmallDisk(long limit) : MemoryStream
+    {
+        public override void Write(byte[] buffer, int offset, int count)
+        {
+            if (Position + count > limit)
+                throw new IOException("No space left on device");
+            base.Write(buffer, offset, count);
+        }
+    }
+
+    [Fact]
+    public void A_full_disk_ends_the_recording_with_a_readable_file_and_the_game_plays_on()
+    {
+        var log = new MemoryLogSink();
+        Log.AddSink(log);
+        var disk = new SmallDisk(100_000);
+        try
+        {
+            using (var host = new HeadlessHost())
+            {
+                host.Engine.GetSystem<AudioMixer>().Output = new WavFileWriter(disk);
+                host.RunFrames(60);
+            }
+            Assert.Single(log.Entries, e => e.Level == LogLevel.Error && e.Text.Contains("No space left"));
+            var path = Path.Combine(_folder, "partial.wav");
+            File.WriteAllBytes(path, disk.ToArray());
+            var wav = WavInfo.Read(path);
+            Assert.InRange(wav.Frames, 20_000, 25_000);
+        }
+        finally
+        {
+            Log.RemoveSink(log);
+        }
+    }
+
     [Fact]
     public void A_recording_that_cannot_be_opened_is_logged_and_the_game_plays_on()
     {
