@@ -78,7 +78,7 @@ public static class Program
         using var window = new GameWindow(options);
         using var renderer = new RaylibRenderer();
         engine.GetSystem<InputSystem>().Source = new RaylibInputSource();
-        new ColliderOutlines().Attach(engine);
+        new PhysicsDebugView().Attach(engine);
         using var audio = AudioOutputs.StartDesktop(engine, options.Audio.Mute, options.Audio.RecordPath);
         engine.Scenes.LoadSceneImmediate(startScene);
         // The rendering demos are where drawing is looked at, so they open with the numbers showing.
