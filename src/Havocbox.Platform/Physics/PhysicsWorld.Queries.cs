@@ -19,7 +19,9 @@ public sealed partial class PhysicsWorld
     private void InitialiseQueries()
     {
         _rayPre = proxy => proxy is RigidBodyShape shape && Matches(shape) != null;
-        _rayAccept = _ => true;
+        // Jitter reports a ray that starts inside a shape as a hit at distance 0 with no normal; like the rest of
+        // the game's queries, a ray ignores the collider it starts in.
+        _rayAccept = static result => result.Normal != JVector.Zero;
         _rayCollect = CollectHit;
     }
 
@@ -163,7 +165,7 @@ public sealed partial class PhysicsWorld
 
     private bool CollectHit(DynamicTree.RayCastResult result)
     {
-        if (result.Entity is RigidBodyShape shape && Matches(shape) is { } collider)
+        if (result.Normal != JVector.Zero && result.Entity is RigidBodyShape shape && Matches(shape) is { } collider)
             _rayHits.Add(new RaycastHit(_rayOrigin + _rayDirection * result.Lambda, result.Normal.ToNumerics(),
                 result.Lambda, collider));
         return false;

@@ -47,8 +47,10 @@ internal sealed class TriggerTracker
             if (link == null)
                 continue;
             _found.Clear();
-            foreach (var shape in trigger.Shapes)
-                Collect(filter, tree, trigger, link, shape);
+            // A trigger on a body that stopped detecting collisions overlaps nothing, so what it held exits.
+            if (link.DetectsCollisions)
+                foreach (var shape in trigger.Shapes)
+                    Collect(filter, tree, trigger, link, shape);
 
             foreach (var other in _found)
                 AddPair(events, trigger.Touching.Contains(other) ? PhysicsEventKind.TriggerStay : PhysicsEventKind.TriggerEnter,
@@ -73,7 +75,7 @@ internal sealed class TriggerTracker
             if (proxy is not RigidBodyShape candidate)
                 continue;
             var otherLink = (BodyLink)candidate.RigidBody.Tag!;
-            if (otherLink == link || (link.Owner == null && otherLink.Owner == null))
+            if (otherLink == link || (link.Owner == null && otherLink.Owner == null) || !otherLink.DetectsCollisions)
                 continue;
             var other = otherLink.ColliderOf(candidate);
             // Two triggers do not report each other: each side's owner would hear the same overlap twice.

@@ -34,6 +34,11 @@ public sealed class QueryTests
 
         Assert.True(World3D.Raycast(new Vector3(0f, 0f, 15f), Vector3.UnitZ, out var bodyHit));
         Assert.Same(body, bodyHit.RigidBody);
+
+        // A ray that starts inside a collider passes out of it and finds the next one.
+        Assert.True(World3D.Raycast(new Vector3(0f, 0f, 5f), Vector3.UnitZ, out var fromInside));
+        Assert.Equal("Far", fromInside.SceneObject.Name);
+        Assert.Equal(["Far", "Loose"], World3D.RaycastAll(new Vector3(0f, 0f, 5f), Vector3.UnitZ).Select(h => h.SceneObject.Name));
     }
 
     public static TheoryData<string, int, bool, string?> MaskCases => new()
