@@ -25,27 +25,36 @@ public static class Physics
         set => World.QueriesHitTriggers = value;
     }
 
+    /// <summary>The nearest collider along the ray; a ray ignores the collider it starts in.</summary>
     public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit,
-        float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers) =>
-        World.Raycast(origin, direction, out hit, maxDistance, layerMask);
+        float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers,
+        QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal) =>
+        World.Raycast(origin, direction, out hit, maxDistance, layerMask, triggers);
 
     public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
-        int layerMask = DefaultRaycastLayers) =>
-        World.Raycast(origin, direction, out _, maxDistance, layerMask);
+        int layerMask = DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal) =>
+        World.Raycast(origin, direction, out _, maxDistance, layerMask, triggers);
 
+    /// <summary>Every collider along the ray, nearest first, one hit each.</summary>
     public static RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
-        int layerMask = DefaultRaycastLayers) =>
-        World.RaycastAll(origin, direction, maxDistance, layerMask);
+        int layerMask = DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal) =>
+        World.RaycastAll(origin, direction, maxDistance, layerMask, triggers);
 
+    /// <summary>Like <see cref="RaycastAll"/>, into a caller's buffer (nearest first, at most its length); returns the count.</summary>
     public static int RaycastNonAlloc(Vector3 origin, Vector3 direction, RaycastHit[] results,
-        float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers) =>
-        World.RaycastNonAlloc(origin, direction, results, maxDistance, layerMask);
+        float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers,
+        QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal) =>
+        World.RaycastNonAlloc(origin, direction, results, maxDistance, layerMask, triggers);
 
-    public static Collider[] OverlapSphere(Vector3 position, float radius, int layerMask = AllLayers) =>
-        World.OverlapSphere(position, radius, layerMask);
+    /// <summary>Every collider touching the ball (all layers unless a mask is given).</summary>
+    public static Collider[] OverlapSphere(Vector3 position, float radius, int layerMask = AllLayers,
+        QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal) =>
+        World.OverlapSphere(position, radius, layerMask, triggers);
 
-    public static int OverlapSphereNonAlloc(Vector3 position, float radius, Collider[] results, int layerMask = AllLayers) =>
-        World.OverlapSphereNonAlloc(position, radius, results, layerMask);
+    /// <summary>Writes the colliders touching the ball into <paramref name="results"/> (at most its length) and returns how many.</summary>
+    public static int OverlapSphereNonAlloc(Vector3 position, float radius, Collider[] results, int layerMask = AllLayers,
+        QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal) =>
+        World.OverlapSphereNonAlloc(position, radius, results, layerMask, triggers);
 
     public static void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true) =>
         World.IgnoreLayerCollision(layerA, layerB, ignore);

@@ -26,10 +26,11 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>The nearest collider the ray meets within <paramref name="maxDistance"/>, on the layers of <paramref name="layerMask"/>.</summary>
-    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask)
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask,
+        QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
     {
         hit = default;
-        if (!PrepareRay(origin, ref direction, ref maxDistance, layerMask))
+        if (!PrepareRay(origin, ref direction, ref maxDistance, layerMask, triggers))
             return false;
         if (!Jitter.DynamicTree.RayCast(origin.ToJitter(), direction.ToJitter(), maxDistance, _rayPre, _rayAccept,
                 out var proxy, out var normal, out var lambda))
@@ -41,18 +42,20 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Every collider the ray meets, nearest first, one hit per collider.</summary>
-    public RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, int layerMask)
+    public RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, int layerMask,
+        QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
     {
-        CollectRay(origin, direction, maxDistance, layerMask);
+        CollectRay(origin, direction, maxDistance, layerMask, triggers);
         var result = _rayHits.ToArray();
         _rayHits.Clear();
         return result;
     }
 
     /// <summary>Like <see cref="RaycastAll"/>, into <paramref name="results"/>; returns how many were written.</summary>
-    public int RaycastNonAlloc(Vector3 origin, Vector3 direction, RaycastHit[] results, float maxDistance, int layerMask)
+    public int RaycastNonAlloc(Vector3 origin, Vector3 direction, RaycastHit[] results, float maxDistance, int layerMask,
+        QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
     {
-        CollectRay(origin, direction, maxDistance, layerMask);
+        CollectRay(origin, direction, maxDistance, layerMask, triggers);
         var count = Math.Min(results.Length, _rayHits.Count);
         _rayHits.CopyTo(0, results, 0, count);
         _rayHits.Clear();
@@ -60,18 +63,20 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Every collider touching the ball, on the layers of <paramref name="layerMask"/>.</summary>
-    public Collider[] OverlapSphere(Vector3 centre, float radius, int layerMask)
+    public Collider[] OverlapSphere(Vector3 centre, float radius, int layerMask,
+        QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
     {
-        CollectSphere(centre, radius, layerMask, int.MaxValue);
+        CollectSphere(centre, radius, layerMask, int.MaxValue, triggers);
         var result = _overlaps.ToArray();
         _overlaps.Clear();
         return result;
     }
 
     /// <summary>Writes the colliders touching the ball into <paramref name="results"/> (at most its length) and returns how many.</summary>
-    public int OverlapSphereNonAlloc(Vector3 centre, float radius, Collider[] results, int layerMask)
+    public int OverlapSphereNonAlloc(Vector3 centre, float radius, Collider[] results, int layerMask,
+        QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
     {
-        CollectSphere(centre, radius, layerMask, results.Length);
+        CollectSphere(centre, radius, layerMask, results.Length, triggers);
         var count = _overlaps.Count;
         _overlaps.CopyTo(0, results, 0, count);
         _overlaps.Clear();
@@ -124,7 +129,8 @@ public sealed partial class PhysicsWorld
         return found;
     }
 
-    private bool PrepareRay(Vector3 origin, ref Vector3 direction, ref float maxDistance, int layerMask)
+    private bool PrepareRay(Vector3 origin, ref Vector3 direction, ref float maxDistance, int layerMask,
+        QueryTriggerInteraction triggers)
     {
         var length = direction.Length();
         if (length < 1e-12f || !float.IsFinite(length) || !float.IsFinite(origin.X + origin.Y + origin.Z) || maxDistance <= 0f)
@@ -134,15 +140,15 @@ public sealed partial class PhysicsWorld
             return false;
         if (float.IsPositiveInfinity(maxDistance))
             maxDistance = float.MaxValue;
-        _queryMask = layerMask;
-        _queryTriggers = QueriesHitTriggers;
+        SetQueryFilter(layerMask, triggers);
         return true;
     }
 
-    private void CollectRay(Vector3 origin, Vector3 direction, float maxDistance, int layerMask)
+    private void CollectRay(Vector3 origin, Vector3 direction, float maxDistance, int layerMask,
+        QueryTriggerInteraction triggers)
     {
         _rayHits.Clear();
-        if (!PrepareRay(origin, ref direction, ref maxDistance, layerMask))
+        if (!PrepareRay(origin, ref direction, ref maxDistance, layerMask, triggers))
             return;
         _rayOrigin = origin;
         _rayDirection = direction;
@@ -171,13 +177,12 @@ public sealed partial class PhysicsWorld
         return false;
     }
 
-    private void CollectSphere(Vector3 centre, float radius, int layerMask, int limit)
+    private void CollectSphere(Vector3 centre, float radius, int layerMask, int limit, QueryTriggerInteraction triggers)
     {
         _overlaps.Clear();
         if (!(radius >= 0f) || !float.IsFinite(radius) || !float.IsFinite(centre.X + centre.Y + centre.Z) || limit <= 0)
             return;
-        _queryMask = layerMask;
-        _queryTriggers = QueriesHitTriggers;
+        SetQueryFilter(layerMask, triggers);
         var box = new JBoundingBox((centre - new Vector3(radius)).ToJitter(), (centre + new Vector3(radius)).ToJitter());
         _queryProxies.Clear();
         var sink = new ProxySink(_queryProxies);
@@ -196,6 +201,12 @@ public sealed partial class PhysicsWorld
                 break;
         }
         _queryProxies.Clear();
+    }
+
+    private void SetQueryFilter(int layerMask, QueryTriggerInteraction triggers)
+    {
+        _queryMask = layerMask;
+        _queryTriggers = triggers == QueryTriggerInteraction.UseGlobal ? QueriesHitTriggers : triggers == QueryTriggerInteraction.Collide;
     }
 
     private Collider? Matches(RigidBodyShape shape)

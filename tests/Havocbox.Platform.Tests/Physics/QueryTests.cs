@@ -63,6 +63,11 @@ public sealed class QueryTests
         World3D.QueriesHitTriggers = hitTriggers;
         var found = World3D.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit, 100f, mask);
         Assert.Equal(expected, found ? hit.SceneObject.Name : null);
+        // A query can also decide for itself whether triggers count.
+        var own = hitTriggers ? QueryTriggerInteraction.Ignore : QueryTriggerInteraction.Collide;
+        var overridden = World3D.Raycast(Vector3.Zero, Vector3.UnitZ, out var other, 100f, mask, own);
+        var expectedOverride = name.StartsWith("trigger") ? (hitTriggers ? "Far" : "Near") : expected;
+        Assert.Equal(expectedOverride, overridden ? other.SceneObject.Name : null);
     }
 
     [Fact]
