@@ -60,8 +60,8 @@ public sealed class AudioSource : Component
     /// <summary>True while the main clip or any one-shot of this source still sounds.</summary>
     public bool IsPlaying => VoiceCount > 0;
 
-    /// <summary>Voices the mixer plays for this source; kept by the mixer.</summary>
-    internal int VoiceCount { get; set; }
+    /// <summary>How many sounds of this source are playing (the clip and overlapping one-shots); kept by the mixer.</summary>
+    public int VoiceCount { get; internal set; }
 
     /// <summary>Plays <see cref="Clip"/> from its start, replacing what an earlier <see cref="Play"/> started.</summary>
     public void Play()
