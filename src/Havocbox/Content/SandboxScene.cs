@@ -20,6 +20,7 @@ public static class SandboxScene
     public static void Build(Scene scene)
     {
         SandboxSounds.Warm();
+        new SceneObject("Graphics").AddComponent<GraphicsController>();
         Light();
         CameraRig();
         var explosion = EffectTemplates.Explosion(poolCapacity: 8);

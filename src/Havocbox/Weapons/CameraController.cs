@@ -42,7 +42,8 @@ public sealed class CameraController : Component
     protected override void OnCreate()
     {
         instance = this;
-        _camera = Camera.Main;
+        // The rig's own child is the main camera; it may not have announced itself yet while the scene comes alive.
+        _camera = GetComponentInChildren<Camera>(includeInactive: true) ?? Camera.Main;
         if (Screen.Width / (float)Screen.Height < 1.5f)
             _defaultFov += NarrowScreenFovBonus;
         if (_camera != null)

@@ -14,10 +14,10 @@ namespace Havocbox.Tests.Sandbox;
 /// </summary>
 public sealed class SandboxFixture : IDisposable
 {
-    public SandboxFixture()
+    public SandboxFixture(int width = 1280, int height = 720)
     {
         Log.AddSink(LogLines);
-        Screen.SetSize(1280, 720);
+        Screen.SetSize(width, height);
         Host = new HeadlessHost(seed: 7);
         Mouse = SimulatedInput.Attach(Host.Engine);
         GameScenes.Register(Host.Engine.Scenes);
@@ -36,11 +36,17 @@ public sealed class SandboxFixture : IDisposable
     /// <summary>Clicks the HUD element of that name at its centre, holding the button for a few frames like a finger.</summary>
     public void ClickButton(string name)
     {
+        Press(CentreOf(name));
+        Host.RunFrames(2);
+    }
+
+    /// <summary>The centre, in screen pixels, of the visible HUD element of that name.</summary>
+    public Vector2 CentreOf(string name)
+    {
         var element = SceneObject.FindAll<RectTransform>().FirstOrDefault(r => r.Name == name && r.SceneObject.ActiveInHierarchy)
             ?? throw new InvalidOperationException($"No visible HUD element named '{name}'.");
         var rect = element.ScreenRect;
-        Press(new Vector2(rect.X + rect.Width / 2f, rect.Y + rect.Height / 2f));
-        Host.RunFrames(2);
+        return new Vector2(rect.X + rect.Width / 2f, rect.Y + rect.Height / 2f);
     }
 
     /// <summary>Opens a weapon group and picks one of its weapons.</summary>

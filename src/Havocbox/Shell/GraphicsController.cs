@@ -1,0 +1,136 @@
+using Havocbox.Platform;
+using Havocbox.Platform.Rendering;
+using Havocbox.Platform.Scenes;
+
+/// <summary>
+/// Owns the graphics level (render scale and high dynamic range), keeps it in the preferences, picks one by itself
+/// on the first run of a new version by counting frames, fixes the frame rate, keeps the screen awake, and applies
+/// the slow-motion time scale the HUD asks for.
+/// </summary>
+public sealed class GraphicsController : Component
+{
+    public delegate void GraphicsChangedHandler(int graphicsLevel);
+
+    private const string VersionKey = "Version";
+    private const string ResolutionKey = "Resolution";
+    private const int DefaultStoredLevel = 2;
+    private const float SlowMotion = 0.2f;
+    private const int SlowFrames = 40;
+    private const float SettleSeconds = 3f;
+
+    public static event GraphicsChangedHandler? onGraphicsChangedE;
+
+    /// <summary>The render-pipeline settings the levels act on; the running renderer's when unset.</summary>
+    public RenderPipelineSettings? _renderPipelineAsset;
+
+    public int _maximumGraphicsLevel = 3;
+
+    private int _graphicsLevel = 1;
+    private bool _setResolution;
+    private float _second = -1f;
+    private float _frames;
+    private SceneManager? _scenes;
+
+    public int GraphicsLevel => _graphicsLevel;
+
+    private RenderPipelineSettings Pipeline => _renderPipelineAsset ??= RenderPipelineSettings.Current;
+
+    protected override void OnCreate()
+    {
+        RenderSettings.TargetFrameRate = 60;
+        Screen.AllowSleep = false;
+        var engine = Engine.Require();
+        var preferences = engine.Preferences;
+        if (preferences.GetString(VersionKey, "") == engine.Application.Version)
+            SetStartingGraphics();
+        else
+        {
+            _setResolution = true;
+            preferences.SetString(VersionKey, engine.Application.Version);
+            preferences.Save();
+        }
+        _scenes = engine.Scenes;
+        _scenes.ActiveSceneChanged += GraphicsEvent;
+    }
+
+    protected override void OnDestroy()
+    {
+        // The engine outlives this scene's controller; a stale handler would announce a level nobody keeps.
+        if (_scenes != null)
+            _scenes.ActiveSceneChanged -= GraphicsEvent;
+    }
+
+    protected override void OnEnable()
+    {
+        UI.onSlowTimeE += SetSlowMo;
+        UI.onMenuShowUIE += SetRendering;
+    }
+
+    protected override void OnDisable()
+    {
+        UI.onSlowTimeE -= SetSlowMo;
+        UI.onMenuShowUIE -= SetRendering;
+    }
+
+    /// <summary>Slow motion on (a fifth of normal speed) or off.</summary>
+    public void SetSlowMo(bool timeSlowed) => Time.TimeScale = timeSlowed ? SlowMotion : 1f;
+
+    /// <summary>The next graphics level, wrapping from the highest back to 0.</summary>
+    public void GraphicsModified()
+    {
+        _graphicsLevel = _graphicsLevel + 1 > _maximumGraphicsLevel ? 0 : _graphicsLevel + 1;
+        SetRendering();
+    }
+
+    protected override void OnUpdate()
+    {
+        if (!_setResolution)
+            return;
+        if (_second >= 1f)
+        {
+            var preferences = Engine.Require().Preferences;
+            var slow = _frames < SlowFrames && Time.GameTime > SettleSeconds;
+            var scale = Pipeline.RenderScale;
+            if (slow && scale == 1f)
+                preferences.SetInt(ResolutionKey, 2);
+            else if (slow && scale == 0.75f)
+                preferences.SetInt(ResolutionKey, 1);
+            else if (slow && scale == 0.55f)
+                preferences.SetInt(ResolutionKey, 0);
+            else if (Time.GameTime > SettleSeconds)
+            {
+                _setResolution = false;
+                preferences.Save();
+            }
+            _second = 0f;
+            _frames = 0f;
+            SetStartingGraphics();
+        }
+        _second += Time.UnscaledDeltaTime;
+        _frames++;
+    }
+
+    private void SetStartingGraphics()
+    {
+        _graphicsLevel = Engine.Require().Preferences.GetInt(ResolutionKey, DefaultStoredLevel);
+        SetRendering();
+    }
+
+    private void SetRendering()
+    {
+        var pipeline = Pipeline;
+        switch (_graphicsLevel)
+        {
+            case <= 1: pipeline.RenderScale = 0.5f; break;
+            case 2: pipeline.RenderScale = 0.75f; break;
+            case 3: pipeline.RenderScale = 1f; break;
+        }
+        pipeline.HighDynamicRange = _graphicsLevel > 0;
+        var preferences = Engine.Require().Preferences;
+        preferences.SetInt(ResolutionKey, _graphicsLevel);
+        preferences.Save();
+        onGraphicsChangedE?.Invoke(_graphicsLevel);
+    }
+
+    private void GraphicsEvent(Scene from, Scene to) => onGraphicsChangedE?.Invoke(_graphicsLevel);
+}

@@ -1,0 +1,134 @@
+using System.Numerics;
+using Havocbox.Platform;
+using Havocbox.Platform.Physics;
+using Havocbox.Platform.UI;
+
+namespace Havocbox.Tests.Sandbox;
+
+public sealed class HudAndRoomTests
+{
+    [Fact]
+    public void Group_buttons_open_one_panel_at_a_time_and_close_their_own()
+    {
+        using var game = new SandboxFixture();
+        var panels = SceneObject.FindFirst<UIWeaponsPanel>()!;
+        var guns = game.Find<UIButtonWeaponPrimaryGroup>("Guns group")._uiBase!;
+
+        game.ClickButton("Guns group");
+        Assert.Equal("Guns weapons", panels.ActivePanel);
+        Assert.Equal(UI.instance!._selectedColour, guns.Colour);
+
+        game.ClickButton("Explosives group");
+        Assert.Equal("Explosives weapons", panels.ActivePanel);
+        Assert.Equal(UI.instance._unselectedColour, guns.Colour);
+
+        game.ClickButton("Explosives group");
+        Assert.Null(panels.ActivePanel);
+        Assert.Equal(UI.instance._unselectedColour, game.Find<UIButtonWeaponPrimaryGroup>("Explosives group")._uiBase!.Colour);
+    }
+
+    [Fact]
+    public void The_counter_reads_zero_first_hides_for_unlimited_weapons_and_a_second_press_changes_nothing()
+    {
+        using var game = new SandboxFixture();
+        var counter = game.Find<Label>("Ammo");
+        Assert.Equal("0 / ∞", counter.Text);
+
+        game.SelectWeapon("Guns", "Pistol");
+        Assert.Equal("12 / ∞", counter.Text);
+        game.TapAt(new Vector3(0, 1.6f, 8.9f));
+        Assert.Equal("11 / ∞", counter.Text);
+        game.ClickButton("Pistol");
+        Assert.Equal("11 / ∞", counter.Text);
+
+        game.ClickButton("Guns group");
+        game.ClickButton("Explosives group");
+        game.ClickButton("Rocket launcher");
+        Assert.False(counter.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_reload_indicator_fills_over_the_reload_time_in_scaled_seconds()
+    {
+        using var game = new SandboxFixture();
+        game.SelectWeapon("Guns", "Rifle");
+        game.ClickButton("Joystick mode");
+        game.Weapons.SelectedWeaponCurrentAmmo = 0;
+        game.Weapons.FireWeapon(Vector3.Zero);
+        var fill = game.Find<Image>("Reload fill");
+        Assert.True(fill.SceneObject.ActiveInHierarchy);
+
+        game.Host.RunSeconds(1f);
+        Assert.InRange(fill.FillAmount, 0.45f, 0.55f);
+        game.Host.RunSeconds(1.1f);
+        Assert.False(fill.SceneObject.ActiveInHierarchy);
+        Assert.Equal(5, game.Weapons.SelectedWeaponCurrentAmmo);
+    }
+
+    [Fact]
+    public void Slow_time_pressed_twice_returns_to_normal_speed()
+    {
+        using var game = new SandboxFixture();
+        game.ClickButton("Slow time");
+        Assert.Equal(0.2f, game.Host.Engine.Time.TimeScale);
+        game.ClickButton("Slow time");
+        Assert.Equal(1f, game.Host.Engine.Time.TimeScale);
+        Assert.Equal(UI.instance!._unselectedColour, UI.instance._slowmoButton!.Colour);
+    }
+
+    [Fact]
+    public void A_reset_raises_the_new_camera_before_the_reset_event_clears_debris_and_stops_the_shakes()
+    {
+        using var game = new SandboxFixture();
+        var order = new List<string>();
+        void Camera(Vector3 p, Quaternion r, Vector2 c) => order.Add("camera");
+        void Reset() => order.Add("reset");
+        Room.onRoomCameraE += Camera;
+        RoomController.onResetRoomE += Reset;
+        var clicks = 0;
+        void Click() => clicks++;
+        global::UIButton.onUIButtonPressedE += Click;
+        try
+        {
+            var debris = new SceneObject("Debris", RoomController.instance!.GetActiveRoom()!.Transform);
+            var marker = new SceneObject("Marker").AddComponent<ResetClear>();
+            Havocbox.Platform.Effects.CameraShaker.Instance!.ShakeOnce(1, 1, 5, 5);
+            game.ClickButton("Reset");
+
+            Assert.Equal(["camera", "reset"], order);
+            Assert.True(debris.IsDestroyed);
+            Assert.True(marker.SceneObject.IsDestroyed);
+            Assert.Equal(0, Havocbox.Platform.Effects.CameraShaker.Instance.ActiveShakeCount);
+            Assert.Equal(0, clicks);
+        }
+        finally
+        {
+            Room.onRoomCameraE -= Camera;
+            RoomController.onResetRoomE -= Reset;
+            global::UIButton.onUIButtonPressedE -= Click;
+        }
+    }
+
+    [Fact]
+    public void A_body_blown_out_of_the_room_stops_dead_and_floats()
+    {
+        using var game = new SandboxFixture();
+        var keg = SceneObject.FindAll<RigidBody>().First(b => b.Name == "Keg");
+        keg.Velocity = new Vector3(0, 0, 60);
+        keg.CollisionDetection = CollisionDetectionMode.Discrete;
+        keg.SceneObject.Layer = DestructionLayers.NoArrowStick;
+        Physics.IgnoreLayerCollision(DestructionLayers.NoArrowStick, 0, true);
+        try
+        {
+            game.Host.RunUntil(() => keg.Drag > 1000f, "the keg to leave the room", maxFrames: 120);
+            game.Host.RunSeconds(1f);
+            Assert.Equal(10000f, keg.Drag);
+            Assert.False(keg.UseGravity);
+            Assert.True(keg.Velocity.Length() < 0.5f);
+        }
+        finally
+        {
+            Physics.IgnoreLayerCollision(DestructionLayers.NoArrowStick, 0, false);
+        }
+    }
+}
