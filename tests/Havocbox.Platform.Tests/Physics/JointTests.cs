@@ -129,4 +129,29 @@ public sealed class JointTests
         Assert.False(joint.IsBroken);
         Assert.True(a.Position.Y < 0f, "the remaining body falls freely");
     }
+
+    [Fact]
+    public void A_joint_added_in_a_contact_call_sticks_the_projectile_to_what_it_hit()
+    {
+        using var scene = new PhysicsScene();
+        var target = scene.Box(new Vector3(0f, 0f, 5f), mass: 5f, name: "Target");
+        target.UseGravity = false;
+        var arrow = scene.Ball(Vector3.Zero, radius: 0.1f, mass: 0.2f, name: "Arrow");
+        arrow.UseGravity = false;
+        arrow.Velocity = new Vector3(0f, 0f, 20f);
+        var recorder = arrow.SceneObject.AddComponent<PhysicsRecorder>();
+        recorder.OnContactAction = (r, contact) =>
+        {
+            if (r.GetComponent<FixedJoint>() == null)
+                r.SceneObject.AddComponent<FixedJoint>(j => { j.ConnectedBody = contact.RigidBody; j.BreakForce = 2000f; });
+        };
+        scene.Host.RunUntil(() => recorder.Contacts.Count > 0, "the arrow to hit", maxFrames: 60);
+        scene.Steps(2);
+        target.Velocity = new Vector3(3f, 0f, 0f);
+        var offset = target.Transform.InverseTransformPoint(arrow.Position);
+        scene.Seconds(1f);
+        Assert.True(target.Position.X > 2f, $"target at {target.Position}");
+        // Held in the target's own frame (the pair may turn as one).
+        Assert.True(Vector3.Distance(offset, target.Transform.InverseTransformPoint(arrow.Position)) < 0.05f, "the arrow moves with the target");
+    }
 }

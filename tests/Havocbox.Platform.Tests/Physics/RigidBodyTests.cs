@@ -34,6 +34,23 @@ public sealed class RigidBodyTests
         Assert.Equal(rested, box.Position);
     }
 
+    [Fact]
+    public void Switching_off_a_collider_drops_what_rests_on_it_and_switching_it_on_catches_again()
+    {
+        using var scene = new PhysicsScene();
+        var floor = scene.Floor().GetComponent<BoxCollider>()!;
+        var box = scene.Box(new Vector3(0f, 0.5f, 0f));
+        scene.Host.RunUntil(() => box.IsSleeping, "the box to rest", maxFrames: 400);
+        floor.Enabled = false;
+        scene.Seconds(0.5f);
+        Assert.True(box.Position.Y < 0f, $"box at {box.Position.Y}");
+
+        floor.Enabled = true;
+        var next = scene.Box(new Vector3(5f, 2f, 0f), name: "Next");
+        scene.Seconds(1.5f);
+        Assert.Equal(0.5f, next.Position.Y, 0.05f);
+    }
+
     [Theory]
     [InlineData(ForceMode.Force, 0.1f)]          // F / m × step = 10 / 2 × 0.02
     [InlineData(ForceMode.Acceleration, 0.2f)]   // a × step
