@@ -12,7 +12,7 @@ namespace Havocbox.Platform.Physics;
 internal sealed class ContactCollector
 {
     private readonly PhysicsWorld _world;
-    private readonly HashSet<Arbiter> _seen = [];
+    private Arbiter? _last;
     private readonly Stack<ContactReport> _pool = new();
     private readonly List<ContactReport> _lent = [];
 
@@ -30,7 +30,7 @@ internal sealed class ContactCollector
 
     public void BeginStep()
     {
-        _seen.Clear();
+        _last = null;
         LastPoints.Clear();
     }
 
@@ -44,17 +44,16 @@ internal sealed class ContactCollector
 
     private void Collect(Arbiter arbiter)
     {
-        // Jitter raises the notice once for each of the two bodies.
-        if (!_seen.Add(arbiter))
+        // Jitter raises the notice for the first body and then, right after, for the second.
+        if (ReferenceEquals(arbiter, _last))
             return;
+        _last = arbiter;
         ref var data = ref arbiter.Handle.Data;
-        var first = _world.OwnerOf(data.Key.Key1);
-        var second = _world.OwnerOf(data.Key.Key2);
-        if (first?.Link == null || second?.Link == null)
-            return;
-        var linkA = first.Link;
-        var linkB = second.Link;
-        if (!Listens(first) && !Listens(second))
+        var linkA = (BodyLink)arbiter.Body1.Tag!;
+        var linkB = (BodyLink)arbiter.Body2.Tag!;
+        var first = ColliderFor(linkA, data.Key.Key1);
+        var second = ColliderFor(linkB, data.Key.Key2);
+        if (first == null || second == null || (!Listens(first) && !Listens(second)))
             return;
 
         ref var bodyA = ref arbiter.Body1.Data;
@@ -93,6 +92,9 @@ internal sealed class ContactCollector
         _world.Enqueue(new PhysicsEvent(PhysicsEventKind.Contact, first, second, first.AttachedRigidBody?.SceneObject, reportA));
         _world.Enqueue(new PhysicsEvent(PhysicsEventKind.Contact, second, first, second.AttachedRigidBody?.SceneObject, reportB));
     }
+
+    private Collider? ColliderFor(BodyLink link, ulong shapeId) =>
+        link.IsCompound ? _world.OwnerOf(shapeId) : link.Colliders[0];
 
     private Vector3 VelocityAt(BodyLink link, JVector arm)
     {

@@ -331,8 +331,9 @@ public sealed partial class PhysicsWorld : EngineSystem
             return;
         // Writing a parent moves its children: read their versions only once every pose is written, with the
         // world pose cleaned so that a later move of the parent shows in the child's version.
-        foreach (var link in _links)
+        for (var i = roots; i < _links.Count; i++)
         {
+            var link = _links[i];
             var transform = link.Transform;
             if (!link.IsDynamic || transform.Parent == null)
                 continue;
