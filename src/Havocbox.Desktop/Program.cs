@@ -80,6 +80,7 @@ public static class Program
         engine.GetSystem<InputSystem>().Source = new RaylibInputSource();
         new PhysicsDebugView().Attach(engine);
         using var audio = AudioOutputs.StartDesktop(engine, options.Audio.Mute, options.Audio.RecordPath);
+        using var signals = ShutdownSignals.Watch(engine);
         engine.Scenes.LoadSceneImmediate(startScene);
         // The rendering demos are where drawing is looked at, so they open with the numbers showing.
         return new MainLoop(engine, window, renderer, options) { ShowDebugOverlay = startScene is PlatformDemoScene.Name or RenderStressScene.Name }.Run();

@@ -52,8 +52,15 @@ public sealed class Engine : IDisposable
     public ApplicationServices Application { get; }
     internal Lifecycle Lifecycle { get; }
 
+    // Volatile: a signal handler on another thread may ask the main loop to stop.
+    private volatile bool _quitRequested;
+
     /// <summary>True once <see cref="ApplicationServices.Quit"/> was asked for; the host ends its loop.</summary>
-    public bool QuitRequested { get; internal set; }
+    public bool QuitRequested
+    {
+        get => _quitRequested;
+        internal set => _quitRequested = value;
+    }
 
     public bool IsPaused => _paused;
 

@@ -87,8 +87,9 @@ public static class SandboxScene
     {
         var audio = new SceneObject("Audio");
         var sources = new List<AudioSource>();
+        // Shots and blasts a little under full scale, so a barrage leaves the limiter some room.
         for (var priority = 0; priority < SoundPriorities; priority++)
-            sources.Add(new SceneObject($"Priority {priority}", audio.Transform).AddComponent<AudioSource>());
+            sources.Add(new SceneObject($"Priority {priority}", audio.Transform).AddComponent<AudioSource>(s => s.Volume = 0.7f));
         var button = new SceneObject("Button click", audio.Transform).AddComponent<AudioSource>(s =>
         {
             s.Clip = SandboxSounds.ButtonClick;

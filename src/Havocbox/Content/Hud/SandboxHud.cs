@@ -70,10 +70,13 @@ public sealed class SandboxHud
 
     private void LeftPanel(WeaponTemplates weapons)
     {
-        var panel = UiKit.Element(_root, "Left panel", new Vector2(0, 0.5f), new Vector2(Gap, 0), new Vector2(ButtonSize + 2 * Gap, 4 * ButtonSize + 5 * Gap), new Vector2(0, 0.5f));
+        // The left edge holds the group column and, along the bottom, the open group's weapons; joystick mode hides both.
+        var side = UiKit.Element(_root, "Left panel", Vector2.Zero, Vector2.Zero, new Vector2(ButtonSize + 3 * Gap, 0), new Vector2(0, 0.5f));
+        side.SetAnchors(Vector2.Zero, new Vector2(0, 1));
+        _hud._leftPanel = side.SceneObject;
+        var panel = UiKit.Element(side.Transform, "Weapon groups", new Vector2(0, 0.5f), new Vector2(Gap, 0), new Vector2(ButtonSize + 2 * Gap, 4 * ButtonSize + 5 * Gap), new Vector2(0, 0.5f));
         UiKit.Panel(panel, UiKit.PanelColour, radius: 28);
-        _hud._leftPanel = panel.SceneObject;
-        var weaponsPanel = panel.SceneObject.AddComponent<UIWeaponsPanel>();
+        var weaponsPanel = side.SceneObject.AddComponent<UIWeaponsPanel>();
         (UIWeaponsPanel.GroupName Group, Sprite Icon, Weapon[] Weapons)[] groups =
         [
             (UIWeaponsPanel.GroupName.Explosives, HudIcons.Explosives, [weapons.RocketLauncher]),
@@ -91,7 +94,7 @@ public sealed class SandboxHud
                     button._groupName = group;
                     button._uiBase = background;
                 });
-            var weaponPanel = WeaponPanel(_root, group, list);
+            var weaponPanel = WeaponPanel(side.Transform, group, list);
             switch (group)
             {
                 case UIWeaponsPanel.GroupName.Explosives: weaponsPanel._explosivesWeaponsPanel = weaponPanel; break;
