@@ -1,0 +1,98 @@
+namespace Havocbox.Platform.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    // --- joints ---------------------------------------------------------------------------------------------
+
+    internal void AddJoint(Joint joint)
+    {
+        if (joint.World == this)
+            return;
+        joint.World = this;
+        joint.NeedsAttach = true;
+        _joints.Add(joint);
+    }
+
+    internal void RemoveJoint(Joint joint)
+    {
+        if (joint.World != this)
+            return;
+        Detach(joint);
+        _joints.Remove(joint);
+        joint.World = null;
+    }
+
+    internal void ReattachJoint(Joint joint)
+    {
+        if (joint.World != this || joint.IsBroken)
+            return;
+        Detach(joint);
+        joint.NeedsAttach = true;
+    }
+
+    private void AttachJoints()
+    {
+        foreach (var joint in _joints)
+        {
+            if (!joint.NeedsAttach || joint.IsBroken)
+                continue;
+            var own = joint.GetComponent<RigidBody>()?.Link;
+            var connectedBody = joint.ConnectedBody;
+            var connected = connectedBody?.Link;
+            // A joint waits until both its bodies are in the world; one whose other body is gone holds nothing.
+            if (own == null || (connectedBody != null && connected == null) || connected == own)
+                continue;
+            joint.NeedsAttach = false;
+            joint.ConfigureConnectedAnchor();
+            joint.Build(this, own, connected);
+            joint.OwnLink = own;
+            joint.ConnectedLink = connected;
+            if (connected != null && !joint.EnableCollision)
+            {
+                (own.Ignored ??= []).Add(connected);
+                (connected.Ignored ??= []).Add(own);
+                RemoveFilteredContacts(own);
+            }
+            own.Body.SetActivationState(true);
+        }
+    }
+
+    private void Detach(Joint joint)
+    {
+        if (joint.OwnLink == null)
+            return;
+        joint.Teardown(this);
+        var own = joint.OwnLink;
+        var connected = joint.ConnectedLink;
+        if (connected != null && !joint.EnableCollision)
+        {
+            own.Ignored?.Remove(connected);
+            connected.Ignored?.Remove(own);
+        }
+        joint.OwnLink = null;
+        joint.ConnectedLink = null;
+        joint.NeedsAttach = true;
+        if (own.IsDynamic)
+            own.Body.SetActivationState(true);
+    }
+
+    private void BreakJoints(float dt)
+    {
+        var substep = dt / Jitter.SubstepCount;
+        for (var i = _joints.Count - 1; i >= 0; i--)
+        {
+            var joint = _joints[i];
+            if (!joint.IsAttached)
+                continue;
+            joint.Measure(substep, out var force, out var torque);
+            joint.CurrentForce = force;
+            joint.CurrentTorque = torque;
+            if (force <= joint.BreakForce && torque <= joint.BreakTorque)
+                continue;
+            Detach(joint);
+            joint.IsBroken = true;
+            joint.NeedsAttach = false;
+            SceneObject.Destroy(joint);
+        }
+    }
+}

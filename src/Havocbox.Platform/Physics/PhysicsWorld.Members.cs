@@ -1,0 +1,247 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+
+namespace Havocbox.Platform.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    // --- bodies and colliders joining and leaving -------------------------------------------------------------
+
+    internal void AddBody(RigidBody body)
+    {
+        if (body.Link != null)
+            return;
+        var link = new BodyLink(this, body, body.Transform);
+        body.Link = link;
+        _scratchColliders.Clear();
+        body.SceneObject.GetComponentsInChildren(includeInactive: false, _scratchColliders);
+        foreach (var collider in _scratchColliders)
+        {
+            if (collider.Link == null || collider.Link == link || NearestBody(collider) != body)
+                continue;
+            Detach(collider);
+            collider.Link = link;
+            link.Colliders.Add(collider);
+        }
+        _scratchColliders.Clear();
+        Insert(link);
+        Rebuild(link);
+        link.Body.BeginCollide += _contacts.OnBeginCollide;
+        if (link.IsDynamic)
+        {
+            link.Body.Velocity = body.StoredVelocity.ToJitter();
+            if (!body.FreezeRotation)
+                link.Body.AngularVelocity = body.StoredAngularVelocity.ToJitter();
+        }
+    }
+
+    internal void RemoveBody(RigidBody body)
+    {
+        var link = body.Link;
+        if (link == null)
+            return;
+        body.StoreVelocities();
+        body.ClearPending();
+        var colliders = link.Colliders.ToArray();
+        foreach (var collider in colliders)
+            Forget(collider);
+        link.Colliders.Clear();
+        DestroyLink(link);
+        body.Link = null;
+        foreach (var collider in colliders)
+            if (collider.IsActiveAndEnabled && collider.SceneObject.ActiveInHierarchy && !collider.SceneObject.IsDestroyQueued)
+                AddCollider(collider);
+    }
+
+    internal void AddCollider(Collider collider)
+    {
+        if (collider.Link != null)
+            return;
+        var body = NearestBody(collider);
+        BodyLink link;
+        if (body?.Link != null)
+        {
+            link = body.Link;
+        }
+        else
+        {
+            link = new BodyLink(this, owner: null, collider.Transform);
+            Insert(link);
+        }
+        collider.Link = link;
+        link.Colliders.Add(collider);
+        Rebuild(link);
+        if (collider.IsTrigger)
+            _triggers.Add(collider);
+    }
+
+    internal void RemoveCollider(Collider collider)
+    {
+        _triggers.Remove(collider, _events);
+        if (collider.Link != null)
+            Detach(collider);
+    }
+
+    internal void ColliderChanged(Collider collider, bool kindChanged)
+    {
+        if (kindChanged)
+        {
+            if (collider.IsTrigger)
+                _triggers.Add(collider);
+            else
+                _triggers.Remove(collider, _events);
+        }
+        MarkDirty(collider.Link);
+    }
+
+    internal void BodyChanged(RigidBody body, bool shapes)
+    {
+        var link = body.Link;
+        if (link == null)
+            return;
+        link.RefreshCache();
+        if (shapes)
+            MarkDirty(link);
+        else
+            link.ApplySettings();
+        if (link.IsDynamic)
+            link.Body.SetActivationState(true);
+        if (!body.DetectCollisions)
+            link.RemoveContacts();
+    }
+
+    internal void QueueForces(RigidBody body) => _forced.Add(body);
+
+    internal Collider? OwnerOf(ulong shapeId) => _shapeOwners.GetValueOrDefault(shapeId);
+
+    internal void RememberShape(RigidBodyShape shape, Collider collider) => _shapeOwners[shape.ShapeId] = collider;
+
+    internal void ForgetShape(RigidBodyShape shape) => _shapeOwners.Remove(shape.ShapeId);
+
+    private void Detach(Collider collider)
+    {
+        var link = collider.Link!;
+        Forget(collider);
+        link.Colliders.Remove(collider);
+        collider.Link = null;
+        if (link.Owner == null)
+            DestroyLink(link);
+        else
+            Rebuild(link);
+    }
+
+    private void Forget(Collider collider)
+    {
+        foreach (var shape in collider.Shapes)
+            ForgetShape(shape);
+        collider.Shapes.Clear();
+        collider.Link = null;
+    }
+
+    private void DestroyLink(BodyLink link)
+    {
+        foreach (var joint in _joints)
+            if (joint.OwnLink == link || joint.ConnectedLink == link)
+                Detach(joint);
+        foreach (var other in _links)
+            other.Ignored?.Remove(link);
+        link.Body.BeginCollide -= _contacts.OnBeginCollide;
+        Jitter.Remove(link.Body);
+        _links.Remove(link);
+    }
+
+    internal void RebuildNow(BodyLink link) => Rebuild(link);
+
+    private void Rebuild(BodyLink link)
+    {
+        link.Rebuild();
+        if (!link.Body.IsActive && link.IsDynamic)
+            link.Body.SetActivationState(true);
+        RefreshBounds(link);
+    }
+
+    private static void Place(BodyLink link)
+    {
+        link.PlaceFromTransform();
+        RefreshBounds(link);
+    }
+
+    private static void RefreshBounds(BodyLink link)
+    {
+        // Jitter refreshes the bounds of moving bodies as it steps; fixed and resting ones are ours to refresh.
+        if (link.IsDynamic && link.Body.IsActive)
+            return;
+        foreach (var shape in link.Body.Shapes)
+        {
+            shape.UpdateWorldBoundingBox(0f);
+            link.World.Jitter.DynamicTree.Update(shape);
+        }
+    }
+
+    private void MarkDirty(BodyLink? link)
+    {
+        if (link == null || link.ShapesDirty)
+            return;
+        link.ShapesDirty = true;
+        _dirty.Add(link);
+    }
+
+    /// <summary>Keeps parents before children, so that writing a parent's pose never moves a child already written.</summary>
+    private void Insert(BodyLink link)
+    {
+        var index = _links.Count;
+        while (index > 0 && _links[index - 1].Depth > link.Depth)
+            index--;
+        _links.Insert(index, link);
+    }
+
+    private static RigidBody? NearestBody(Collider collider)
+    {
+        for (var t = collider.Transform; t != null; t = t.Parent)
+        {
+            var components = t.SceneObject.Components;
+            for (var i = 0; i < components.Count; i++)
+                if (components[i] is RigidBody { Link: not null } body)
+                    return body;
+        }
+        return null;
+    }
+
+    private void OnLayerChanged(SceneObject sceneObject)
+    {
+        if (sceneObject.Engine != Engine)
+            return;
+        foreach (var component in sceneObject.Components)
+            if (component is Collider { Link: not null } collider)
+            {
+                collider.Link.RefreshCache();
+                RemoveFilteredContacts(collider.Link);
+            }
+        WakeAll();
+    }
+
+    private void RemoveFilteredContacts(BodyLink link)
+    {
+        var stale = _staleArbiters;
+        stale.Clear();
+        foreach (var arbiter in link.Body.Contacts)
+        {
+            var a = OwnerOf(arbiter.Handle.Data.Key.Key1);
+            var b = OwnerOf(arbiter.Handle.Data.Key.Key2);
+            if (a?.Link == null || b?.Link == null || !Filter.Collide(a.Link, a, b.Link, b))
+                stale.Add(arbiter);
+        }
+        foreach (var arbiter in stale)
+            Jitter.Remove(arbiter);
+        stale.Clear();
+    }
+
+    private readonly List<Jitter2.Dynamics.Arbiter> _staleArbiters = [];
+
+    private void WakeAll()
+    {
+        foreach (var link in _links)
+            if (link.IsDynamic)
+                link.Body.SetActivationState(true);
+    }
+}
