@@ -3,7 +3,8 @@ namespace Havocbox.Platform.Rendering;
 /// <summary>
 /// How a surface looks: a shader kind, a blend mode, an optional texture and named colour and float parameters.
 /// The lit shader reads the tint from <see cref="TintProperty"/> (by default "_Colour"; the ragdoll body uses
-/// "_DummyColour"), multiplies alpha by "Alpha", adds "_EmissionColour" × "_Emission_Intensity" and, for
+/// "_DummyColour"), multiplies alpha by "Alpha", shines by "_Specular", adds "_EmissionColour" ×
+/// "_Emission_Intensity" and, for
 /// <see cref="ShaderKind.Liquid"/>, fills to "_Amount". Renderers share a material until one asks for its own
 /// instance (<see cref="MeshRenderer.Material"/>).
 /// </summary>
@@ -14,6 +15,10 @@ public sealed class Material
     public const string EmissionColourProperty = "_EmissionColour";
     public const string EmissionIntensityProperty = "_Emission_Intensity";
     public const string AmountProperty = "_Amount";
+    public const string SpecularProperty = "_Specular";
+
+    /// <summary>How strongly lit surfaces show the sun's highlight unless a material says otherwise.</summary>
+    public const float DefaultSpecular = 0.15f;
 
     private readonly Dictionary<string, Colour> _colours;
     private readonly Dictionary<string, float> _floats;
@@ -101,7 +106,8 @@ public sealed class Material
         var emission = _colours.TryGetValue(EmissionColourProperty, out var e) ? e : Colour.Black;
         var intensity = GetFloat(EmissionIntensityProperty, 1f);
         var fill = Shader == ShaderKind.Liquid ? GameMath.Clamp01(GetFloat(AmountProperty, 1f)) : 1f;
-        _resolved = new ShadingParameters(tint, new Colour(emission.R * intensity, emission.G * intensity, emission.B * intensity, 0), fill);
+        var specular = MathF.Max(0f, GetFloat(SpecularProperty, DefaultSpecular));
+        _resolved = new ShadingParameters(tint, new Colour(emission.R * intensity, emission.G * intensity, emission.B * intensity, 0), fill, specular);
         _resolvedVersion = Version;
         return _resolved;
     }
@@ -116,4 +122,5 @@ public sealed class Material
 /// <param name="Tint">Multiplies the vertex colour and the texture; its alpha includes "Alpha".</param>
 /// <param name="Emission">Light the surface gives off, added after lighting; may exceed 1 for bloom.</param>
 /// <param name="Fill">Fraction of the mesh's height that is drawn (liquids); 1 draws everything.</param>
-public readonly record struct ShadingParameters(Colour Tint, Colour Emission, float Fill);
+/// <param name="Specular">Strength of the sun's highlight ("_Specular").</param>
+public readonly record struct ShadingParameters(Colour Tint, Colour Emission, float Fill, float Specular);

@@ -10,7 +10,7 @@ internal sealed class LitProgram : IDisposable
     private readonly Vector3[] _pointPositions = new Vector3[Light.MaxPointLights];
     private readonly Vector3[] _pointColours = new Vector3[Light.MaxPointLights];
     private readonly float[] _pointRanges = new float[Light.MaxPointLights];
-    private readonly int _lit, _lightDirection, _lightColour, _ambient, _emission, _fillLevel;
+    private readonly int _lit, _lightDirection, _lightColour, _ambient, _viewPosition, _specular, _emission, _fillLevel;
     private readonly int _pointCount, _pointPositionsAt, _pointColoursAt, _pointRangesAt;
 
     public unsafe LitProgram(string vertexSource, bool instanced)
@@ -26,6 +26,8 @@ internal sealed class LitProgram : IDisposable
         _lightDirection = Location("lightDirection");
         _lightColour = Location("lightColour");
         _ambient = Location("ambient");
+        _viewPosition = Location("viewPosition");
+        _specular = Location("specular");
         _emission = Location("emission");
         _fillLevel = Location("fillLevel");
         _pointCount = Location("pointCount");
@@ -38,8 +40,9 @@ internal sealed class LitProgram : IDisposable
 
     public bool Valid { get; }
 
-    public void SetLighting(SceneLighting lighting)
+    public void SetLighting(SceneLighting lighting, Vector3 viewPosition)
     {
+        SetVector3(_viewPosition, viewPosition);
         SetVector3(_lightDirection, lighting.Direction);
         SetVector3(_lightColour, ToVector3(lighting.DirectionalColour));
         SetVector3(_ambient, ToVector3(lighting.Ambient));
@@ -59,11 +62,12 @@ internal sealed class LitProgram : IDisposable
         }
     }
 
-    /// <summary>The per-material values: lighting on or off, emission, and the fill height in the mesh's own space.</summary>
+    /// <summary>The per-material values: lighting on or off, shine, emission, and the fill height in the mesh's own space.</summary>
     public void SetSurface(Material material, in ShadingParameters shading, in Bounds meshBounds)
     {
         RaylibApi.SetShaderValue(Shader, _lit, material.Shader == ShaderKind.Unlit ? 0 : 1, ShaderUniformDataType.Int);
         SetVector3(_emission, ToVector3(shading.Emission));
+        RaylibApi.SetShaderValue(Shader, _specular, shading.Specular, ShaderUniformDataType.Float);
         var fill = shading.Fill >= 1f ? float.MaxValue : meshBounds.Min.Y + meshBounds.Size.Y * shading.Fill;
         RaylibApi.SetShaderValue(Shader, _fillLevel, fill, ShaderUniformDataType.Float);
     }

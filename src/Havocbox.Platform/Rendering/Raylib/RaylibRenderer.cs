@@ -113,8 +113,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.Projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.View));
         Rlgl.EnableDepthTest();
-        _lit.SetLighting(list.Lighting);
-        _litInstanced.SetLighting(list.Lighting);
+        _lit.SetLighting(list.Lighting, view.Position);
+        _litInstanced.SetLighting(list.Lighting, view.Position);
 
         RaylibApi.BeginBlendMode(Raylib_cs.BlendMode.Alpha);
         DrawOpaque(view);

@@ -69,6 +69,8 @@ internal static class ShaderSources
         uniform vec3 lightDirection;
         uniform vec3 lightColour;
         uniform vec3 ambient;
+        uniform vec3 viewPosition;
+        uniform float specular;
         uniform vec3 emission;
         uniform float fillLevel;
         uniform int pointCount;
@@ -85,7 +87,11 @@ internal static class ShaderSources
             {
                 vec3 n = normalize(fragNormal);
                 if (gl_FrontFacing) n = -n;
-                vec3 light = ambient + lightColour * max(dot(n, -lightDirection), 0.0);
+                // Ambient light comes more from the sky than from the ground, which gives shape to walls and sides.
+                vec3 light = ambient * mix(0.65, 1.15, n.y * 0.5 + 0.5) + lightColour * max(dot(n, -lightDirection), 0.0);
+                vec3 toEye = normalize(viewPosition - fragPosition);
+                vec3 halfway = normalize(toEye - lightDirection);
+                vec3 shine = lightColour * specular * pow(max(dot(n, halfway), 0.0), 32.0);
                 for (int i = 0; i < pointCount; i++)
                 {
                     vec3 toLight = pointPositions[i] - fragPosition;
@@ -93,7 +99,7 @@ internal static class ShaderSources
                     float fade = clamp(1.0 - distance / pointRanges[i], 0.0, 1.0);
                     light += pointColours[i] * max(dot(n, toLight / max(distance, 1e-4)), 0.0) * fade * fade;
                 }
-                colour *= light;
+                colour = colour * light + shine;
             }
             finalColor = vec4(colour + emission, base.a);
         }
