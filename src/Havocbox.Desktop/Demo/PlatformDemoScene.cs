@@ -11,7 +11,7 @@ namespace Havocbox.Desktop.Demo;
 /// A small stage that shows the platform's drawing at work: lit meshes with vertex colours, a transparent pane, a
 /// drink filled part way, a glowing box, a few tumbling bodies, a looping fountain of particles, a trail behind an
 /// orbiting ball and a sprite; a click on the floor throws sparks. The place to look at rendering changes (F3 for
-/// the numbers, F5 to F7 for render scale, high dynamic range and bloom).
+/// the numbers, F5 to F8 for render scale, high dynamic range, bloom and shadows).
 /// </summary>
 public static class PlatformDemoScene
 {

@@ -5,10 +5,25 @@ using Havocbox.Platform.Services;
 
 namespace Havocbox.Desktop.Demo;
 
-/// <summary>Demo keys for the drawing options: F5 steps the render scale, F6 switches high dynamic range, F7 bloom.</summary>
+/// <summary>
+/// Demo keys for the drawing options: F5 steps the render scale, F6 switches high dynamic range, F7 bloom, F8 sun
+/// shadows. Shadows are switched to <see cref="Shadows"/> while the demo runs and back when it ends.
+/// </summary>
 public sealed class RenderSettingsKeys : Component
 {
     private static readonly float[] Scales = [1f, 0.75f, 0.5f];
+
+    public bool Shadows = true;
+
+    private bool _shadowsBefore;
+
+    protected internal override void OnEnable()
+    {
+        _shadowsBefore = RenderPipelineSettings.Current.Shadows;
+        RenderPipelineSettings.Current.Shadows = Shadows;
+    }
+
+    protected internal override void OnDisable() => RenderPipelineSettings.Current.Shadows = _shadowsBefore;
 
     protected internal override void OnUpdate()
     {
@@ -28,6 +43,11 @@ public sealed class RenderSettingsKeys : Component
         {
             settings.Bloom = !settings.Bloom;
             Log.Message($"Bloom {(settings.Bloom ? "on" : "off")}");
+        }
+        if (Input.GetKeyDown(Key.F8))
+        {
+            settings.Shadows = !settings.Shadows;
+            Log.Message($"Shadows {(settings.Shadows ? "on" : "off")}");
         }
     }
 }

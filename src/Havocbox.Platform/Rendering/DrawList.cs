@@ -89,7 +89,8 @@ public sealed class CameraView
 }
 
 /// <summary>One mesh drawn with one material at one world matrix (row-vector convention).</summary>
-public readonly record struct MeshDraw(Mesh Mesh, Material Material, ShadingParameters Shading, Matrix4x4 World, float Distance, SceneObject Owner);
+public readonly record struct MeshDraw(Mesh Mesh, Material Material, ShadingParameters Shading, Matrix4x4 World, float Distance,
+    SceneObject Owner, bool CastsShadow = true);
 
 /// <summary>A run of quads drawn with one texture and blend (a particle effect, a trail, sprites).</summary>
 public readonly record struct QuadBatch(Texture Texture, BlendMode Blend, int FirstVertex, int QuadCount, QuadSource Source);

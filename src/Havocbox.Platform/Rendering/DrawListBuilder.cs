@@ -92,7 +92,7 @@ public sealed class DrawListBuilder
             if (!frustum.Intersects(bounds.Center, bounds.Extents.Length()))
                 continue;
             var material = renderer.SharedMaterial ?? Material.Default;
-            var draw = new MeshDraw(mesh, material, material.Resolve(), matrix, eye.Depth(bounds.Center), renderer.SceneObject);
+            var draw = new MeshDraw(mesh, material, material.Resolve(), matrix, eye.Depth(bounds.Center), renderer.SceneObject, renderer.CastShadows);
             if (material.IsTransparent)
             {
                 view.TransparentList.Add(new TransparentDraw(true, view.TransparentMeshList.Count, 0, draw.Distance));

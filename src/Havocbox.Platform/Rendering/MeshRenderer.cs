@@ -7,6 +7,9 @@ namespace Havocbox.Platform.Rendering;
 /// </summary>
 public sealed class MeshRenderer : Component
 {
+    /// <summary>Casts a sun shadow when shadows are on (room shells usually should not: they would shade the whole room).</summary>
+    public bool CastShadows = true;
+
     [Setting] private Material? _sharedMaterial;
     private bool _ownsMaterial;
     private MeshFilter? _filter;

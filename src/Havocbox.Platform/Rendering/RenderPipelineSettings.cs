@@ -3,7 +3,7 @@ namespace Havocbox.Platform.Rendering;
 /// <summary>
 /// How frames are drawn: the render scale (the 3D view is drawn into a target of the screen size × scale and
 /// stretched to the window), high dynamic range (a floating-point target tone-mapped to the screen) and bloom
-/// (bright parts glow; only with high dynamic range). The graphics options change <see cref="Current"/>.
+/// (bright parts glow; only with high dynamic range) and sun shadows. The graphics options change <see cref="Current"/>.
 /// </summary>
 public sealed class RenderPipelineSettings
 {
@@ -29,6 +29,12 @@ public sealed class RenderPipelineSettings
     public bool HighDynamicRange { get; set; } = true;
 
     public bool Bloom { get; set; } = true;
+
+    /// <summary>
+    /// The sun casts shadows from renderers that cast them. Off unless asked for: a closed room's walls and ceiling
+    /// would otherwise keep the sun out (they should have <see cref="MeshRenderer.CastShadows"/> off).
+    /// </summary>
+    public bool Shadows { get; set; }
 
     /// <summary>Multiplies the light before tone mapping.</summary>
     public float Exposure { get; set; } = 1f;

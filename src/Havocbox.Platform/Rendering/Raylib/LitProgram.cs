@@ -13,9 +13,11 @@ internal sealed class LitProgram : IDisposable
     private readonly int _lit, _lightDirection, _lightColour, _ambient, _viewPosition, _specular, _emission, _fillLevel;
     private readonly int _pointCount, _pointPositionsAt, _pointColoursAt, _pointRangesAt;
 
-    public unsafe LitProgram(string vertexSource, bool instanced)
+    private readonly int _shadows, _shadowMap, _lightViewProjection, _shadowTexel;
+
+    public unsafe LitProgram(string vertexSource, string fragmentSource, bool instanced)
     {
-        Shader = RaylibApi.LoadShaderFromMemory(vertexSource, ShaderSources.LitFragment);
+        Shader = RaylibApi.LoadShaderFromMemory(vertexSource, fragmentSource);
         Valid = RaylibApi.IsShaderValid(Shader);
         if (instanced)
         {
@@ -34,6 +36,21 @@ internal sealed class LitProgram : IDisposable
         _pointPositionsAt = Location("pointPositions");
         _pointColoursAt = Location("pointColours");
         _pointRangesAt = Location("pointRanges");
+        _shadows = Location("shadows");
+        _shadowMap = Location("shadowMap");
+        _lightViewProjection = Location("lightViewProjection");
+        _shadowTexel = Location("shadowTexel");
+    }
+
+    /// <summary>Switches sun shadows on (reading the shadow map bound at <paramref name="slot"/>) or off.</summary>
+    public void SetShadows(bool on, in Matrix4x4 lightViewProjection, float texel, int slot)
+    {
+        RaylibApi.SetShaderValue(Shader, _shadows, on ? 1 : 0, ShaderUniformDataType.Int);
+        if (!on)
+            return;
+        RaylibApi.SetShaderValue(Shader, _shadowMap, slot, ShaderUniformDataType.Int);
+        RaylibApi.SetShaderValueMatrix(Shader, _lightViewProjection, Matrix4x4.Transpose(lightViewProjection));
+        RaylibApi.SetShaderValue(Shader, _shadowTexel, texel, ShaderUniformDataType.Float);
     }
 
     public Shader Shader { get; }

@@ -20,13 +20,17 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private readonly FrameTargets _targets = new();
     private const int MinInstances = 4;
 
-    private readonly LitProgram _lit;
-    private readonly LitProgram _litInstanced;
+    /// <summary>Shadows cover at most a sphere this wide around what the camera sees; beyond it they would be too coarse.</summary>
+    private const float MaxShadowRadius = 40f;
+
+    private Matrix4x4 _lightViewProjection;
+
+    private readonly LitPass _shaded;
+    private readonly LitPass _depthOnly;
+    private readonly ShadowMap _shadowMap = new();
     private readonly Shader _toneMap;
     private readonly Shader _brightPass;
     private readonly Shader _blur;
-    private Raylib_cs.Material _material;
-    private Raylib_cs.Material _instancedMaterial;
     private int[] _order = new int[256];
     private Matrix4x4[] _instances = new Matrix4x4[256];
     private CameraView? _sorting;
@@ -35,21 +39,17 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
     public RaylibRenderer()
     {
-        _lit = new LitProgram(ShaderSources.LitVertex, instanced: false);
-        _litInstanced = new LitProgram(ShaderSources.LitInstancedVertex, instanced: true);
+        _shaded = new LitPass(ShaderSources.LitFragment);
+        _depthOnly = new LitPass(ShaderSources.DepthFragment);
         _toneMap = RaylibApi.LoadShaderFromMemory(ShaderSources.ScreenVertex, ShaderSources.ToneMapFragment);
         _brightPass = RaylibApi.LoadShaderFromMemory(ShaderSources.ScreenVertex, ShaderSources.BrightPassFragment);
         _blur = RaylibApi.LoadShaderFromMemory(ShaderSources.ScreenVertex, ShaderSources.BlurFragment);
-        if (!_lit.Valid || !_litInstanced.Valid || !RaylibApi.IsShaderValid(_toneMap))
+        if (!_shaded.Valid || !_depthOnly.Valid || !RaylibApi.IsShaderValid(_toneMap))
             Services.Log.Error("The renderer's shaders did not compile; meshes will draw with raylib's plain shader.");
         _exposureAt = RaylibApi.GetShaderLocation(_toneMap, "exposure");
         _bloomTextureAt = RaylibApi.GetShaderLocation(_toneMap, "bloomTexture");
         _bloomStrengthAt = RaylibApi.GetShaderLocation(_toneMap, "bloomStrength");
         _blurDirectionAt = RaylibApi.GetShaderLocation(_blur, "direction");
-        _material = RaylibApi.LoadMaterialDefault();
-        _material.Shader = _lit.Shader;
-        _instancedMaterial = RaylibApi.LoadMaterialDefault();
-        _instancedMaterial.Shader = _litInstanced.Shader;
         _byMeshAndMaterial = CompareForInstancing;
     }
 
@@ -64,6 +64,15 @@ public sealed unsafe class RaylibRenderer : IDisposable
         screenHeight = Math.Max(1, screenHeight);
         var (width, height) = settings.TargetSize(screenWidth, screenHeight);
         _targets.Ensure(width, height, settings.HighDynamicRange);
+        var shadows = settings.Shadows && list.ViewCount > 0 && RenderShadowMap(list.Lighting, list.GetView(0));
+        _shaded.Plain.SetShadows(shadows, _lightViewProjection, _shadowMap.Texel, ShadowMap.Slot);
+        _shaded.Instanced.SetShadows(shadows, _lightViewProjection, _shadowMap.Texel, ShadowMap.Slot);
+        if (shadows)
+        {
+            Rlgl.ActiveTextureSlot(ShadowMap.Slot);
+            Rlgl.EnableTexture(_shadowMap.Target.Depth.Id);
+            Rlgl.ActiveTextureSlot(0);
+        }
 
         RaylibApi.BeginTextureMode(_targets.Scene);
         RaylibApi.ClearBackground(list.ViewCount > 0 ? ToColor(list.GetView(0).ClearColour) : Color.Black);
@@ -72,6 +81,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
         if (debugLines is { Visible: true } && list.ViewCount > 0)
             DrawDebugLines(list.GetView(0), debugLines);
         RaylibApi.EndTextureMode();
+        if (shadows)
+            UnbindShadowMap();
 
         var bloom = settings.HighDynamicRange && settings.Bloom;
         if (bloom)
@@ -113,11 +124,11 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.Projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.View));
         Rlgl.EnableDepthTest();
-        _lit.SetLighting(list.Lighting, view.Position);
-        _litInstanced.SetLighting(list.Lighting, view.Position);
+        _shaded.Plain.SetLighting(list.Lighting, view.Position);
+        _shaded.Instanced.SetLighting(list.Lighting, view.Position);
 
         RaylibApi.BeginBlendMode(Raylib_cs.BlendMode.Alpha);
-        DrawOpaque(view);
+        DrawOpaque(view, _shaded);
 
         Rlgl.DisableDepthMask();
         var blend = Rendering.BlendMode.Opaque;
@@ -134,7 +145,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
             if (entry.IsMesh)
             {
                 Rlgl.DrawRenderBatchActive();
-                DrawMesh(view.TransparentMeshList[entry.Index]);
+                DrawMesh(view.TransparentMeshList[entry.Index], _shaded);
             }
             else
             {
@@ -167,10 +178,51 @@ public sealed unsafe class RaylibRenderer : IDisposable
     }
 
     /// <summary>
+    /// Draws the first view's opaque meshes from the sun into the shadow map, covering the sphere around them.
+    /// False when there is no sun or nothing to cast.
+    /// </summary>
+    private bool RenderShadowMap(SceneLighting lighting, CameraView view)
+    {
+        if (view.OpaqueList.Count == 0 || lighting.DirectionalColour is { R: <= 0, G: <= 0, B: <= 0 })
+            return false;
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var draw in view.OpaqueList)
+        {
+            var bounds = draw.Mesh.Bounds.Transformed(draw.World);
+            min = Vector3.Min(min, bounds.Min);
+            max = Vector3.Max(max, bounds.Max);
+        }
+        var centre = (min + max) * 0.5f;
+        var radius = Math.Clamp((max - min).Length() * 0.5f, 0.5f, MaxShadowRadius);
+        _lightViewProjection = ShadowMap.LightViewProjection(lighting.Direction, centre, radius);
+        _shadowMap.Ensure();
+        RaylibApi.BeginTextureMode(_shadowMap.Target);
+        RaylibApi.ClearBackground(Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(_lightViewProjection));
+        Rlgl.EnableDepthTest();
+        DrawOpaque(view, _depthOnly, castersOnly: true);
+        Rlgl.DisableDepthTest();
+        RaylibApi.EndTextureMode();
+        Rlgl.SetCullFace(CullBack);
+        Rlgl.EnableBackfaceCulling();
+        return true;
+    }
+
+    private static void UnbindShadowMap()
+    {
+        Rlgl.ActiveTextureSlot(ShadowMap.Slot);
+        Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(0);
+    }
+
+    /// <summary>
     /// The opaque pass. Copies of one mesh with one material are drawn together in one instanced draw (the graphics
     /// driver's cost is per draw); the rest are drawn one by one, nearest first.
     /// </summary>
-    private void DrawOpaque(CameraView view)
+    private void DrawOpaque(CameraView view, LitPass pass, bool castersOnly = false)
     {
         var draws = view.OpaqueList;
         var count = draws.Count;
@@ -186,23 +238,29 @@ public sealed unsafe class RaylibRenderer : IDisposable
         while (start < count)
         {
             var first = draws[order[start]];
+            if (castersOnly && !first.CastsShadow)
+            {
+                start++;
+                continue;
+            }
             var end = start + 1;
-            while (end < count && ReferenceEquals(draws[order[end]].Mesh, first.Mesh) && ReferenceEquals(draws[order[end]].Material, first.Material))
+            while (end < count && ReferenceEquals(draws[order[end]].Mesh, first.Mesh) && ReferenceEquals(draws[order[end]].Material, first.Material)
+                   && draws[order[end]].CastsShadow == first.CastsShadow)
                 end++;
             if (end - start >= MinInstances)
             {
-                DrawInstanced(draws, order[start..end]);
+                DrawInstanced(draws, order[start..end], pass);
             }
             else
             {
                 for (var i = start; i < end; i++)
-                    DrawMesh(draws[order[i]]);
+                    DrawMesh(draws[order[i]], pass);
             }
             start = end;
         }
     }
 
-    /// <summary>Groups draws by mesh and material, nearest first within a group (stable for equal keys).</summary>
+    /// <summary>Groups draws by mesh, material and shadow casting, nearest first within a group (stable for equal keys).</summary>
     private int CompareForInstancing(int a, int b)
     {
         var draws = _sorting!.OpaqueList;
@@ -212,27 +270,30 @@ public sealed unsafe class RaylibRenderer : IDisposable
         if (mesh != 0)
             return mesh;
         var material = System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(x.Material).CompareTo(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(y.Material));
-        return material != 0 ? material : a.CompareTo(b);
+        if (material != 0)
+            return material;
+        var casts = x.CastsShadow.CompareTo(y.CastsShadow);
+        return casts != 0 ? casts : a.CompareTo(b);
     }
 
-    private void DrawInstanced(List<MeshDraw> draws, ReadOnlySpan<int> group)
+    private void DrawInstanced(List<MeshDraw> draws, ReadOnlySpan<int> group, LitPass pass)
     {
         var first = draws[group[0]];
         if (_instances.Length < group.Length)
             _instances = new Matrix4x4[Math.Max(group.Length, _instances.Length * 2)];
         for (var i = 0; i < group.Length; i++)
             _instances[i] = Matrix4x4.Transpose(draws[group[i]].World);
-        PrepareSurface(ref _instancedMaterial, _litInstanced, first);
-        RaylibApi.DrawMeshInstanced(_meshes.Get(first.Mesh), _instancedMaterial, _instances, group.Length);
+        PrepareSurface(ref pass.InstancedMaterial, pass.Instanced, first);
+        RaylibApi.DrawMeshInstanced(_meshes.Get(first.Mesh), pass.InstancedMaterial, _instances, group.Length);
         Statistics.DrawCalls++;
         Statistics.Triangles += first.Mesh.TriangleCount * group.Length;
     }
 
-    private void DrawMesh(in MeshDraw draw)
+    private void DrawMesh(in MeshDraw draw, LitPass pass)
     {
         var native = _meshes.Get(draw.Mesh);
-        PrepareSurface(ref _material, _lit, draw);
-        RaylibApi.DrawMesh(native, _material, Matrix4x4.Transpose(draw.World));
+        PrepareSurface(ref pass.PlainMaterial, pass.Plain, draw);
+        RaylibApi.DrawMesh(native, pass.PlainMaterial, Matrix4x4.Transpose(draw.World));
         Statistics.DrawCalls++;
         Statistics.Triangles += draw.Mesh.TriangleCount;
     }
@@ -381,8 +442,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
         _meshes.Dispose();
         _textures.Dispose();
         _targets.Dispose();
-        _lit.Dispose();
-        _litInstanced.Dispose();
+        _shaded.Dispose();
+        _depthOnly.Dispose();
+        _shadowMap.Dispose();
         RaylibApi.UnloadShader(_toneMap);
         RaylibApi.UnloadShader(_brightPass);
         RaylibApi.UnloadShader(_blur);

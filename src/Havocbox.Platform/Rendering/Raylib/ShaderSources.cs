@@ -73,11 +73,29 @@ internal static class ShaderSources
         uniform float specular;
         uniform vec3 emission;
         uniform float fillLevel;
+        uniform int shadows;
+        uniform sampler2D shadowMap;
+        uniform mat4 lightViewProjection;
+        uniform float shadowTexel;
         uniform int pointCount;
         uniform vec3 pointPositions[4];
         uniform vec3 pointColours[4];
         uniform float pointRanges[4];
         out vec4 finalColor;
+        // How much of the sun reaches this point: 1 in the open, 0 in full shadow, soft at the edges.
+        float sunlight(vec3 n)
+        {
+            if (shadows == 0) return 1.0;
+            vec4 p = lightViewProjection * vec4(fragPosition + n * 0.03, 1.0);
+            vec3 c = p.xyz / p.w * 0.5 + 0.5;
+            if (c.x <= 0.0 || c.x >= 1.0 || c.y <= 0.0 || c.y >= 1.0 || c.z >= 1.0) return 1.0;
+            float bias = 0.0015;
+            float lit = 0.0;
+            for (int x = -1; x <= 1; x++)
+                for (int y = -1; y <= 1; y++)
+                    lit += c.z - bias > texture(shadowMap, c.xy + vec2(x, y) * shadowTexel).r ? 0.0 : 1.0;
+            return lit / 9.0;
+        }
         void main()
         {
             if (fragHeight > fillLevel) discard;
@@ -88,10 +106,12 @@ internal static class ShaderSources
                 vec3 n = normalize(fragNormal);
                 if (gl_FrontFacing) n = -n;
                 // Ambient light comes more from the sky than from the ground, which gives shape to walls and sides.
-                vec3 light = ambient * mix(0.65, 1.15, n.y * 0.5 + 0.5) + lightColour * max(dot(n, -lightDirection), 0.0);
+                float facing = max(dot(n, -lightDirection), 0.0);
+                float sun = facing > 0.0 ? sunlight(n) : 1.0;
+                vec3 light = ambient * mix(0.65, 1.15, n.y * 0.5 + 0.5) + lightColour * facing * sun;
                 vec3 toEye = normalize(viewPosition - fragPosition);
                 vec3 halfway = normalize(toEye - lightDirection);
-                vec3 shine = lightColour * specular * pow(max(dot(n, halfway), 0.0), 32.0);
+                vec3 shine = lightColour * specular * sun * pow(max(dot(n, halfway), 0.0), 32.0);
                 for (int i = 0; i < pointCount; i++)
                 {
                     vec3 toLight = pointPositions[i] - fragPosition;
@@ -102,6 +122,19 @@ internal static class ShaderSources
                 colour = colour * light + shine;
             }
             finalColor = vec4(colour + emission, base.a);
+        }
+        """;
+
+    /// <summary>The shadow pass writes depth only; liquids still end at their fill level.</summary>
+    public const string DepthFragment = """
+        #version 330
+        in float fragHeight;
+        uniform float fillLevel;
+        out vec4 finalColor;
+        void main()
+        {
+            if (fragHeight > fillLevel) discard;
+            finalColor = vec4(1.0);
         }
         """;
 
