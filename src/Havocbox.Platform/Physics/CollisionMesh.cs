@@ -3,8 +3,9 @@ using System.Numerics;
 namespace Havocbox.Platform.Physics;
 
 /// <summary>
-/// Triangles for a <see cref="MeshCollider"/>: positions and 16-bit indices, three per triangle, wound
-/// counter-clockwise seen from outside. Replacing the data tells every collider that uses it to rebuild.
+/// Triangles for a <see cref="MeshCollider"/> that are never drawn: positions and 16-bit indices, three per
+/// triangle, wound like drawn meshes (the face normal cross(b − a, c − a) points outward). Replacing the data
+/// tells every collider that uses it to rebuild.
 /// </summary>
 public sealed class CollisionMesh
 {

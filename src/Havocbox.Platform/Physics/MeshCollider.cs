@@ -6,13 +6,17 @@ using Jitter2.LinearMath;
 namespace Havocbox.Platform.Physics;
 
 /// <summary>
-/// A collider made from a run-time <see cref="CollisionMesh"/>: either the convex hull of its points (for
-/// moving pieces such as glass shards) or its triangles as they are (for fixed geometry such as voxel walls;
-/// triangles collide on their outward side). Assigning <see cref="Mesh"/>, even the same one, rebuilds the shape.
+/// A collider made from run-time triangles: either the convex hull of their points (for moving pieces such as
+/// glass shards) or the triangles as they are (for fixed geometry such as voxel walls; triangles collide on their
+/// outward side). The triangles come from a drawn <see cref="Rendering.Mesh"/> (<see cref="SharedMesh"/>) or from
+/// a <see cref="CollisionMesh"/> of triangles that are never drawn (<see cref="Mesh"/>); setting one clears the
+/// other. Assigning either, even the same one again, rebuilds the shape; so does replacing a collision mesh's
+/// triangles.
 /// </summary>
 public sealed class MeshCollider : Collider
 {
     [Setting] private CollisionMesh? _mesh;
+    [Setting] private Rendering.Mesh? _sharedMesh;
     [Setting] private bool _convex;
     private CollisionMesh? _watched;
 
@@ -22,7 +26,25 @@ public sealed class MeshCollider : Collider
         set
         {
             _mesh = value;
+            if (value != null)
+                _sharedMesh = null;
             Watch(IsActiveAndEnabled ? value : null);
+            Invalidate();
+        }
+    }
+
+    /// <summary>A drawn mesh whose triangles the collider uses as they are now; assign it again after changing it.</summary>
+    public Rendering.Mesh? SharedMesh
+    {
+        get => _sharedMesh;
+        set
+        {
+            _sharedMesh = value;
+            if (value != null)
+            {
+                _mesh = null;
+                Watch(null);
+            }
             Invalidate();
         }
     }
@@ -39,17 +61,29 @@ public sealed class MeshCollider : Collider
 
     internal override void CreateShapes(Vector3 scale, List<RigidBodyShape> shapes)
     {
-        var mesh = _mesh;
-        if (mesh == null || mesh.TriangleCount == 0)
+        ReadOnlySpan<Vector3> source;
+        ReadOnlySpan<ushort> indices;
+        if (_sharedMesh != null)
+        {
+            source = _sharedMesh.Vertices;
+            indices = _sharedMesh.Indices;
+        }
+        else if (_mesh != null)
+        {
+            source = _mesh.Vertices;
+            indices = _mesh.Indices;
+        }
+        else
             return;
-        var source = mesh.Vertices;
+        var triangleCount = indices.Length / 3;
+        if (triangleCount == 0)
+            return;
         var vertices = new Vector3[source.Length];
         for (var i = 0; i < source.Length; i++)
             vertices[i] = source[i] * scale;
-        var indices = mesh.Indices;
         if (_convex)
         {
-            var triangles = new JTriangle[mesh.TriangleCount];
+            var triangles = new JTriangle[triangleCount];
             for (var t = 0; t < triangles.Length; t++)
             {
                 var a = vertices[indices[3 * t]].ToJitter();

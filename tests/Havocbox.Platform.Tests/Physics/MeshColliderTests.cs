@@ -22,6 +22,24 @@ public sealed class MeshColliderTests
     }
 
     [Fact]
+    public void A_drawn_mesh_serves_as_the_collider_and_assigning_it_again_after_a_change_rebuilds()
+    {
+        using var scene = new PhysicsScene();
+        var drawn = Platform.Rendering.MeshBuilder.Plane(10f, 10f, 2);
+        var collider = new SceneObject("Ground").AddComponent<MeshCollider>(c => c.SharedMesh = drawn);
+        var box = scene.Box(new Vector3(2f, 1f, 0f));
+        scene.Seconds(1.5f);
+        Assert.Equal(0.5f, box.Position.Y, 0.05f);
+
+        var small = Platform.Rendering.MeshBuilder.Plane(1f, 1f, 1);
+        drawn.SetGeometry(small.Vertices, small.Indices);
+        collider.SharedMesh = drawn;
+        box.WakeUp();
+        scene.Seconds(1f);
+        Assert.True(box.Position.Y < -1f);
+    }
+
+    [Fact]
     public void Changing_the_triangles_of_a_mesh_in_use_rebuilds_its_collider()
     {
         using var scene = new PhysicsScene();
