@@ -21,6 +21,8 @@ public static class CommandLine
           --frames N             run N frames, then exit
           --mute                 play no sound
           --record-audio PATH    also write the sound to a WAV file
+        exit codes: 0 done, 1 screenshot not saved, 2 unusable command line, 3 no display, 70 unexpected error
+        keys: F11 or Alt+Enter full screen, F3 performance overlay, F4 collider outlines
         """;
 
     /// <summary>The options, or null with <paramref name="error"/> saying what is wrong.</summary>

@@ -11,8 +11,8 @@ namespace Havocbox.Desktop;
 
 /// <summary>
 /// The performance overlay toggled by F3: frames per second, where the frame time goes (logic, physics, drawing),
-/// draw calls, particle and other registered counts. F4 shows collider outlines. The text is
-/// rebuilt twice a second so the overlay itself stays cheap.
+/// managed allocation per frame, draw calls, body, particle and other registered counts. F4 shows collider
+/// outlines. The text is rebuilt twice a second so the overlay itself stays cheap.
 /// </summary>
 public sealed class DebugOverlay
 {
@@ -22,6 +22,7 @@ public sealed class DebugOverlay
     private double _sinceRefresh = RefreshSeconds;
     private int _frames;
     private double _logic, _physics, _drawing, _elapsed;
+    private long _allocatedAtRefresh = GC.GetAllocatedBytesForCurrentThread();
 
     public bool Visible { get; set; }
 
@@ -60,6 +61,9 @@ public sealed class DebugOverlay
         _text.Clear();
         _text.Append(CultureInfo.InvariantCulture, $"{fps:0} fps  {_elapsed / n * 1000:0.0} ms\n");
         _text.Append(CultureInfo.InvariantCulture, $"logic {_logic / n * 1000:0.00} ms  physics {_physics / n * 1000:0.00} ms  drawing {_drawing / n * 1000:0.00} ms\n");
+        // Managed bytes allocated per frame on the game thread: a steady scene should show (next to) nothing.
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        _text.Append(CultureInfo.InvariantCulture, $"allocated {(allocated - _allocatedAtRefresh) / (double)n / 1024:0.0} KB per frame\n");
         var particles = engine.FindSystem<ParticleSimulation>()?.LiveParticleCount ?? 0;
         var physics = engine.FindSystem<PhysicsWorld>();
         _text.Append(CultureInfo.InvariantCulture, $"bodies {physics?.BodyCount ?? 0} ({physics?.AwakeBodyCount ?? 0} awake)  particles {particles}");
@@ -71,6 +75,7 @@ public sealed class DebugOverlay
         }
         _text.Append(CultureInfo.InvariantCulture, $"\ndraw calls {statistics.DrawCalls}  triangles {statistics.Triangles}  quads {statistics.Quads}");
         _shown = _text.ToString();
+        _allocatedAtRefresh = GC.GetAllocatedBytesForCurrentThread();
         _frames = 0;
         _elapsed = _logic = _physics = _drawing = 0;
         _sinceRefresh = 0;
@@ -80,7 +85,7 @@ public sealed class DebugOverlay
     {
         if (!Visible)
             return;
-        Raylib.DrawRectangle(8, 8, 620, 92, new Color(0, 0, 0, 170));
+        Raylib.DrawRectangle(8, 8, 620, 112, new Color(0, 0, 0, 170));
         Raylib.DrawText(_shown, 16, 14, 18, Color.RayWhite);
     }
 }
