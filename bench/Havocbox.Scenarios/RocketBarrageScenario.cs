@@ -60,6 +60,7 @@ public sealed class RocketBarrageScenario : IScenario
         var frameCount = (int)(Seconds / host.FrameTime);
         var fireEvery = frameCount / Rockets;
         var times = new List<double>(frameCount);
+        var frameBytes = new List<long>(frameCount);
         long allocated = 0;
         for (var frame = 0; frame < frameCount; frame++)
         {
@@ -69,8 +70,14 @@ public sealed class RocketBarrageScenario : IScenario
             var start = Stopwatch.GetTimestamp();
             host.Step();
             times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
-            allocated += GC.GetAllocatedBytesForCurrentThread() - bytes;
+            var spent = GC.GetAllocatedBytesForCurrentThread() - bytes;
+            frameBytes.Add(spent);
+            allocated += spent;
         }
+        frameBytes.Sort();
+        var quiet = frameBytes.Count(b => b == 0);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  run {seed}: {quiet} of {frameCount} frames allocated nothing; median frame {frameBytes[frameCount / 2]} B, largest {frameBytes[^1]} B"));
         return (times, allocated / (double)frameCount);
     }
 }
