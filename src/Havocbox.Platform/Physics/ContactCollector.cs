@@ -25,13 +25,9 @@ internal sealed class ContactCollector
     /// <summary>The handler every non-static body subscribes, made once so subscribing allocates nothing per step.</summary>
     public readonly Action<Arbiter> OnBeginCollide;
 
-    /// <summary>Contact points seen in the last step, for the debug view.</summary>
-    public readonly List<ContactPoint> LastPoints = [];
-
     public void BeginStep()
     {
         _last = null;
-        LastPoints.Clear();
     }
 
     /// <summary>Takes back the reports handed out in the last delivery.</summary>
@@ -77,7 +73,6 @@ internal sealed class ContactCollector
             // Jitter's normal points towards the second body: each side gets it pointing towards itself.
             reportA.AddContact(new ContactPoint(point, -normal));
             reportB.AddContact(new ContactPoint(point, normal));
-            LastPoints.Add(new ContactPoint(point, normal));
         }
         if (!hasPoint)
         {

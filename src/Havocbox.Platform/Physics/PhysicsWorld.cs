@@ -106,9 +106,6 @@ public sealed partial class PhysicsWorld : EngineSystem
         }
     }
 
-    /// <summary>The contact points that began in the last step, for a debug view.</summary>
-    public IReadOnlyList<ContactPoint> LastContactPoints => _contacts.LastPoints;
-
     // --- the collision matrix -------------------------------------------------------------------------------
 
     public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)

@@ -68,17 +68,14 @@ public sealed class TriggerTests
             default: zoneObject.GetComponent<BoxCollider>()!.Enabled = false; break;
         }
         scene.Steps(5);
+        // Each side hears of the exit once, if it is still there to hear it, and the overlap is over.
         if (how == "disable trigger")
-        {
             Assert.Equal(1, boxRecorder.Count("Exit:Zone"));
-            Assert.Equal(0, boxRecorder.Count("Enter:Zone") - 1);
-        }
         else
-        {
             Assert.Equal(1, zone.Count("Exit:Box"));
-        }
-        var staysAfter = zone.Calls.Skip(zone.Calls.IndexOf("Exit:Box") + 1).Count(c => c == "Stay:Box");
-        Assert.Equal(0, how == "disable trigger" ? 0 : staysAfter);
+        var afterExit = zone.Calls.SkipWhile(c => c != "Exit:Box").Skip(1);
+        Assert.DoesNotContain("Stay:Box", afterExit);
+        Assert.Equal(1, zone.Count("Enter:Box"));
     }
 
     [Fact]
