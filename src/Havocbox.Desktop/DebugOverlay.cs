@@ -11,7 +11,7 @@ namespace Havocbox.Desktop;
 
 /// <summary>
 /// The performance overlay toggled by F3: frames per second, where the frame time goes (logic, physics, drawing),
-/// managed allocation per frame, draw calls, body, particle and other registered counts. F4 shows collider
+/// managed allocation per frame, draw calls, body and particle counts. F4 shows collider
 /// outlines. The text is rebuilt twice a second so the overlay itself stays cheap.
 /// </summary>
 public sealed class DebugOverlay
@@ -67,12 +67,6 @@ public sealed class DebugOverlay
         var particles = engine.FindSystem<ParticleSimulation>()?.LiveParticleCount ?? 0;
         var physics = engine.FindSystem<PhysicsWorld>();
         _text.Append(CultureInfo.InvariantCulture, $"bodies {physics?.BodyCount ?? 0} ({physics?.AwakeBodyCount ?? 0} awake)  particles {particles}");
-        var counters = engine.FindSystem<DebugCounters>();
-        if (counters != null)
-        {
-            foreach (var (label, read) in counters.Counters)
-                _text.Append(CultureInfo.InvariantCulture, $"  {label} {read()}");
-        }
         _text.Append(CultureInfo.InvariantCulture, $"\ndraw calls {statistics.DrawCalls}  triangles {statistics.Triangles}  quads {statistics.Quads}");
         _shown = _text.ToString();
         _allocatedAtRefresh = GC.GetAllocatedBytesForCurrentThread();

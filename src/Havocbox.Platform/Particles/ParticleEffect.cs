@@ -22,6 +22,7 @@ public sealed class ParticleEffect : Component
     public FloatRange StartLifetime = 2f;
     public FloatRange StartSpeed = 5f;
     public FloatRange StartSize = 0.2f;
+    /// <summary>The colour of particles emitted from now on; live particles keep theirs.</summary>
     public Colour StartColour = Colour.White;
 
     /// <summary>Multiplies a particle's colour by the end of its life (from white at birth); transparent fades out.</summary>
@@ -84,8 +85,6 @@ public sealed class ParticleEffect : Component
     /// <summary>Played and not stopped: emitting (or waiting to emit) now.</summary>
     public bool IsPlaying => _playing;
 
-    public bool IsEmitting => _playing;
-
     /// <summary>Not playing and no particle alive.</summary>
     public bool IsStopped => !_playing && _count == 0;
 
@@ -99,9 +98,6 @@ public sealed class ParticleEffect : Component
 
     /// <summary>The live particles, in <see cref="Space"/>.</summary>
     public ReadOnlySpan<Particle> Particles => _particles.AsSpan(0, _count);
-
-    /// <summary>The start colour of particles emitted from now on.</summary>
-    public void SetStartColour(Colour colour) => StartColour = colour;
 
     /// <summary>Replaces the burst at <paramref name="index"/>, or adds one when the list is shorter.</summary>
     public void SetBurst(int index, ParticleBurst burst)

@@ -15,9 +15,6 @@ public sealed class RenderWorld : EngineSystem
 
     public override int Order => 100;
 
-    public int CameraCount => Cameras.Count;
-    public int MeshRendererCount => MeshRenderers.Count;
-
     internal static RenderWorld Of(Component component) => component.SceneObject.RequireEngine().GetSystem<RenderWorld>();
 
     protected internal override void AfterLateUpdate()

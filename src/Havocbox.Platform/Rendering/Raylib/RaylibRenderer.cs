@@ -15,27 +15,27 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private const int CullFront = 0;
     private const int CullBack = 1;
 
-    private readonly GpuMeshCache _meshes = new();
-    private readonly GpuTextureCache _textures = new();
-    private readonly FrameTargets _targets = new();
+    /// <summary>Fewer copies than this of one mesh and material are drawn one by one.</summary>
     private const int MinInstances = 4;
 
     /// <summary>Shadows cover at most a sphere this wide around what the camera sees; beyond it they would be too coarse.</summary>
     private const float MaxShadowRadius = 40f;
 
-    private Matrix4x4 _lightViewProjection;
-
+    private readonly GpuMeshCache _meshes = new();
+    private readonly GpuTextureCache _textures = new();
+    private readonly FrameTargets _targets = new();
+    private readonly ShadowMap _shadowMap = new();
     private readonly LitPass _shaded;
     private readonly LitPass _depthOnly;
-    private readonly ShadowMap _shadowMap = new();
     private readonly Shader _toneMap;
     private readonly Shader _brightPass;
     private readonly Shader _blur;
+    private readonly int _exposureAt, _bloomTextureAt, _bloomStrengthAt, _blurDirectionAt;
+    private readonly Comparison<int> _byMeshAndMaterial;
+    private Matrix4x4 _lightViewProjection;
     private int[] _order = new int[256];
     private Matrix4x4[] _instances = new Matrix4x4[256];
     private CameraView? _sorting;
-    private readonly Comparison<int> _byMeshAndMaterial;
-    private readonly int _exposureAt, _bloomTextureAt, _bloomStrengthAt, _blurDirectionAt;
 
     public RaylibRenderer()
     {
@@ -219,8 +219,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
     }
 
     /// <summary>
-    /// The opaque pass. Copies of one mesh with one material are drawn together in one instanced draw (the graphics
-    /// driver's cost is per draw); the rest are drawn one by one, nearest first.
+    /// The opaque pass, grouped by mesh and material (nearest first within a group): copies of one mesh with one
+    /// material go in one instanced draw, as the graphics driver's cost is per draw; small groups draw one by one.
     /// </summary>
     private void DrawOpaque(CameraView view, LitPass pass, bool castersOnly = false)
     {
