@@ -30,6 +30,9 @@ public sealed class RenderPipelineSettings
 
     public bool Bloom { get; set; } = true;
 
+    /// <summary>Light above this glows. Above 1, so that sunlit white surfaces do not: emission and bright effects do.</summary>
+    public float BloomThreshold { get; set; } = 1.5f;
+
     /// <summary>
     /// The sun casts shadows from renderers that cast them. Off unless asked for: a closed room's walls and ceiling
     /// would otherwise keep the sun out (they should have <see cref="MeshRenderer.CastShadows"/> off).

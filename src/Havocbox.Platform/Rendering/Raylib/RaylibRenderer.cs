@@ -30,7 +30,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private readonly Shader _toneMap;
     private readonly Shader _brightPass;
     private readonly Shader _blur;
-    private readonly int _exposureAt, _bloomTextureAt, _bloomStrengthAt, _blurDirectionAt;
+    private readonly int _exposureAt, _bloomTextureAt, _bloomStrengthAt, _blurDirectionAt, _thresholdAt;
     private readonly Comparison<int> _byMeshAndMaterial;
     private Matrix4x4 _lightViewProjection;
     private int[] _order = new int[256];
@@ -50,6 +50,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         _bloomTextureAt = RaylibApi.GetShaderLocation(_toneMap, "bloomTexture");
         _bloomStrengthAt = RaylibApi.GetShaderLocation(_toneMap, "bloomStrength");
         _blurDirectionAt = RaylibApi.GetShaderLocation(_blur, "direction");
+        _thresholdAt = RaylibApi.GetShaderLocation(_brightPass, "threshold");
         _byMeshAndMaterial = CompareForInstancing;
     }
 
@@ -86,7 +87,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
         var bloom = settings.HighDynamicRange && settings.Bloom;
         if (bloom)
-            RunBloom();
+            RunBloom(settings.BloomThreshold);
         PresentScene(settings, bloom, screenWidth, screenHeight);
         if (overlay != null)
             DrawOverlay(overlay);
@@ -336,8 +337,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Statistics.DrawCalls++;
     }
 
-    private void RunBloom()
+    private void RunBloom(float threshold)
     {
+        RaylibApi.SetShaderValue(_brightPass, _thresholdAt, threshold, ShaderUniformDataType.Float);
         var scene = _targets.Scene;
         var a = _targets.BloomA;
         var b = _targets.BloomB;

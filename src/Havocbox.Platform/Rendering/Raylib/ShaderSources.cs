@@ -179,16 +179,17 @@ internal static class ShaderSources
         }
         """;
 
-    /// <summary>Keeps what is brighter than white, for bloom.</summary>
+    /// <summary>Keeps what is brighter than the threshold (above white: lit white surfaces stay as they are), for bloom.</summary>
     public const string BrightPassFragment = """
         #version 330
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
+        uniform float threshold;
         out vec4 finalColor;
         void main()
         {
             vec3 c = texture(texture0, fragTexCoord).rgb;
-            finalColor = vec4(max(c - vec3(1.0), 0.0), 1.0);
+            finalColor = vec4(max(c - vec3(threshold), 0.0), 1.0);
         }
         """;
 
