@@ -5,7 +5,7 @@ namespace Havocbox.Platform.Physics;
 /// <summary>The running engine's 3D physics world, for game code: gravity, queries and the collision matrix.</summary>
 public static class Physics
 {
-    /// <summary>What queries hit when no mask is given: every layer but the one that ignores ray casts.</summary>
+    /// <summary>What every query hits when no mask is given: every layer but the one that ignores ray casts.</summary>
     public const int DefaultRaycastLayers = ~(1 << LayerMask.IgnoreRaycastLayer);
 
     public const int AllLayers = ~0;
@@ -46,13 +46,13 @@ public static class Physics
         QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal) =>
         World.RaycastNonAlloc(origin, direction, results, maxDistance, layerMask, triggers);
 
-    /// <summary>Every collider touching the ball (all layers unless a mask is given).</summary>
-    public static Collider[] OverlapSphere(Vector3 position, float radius, int layerMask = AllLayers,
+    /// <summary>Every collider touching the ball, on the layers of the mask.</summary>
+    public static Collider[] OverlapSphere(Vector3 position, float radius, int layerMask = DefaultRaycastLayers,
         QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal) =>
         World.OverlapSphere(position, radius, layerMask, triggers);
 
     /// <summary>Writes the colliders touching the ball into <paramref name="results"/> (at most its length) and returns how many.</summary>
-    public static int OverlapSphereNonAlloc(Vector3 position, float radius, Collider[] results, int layerMask = AllLayers,
+    public static int OverlapSphereNonAlloc(Vector3 position, float radius, Collider[] results, int layerMask = DefaultRaycastLayers,
         QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal) =>
         World.OverlapSphereNonAlloc(position, radius, results, layerMask, triggers);
 

@@ -108,6 +108,11 @@ public sealed class QueryTests
         Assert.All(buffer, Assert.NotNull);
         Assert.Equal(0, World3D.OverlapSphereNonAlloc(new Vector3(0f, 20f, 0f), 1f, buffer));
         Assert.Single(World3D.OverlapSphere(new Vector3(0f, 5f, 0f), 0.1f));
+
+        // Like ray casts, overlaps skip the ignore-raycast layer unless the mask names it.
+        outside.Layer = LayerMask.IgnoreRaycastLayer;
+        Assert.Empty(World3D.OverlapSphere(new Vector3(0f, 5f, 0f), 0.1f));
+        Assert.Single(World3D.OverlapSphere(new Vector3(0f, 5f, 0f), 0.1f, World3D.AllLayers));
     }
 
     [Fact]
