@@ -95,4 +95,25 @@ public sealed class TriggerTests
         Assert.Equal(1, zone.Count("Enter:Ghost"));
         Assert.DoesNotContain("Enter:Floor", zone.Calls);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_trigger_moved_by_its_transform_finds_the_bodies_it_reaches(bool onKinematicBody)
+    {
+        using var scene = new PhysicsScene();
+        scene.Floor();
+        var (zoneObject, zone) = Zone(new Vector3(-10f, 1f, 0f), new Vector3(2f, 2f, 2f));
+        if (onKinematicBody)
+            zoneObject.AddComponent<RigidBody>(b => b.IsKinematic = true);
+        var box = scene.Box(new Vector3(0f, 0.5f, 0f));
+        scene.Host.RunUntil(() => box.IsSleeping, "the box to rest", maxFrames: 400);
+        for (var i = 0; i < 60 && zone.Count("Enter:Box") == 0; i++)
+        {
+            zoneObject.Transform.Position += new Vector3(0.25f, 0f, 0f);
+            scene.Steps(1);
+        }
+        Assert.Equal(1, zone.Count("Enter:Box"));
+        Assert.InRange(zoneObject.Transform.Position.X, -1.75f, -1f);
+    }
 }
