@@ -139,6 +139,7 @@ public static class PlatformDemoScene
             p.StartSize = new FloatRange(0.05f, 0.12f);
             p.StartColour = new Colour(1f, 0.9f, 0.5f);
             p.GravityModifier = 1f;
+            p.SpeedStretch = 0.04f;
         });
         clickSparks.AddComponent<ClickSparks>();
 

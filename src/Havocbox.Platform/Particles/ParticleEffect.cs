@@ -31,6 +31,12 @@ public sealed class ParticleEffect : Component
     /// <summary>A particle's size at the end of its life, as a multiple of its start size.</summary>
     public float EndSize = 1f;
 
+    /// <summary>
+    /// Draws each particle as a streak along its motion, this many seconds of travel long (sparks, rain); 0 draws
+    /// round billboards.
+    /// </summary>
+    public float SpeedStretch;
+
     /// <summary>Multiplies <see cref="ParticleSimulation.Gravity"/>.</summary>
     public float GravityModifier;
 

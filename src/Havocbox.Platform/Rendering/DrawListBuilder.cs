@@ -119,6 +119,7 @@ public sealed class DrawListBuilder
             var quads = list.ReserveQuads(particles.Length, out var first);
             var endSize = effect.EndSize;
             var endTint = effect.EndTint;
+            var stretch = effect.SpeedStretch;
             for (var i = 0; i < particles.Length; i++)
             {
                 ref readonly var p = ref particles[i];
@@ -126,7 +127,12 @@ public sealed class DrawListBuilder
                 var centre = local ? Vector3.Transform(p.Position, toWorld) : p.Position;
                 var half = p.Size * (1f + (endSize - 1f) * t) * 0.5f;
                 var colour = ColourBytes.From(p.Colour * Colour.Lerp(Colour.White, endTint, t));
-                WriteBillboard(quads.Slice(i * 4, 4), centre, eye.Right * half, eye.Up * half, colour);
+                var quad = quads.Slice(i * 4, 4);
+                if (stretch > 0 && Streak(local ? Vector3.TransformNormal(p.Velocity, toWorld) : p.Velocity, centre, half, stretch, eye,
+                        out var middle, out var along, out var across))
+                    WriteBillboard(quad, middle, along, across, colour);
+                else
+                    WriteBillboard(quad, centre, eye.Right * half, eye.Up * half, colour);
             }
             var batch = new QuadBatch(effect.Texture ?? SoftDot.Texture, effect.Blend, first, particles.Length, QuadSource.Particles);
             AddBatch(view, batch, 0, eye.Depth(effect.Transform.Position));
@@ -215,6 +221,29 @@ public sealed class DrawListBuilder
     {
         view.TransparentList.Add(new TransparentDraw(false, view.QuadBatchList.Count, sortingOrder, distance));
         view.QuadBatchList.Add(batch);
+    }
+
+    /// <summary>
+    /// The half axes of a particle drawn as a streak trailing behind it along its motion across the view; false when
+    /// it moves (almost) straight towards or away from the camera, where a round billboard reads better.
+    /// </summary>
+    private static bool Streak(Vector3 velocity, Vector3 centre, float half, float stretch, in ViewPoint eye,
+        out Vector3 middle, out Vector3 along, out Vector3 across)
+    {
+        var toEye = eye.Orthographic ? -eye.Forward : Vector3.Normalize(eye.Position - centre);
+        var flat = velocity - toEye * Vector3.Dot(velocity, toEye);
+        var length = flat.Length();
+        if (length < 1e-3f)
+        {
+            middle = along = across = default;
+            return false;
+        }
+        var direction = flat / length;
+        along = direction * (half + length * stretch * 0.5f);
+        across = Vector3.Cross(direction, toEye) * half;
+        // The head keeps the round particle's front; the streak grows behind it.
+        middle = centre + direction * half - along;
+        return true;
     }
 
     private static void WriteBillboard(Span<WorldVertex> quad, Vector3 centre, Vector3 right, Vector3 up, ColourBytes colour)

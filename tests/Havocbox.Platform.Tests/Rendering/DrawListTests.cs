@@ -147,6 +147,36 @@ public sealed class DrawListTests
     }
 
     [Theory]
+    [InlineData(0f, 0.2f)]
+    [InlineData(0.1f, 1.2f)]
+    public void Stretched_particles_streak_behind_their_motion_by_their_speed(float stretch, float expectedLength)
+    {
+        using var host = new HeadlessHost();
+        MakeCamera();
+        var spark = new SceneObject("Spark");
+        spark.Transform.Rotation = GameMath.Euler(new Vector3(0, 90, 0));
+        spark.AddComponent<ParticleEffect>(p =>
+        {
+            p.RateOverTime = 0;
+            p.StartSpeed = 10f;
+            p.StartSize = 0.2f;
+            p.ShapeRadius = 0f;
+            p.ConeAngle = 0f;
+            p.SpeedStretch = stretch;
+            p.Bursts.Add(new ParticleBurst(0, 1));
+        });
+        host.Step();
+
+        var list = Build(host);
+        var quad = list.QuadVertices.Slice(list.GetView(0).QuadBatches[0].FirstVertex, 4).ToArray();
+
+        Assert.Equal(expectedLength, quad.Max(v => v.Position.X) - quad.Min(v => v.Position.X), 3);
+        Assert.Equal(0.2f, quad.Max(v => v.Position.Y) - quad.Min(v => v.Position.Y), 3);
+        var head = spark.GetComponent<ParticleEffect>()!.Particles[0];
+        Assert.Equal(spark.Transform.TransformPoint(head.Position).X + 0.1f, quad.Max(v => v.Position.X), 3);
+    }
+
+    [Theory]
     [InlineData(false, 0f, 1f)]
     [InlineData(true, 1f, 0f)]
     public void A_sprite_is_sized_by_its_pixels_per_unit_and_mirrored_by_flip_x(bool flipX, float leftU, float rightU)
