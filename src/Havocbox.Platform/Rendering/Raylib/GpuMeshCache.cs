@@ -15,23 +15,43 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     private readonly List<Mesh> _stale = [];
     private int _frame;
 
-    public int Count => _entries.Count;
-
-    /// <summary>The uploaded mesh, current with <paramref name="mesh"/>'s version.</summary>
-    public Raylib_cs.Mesh Get(Mesh mesh)
+    /// <summary>
+    /// The uploaded mesh, current with <paramref name="mesh"/>'s version. A mesh whose arrays were edited in place
+    /// into nonsense (an index past its vertices) is not uploaded: it is logged once and keeps its last good
+    /// shape, or is not drawn at all when it never had one.
+    /// </summary>
+    public bool TryGet(Mesh mesh, out Raylib_cs.Mesh native)
     {
-        if (_entries.TryGetValue(mesh, out var entry))
+        var known = _entries.TryGetValue(mesh, out var entry);
+        if (!known || entry.Version != mesh.Version)
         {
-            if (entry.Version != mesh.Version)
-                entry = Refresh(mesh, entry);
-        }
-        else
-        {
-            entry = Upload(mesh);
+            if (!IndicesInRange(mesh))
+            {
+                // Kept one above the version, so that the zero of a fresh entry means "nothing refused".
+                if (entry.RefusedVersion != mesh.Version + 1)
+                    Services.Log.Error($"Mesh '{mesh.Name}' has an index past its {mesh.VertexCount} vertices; its change is not drawn.");
+                entry.RefusedVersion = mesh.Version + 1;
+                _entries[mesh] = entry;
+                native = entry.Native;
+                return known && entry.Native.VaoId != 0;
+            }
+            entry = known ? Refresh(mesh, entry) : Upload(mesh);
         }
         entry.LastUsed = _frame;
         _entries[mesh] = entry;
-        return entry.Native;
+        native = entry.Native;
+        return true;
+    }
+
+    private static bool IndicesInRange(Mesh mesh)
+    {
+        var count = mesh.VertexCount;
+        foreach (var index in mesh.Indices)
+        {
+            if (index >= count)
+                return false;
+        }
+        return true;
     }
 
     /// <summary>Called once per frame: unloads meshes no longer drawn.</summary>
@@ -47,7 +67,8 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         }
         foreach (var mesh in _stale)
         {
-            Raylib_cs.Raylib.UnloadMesh(_entries[mesh].Native);
+            if (_entries[mesh].Native.VaoId != 0)
+                Raylib_cs.Raylib.UnloadMesh(_entries[mesh].Native);
             _entries.Remove(mesh);
         }
         _stale.Clear();
@@ -119,7 +140,10 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     public void Dispose()
     {
         foreach (var entry in _entries.Values)
-            Raylib_cs.Raylib.UnloadMesh(entry.Native);
+        {
+            if (entry.Native.VaoId != 0)
+                Raylib_cs.Raylib.UnloadMesh(entry.Native);
+        }
         _entries.Clear();
     }
 
@@ -128,6 +152,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         public Raylib_cs.Mesh Native;
         public int Version;
         public int LastUsed;
+        public int RefusedVersion;
         public bool Dynamic;
     }
 }

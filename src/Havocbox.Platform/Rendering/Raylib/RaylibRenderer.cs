@@ -284,15 +284,18 @@ public sealed unsafe class RaylibRenderer : IDisposable
             _instances = new Matrix4x4[Math.Max(group.Length, _instances.Length * 2)];
         for (var i = 0; i < group.Length; i++)
             _instances[i] = Matrix4x4.Transpose(draws[group[i]].World);
+        if (!_meshes.TryGet(first.Mesh, out var native))
+            return;
         PrepareSurface(ref pass.InstancedMaterial, pass.Instanced, first);
-        RaylibApi.DrawMeshInstanced(_meshes.Get(first.Mesh), pass.InstancedMaterial, _instances, group.Length);
+        RaylibApi.DrawMeshInstanced(native, pass.InstancedMaterial, _instances, group.Length);
         Statistics.DrawCalls++;
         Statistics.Triangles += first.Mesh.TriangleCount * group.Length;
     }
 
     private void DrawMesh(in MeshDraw draw, LitPass pass)
     {
-        var native = _meshes.Get(draw.Mesh);
+        if (!_meshes.TryGet(draw.Mesh, out var native))
+            return;
         PrepareSurface(ref pass.PlainMaterial, pass.Plain, draw);
         RaylibApi.DrawMesh(native, pass.PlainMaterial, Matrix4x4.Transpose(draw.World));
         Statistics.DrawCalls++;
