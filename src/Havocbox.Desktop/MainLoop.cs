@@ -18,6 +18,7 @@ public sealed class MainLoop(Engine engine, GameWindow window, RaylibRenderer re
     private const float ScreenshotFrameTime = 1f / 60f;
 
     private readonly DrawList _drawList = new();
+    private readonly DrawList _snapshotList = new();
     private readonly DrawListBuilder _builder = new();
     private readonly DebugOverlay _debug = new();
     private readonly ScreenAwake _screenAwake = new();
@@ -35,6 +36,7 @@ public sealed class MainLoop(Engine engine, GameWindow window, RaylibRenderer re
     {
         var overlay = engine.GetSystem<ScreenOverlay>();
         var debugLines = engine.GetSystem<DebugLines>();
+        var snapshots = engine.GetSystem<Snapshots>();
         var fixedStep = options.ScreenshotPath != null;
         var exitCode = 0;
         var frame = 0;
@@ -61,6 +63,7 @@ public sealed class MainLoop(Engine engine, GameWindow window, RaylibRenderer re
             var drawStart = Stopwatch.GetTimestamp();
             _builder.Build(engine, Screen.Width, Screen.Height, _drawList);
             Raylib.BeginDrawing();
+            TakeSnapshots(snapshots);
             renderer.Render(_drawList, overlay, RenderPipelineSettings.Current, width, height, debugLines);
             _debug.Draw();
             frame++;
@@ -81,6 +84,27 @@ public sealed class MainLoop(Engine engine, GameWindow window, RaylibRenderer re
         engine.NotifyQuit();
         _screenAwake.Dispose();
         return exitCode;
+    }
+
+    /// <summary>Takes the pictures asked for since the last frame; the frame's own drawing then covers them.</summary>
+    private void TakeSnapshots(Snapshots snapshots)
+    {
+        while (snapshots.TryTake(out var request))
+        {
+            try
+            {
+                // The picture is drawn on the screen and read back, so it cannot be larger than the window.
+                var fit = MathF.Min(1f, MathF.Min(Raylib.GetScreenWidth() / (float)request.Width, Raylib.GetScreenHeight() / (float)request.Height));
+                var width = Math.Max(1, (int)(request.Width * fit));
+                var height = Math.Max(1, (int)(request.Height * fit));
+                _builder.BuildTree(engine, request.Tree, request.Camera(), width, height, _snapshotList);
+                request.Done(renderer.RenderSnapshot(_snapshotList, width, height, RenderPipelineSettings.Current));
+            }
+            catch (Exception exception)
+            {
+                Log.Error($"The snapshot of '{request.Tree.Name}' failed: {exception}");
+            }
+        }
     }
 
     private void PaceFrames(bool fixedStep)

@@ -12,6 +12,8 @@ namespace Havocbox.Platform.Rendering;
 public sealed class DrawListBuilder
 {
     private readonly List<Camera> _cameras = [];
+    private readonly List<MeshRenderer> _treeRenderers = [];
+    private readonly List<Light> _treeLights = [];
 
     public void Build(Engine engine, int width, int height, DrawList list)
     {
@@ -36,7 +38,7 @@ public sealed class DrawListBuilder
             var rotation = camera.Transform.Rotation;
             var eye = new ViewPoint(view.Position, Vector3.Transform(Vector3.UnitZ, rotation),
                 Vector3.Transform(Vector3.UnitX, rotation), Vector3.Transform(Vector3.UnitY, rotation), camera.Orthographic);
-            AddMeshes(world, camera, frustum, eye, view);
+            AddMeshes(world.MeshRenderers.Items, camera, frustum, eye, view);
             if (particles != null)
                 AddParticles(particles, camera, eye, view, list);
             AddTrails(world, camera, eye, view, list);
@@ -44,6 +46,55 @@ public sealed class DrawListBuilder
             view.OpaqueList.Sort(NearFirst);
             view.TransparentList.Sort(BackToFront);
         }
+    }
+
+    /// <summary>
+    /// The meshes of one tree of objects (a template, not in any scene) as <paramref name="camera"/> sees them, lit
+    /// by the scene's sun and the tree's own lights: a picture of something that is not on show.
+    /// </summary>
+    public void BuildTree(Engine engine, SceneObject tree, Camera camera, int width, int height, DrawList list)
+    {
+        list.Reset();
+        if (engine.FindSystem<RenderWorld>() is { } world)
+            CollectSun(world.Lights.Items, list.Lighting);
+        _treeLights.Clear();
+        tree.GetComponentsInChildren(includeInactive: false, _treeLights);
+        foreach (var light in _treeLights)
+            if (light.Kind != LightKind.Directional)
+                list.Lighting.AddPoint(new PointLight(light.Transform.Position, light.Colour * MathF.Max(0, light.Intensity), MathF.Max(1e-3f, light.Range)));
+        var view = list.AddView();
+        view.Camera = camera;
+        view.View = camera.ViewMatrix;
+        view.Projection = camera.Projection(Math.Max(1, width) / (float)Math.Max(1, height));
+        view.Position = camera.Transform.Position;
+        view.Clear = camera.Clear;
+        view.ClearColour = camera.ClearColour;
+        var rotation = camera.Transform.Rotation;
+        var eye = new ViewPoint(view.Position, Vector3.Transform(Vector3.UnitZ, rotation),
+            Vector3.Transform(Vector3.UnitX, rotation), Vector3.Transform(Vector3.UnitY, rotation), camera.Orthographic);
+        _treeRenderers.Clear();
+        tree.GetComponentsInChildren(includeInactive: false, _treeRenderers);
+        AddMeshes(_treeRenderers, camera, new Frustum(view.View * view.Projection), eye, view);
+        view.OpaqueList.Sort(NearFirst);
+        view.TransparentList.Sort(BackToFront);
+    }
+
+    private static void CollectSun(List<Light> lights, SceneLighting lighting)
+    {
+        foreach (var light in lights)
+        {
+            if (light.Kind != LightKind.Directional)
+                continue;
+            SetSun(light, lighting);
+            return;
+        }
+    }
+
+    private static void SetSun(Light light, SceneLighting lighting)
+    {
+        lighting.Direction = light.Transform.Forward;
+        lighting.DirectionalColour = light.Colour * MathF.Max(0, light.Intensity);
+        lighting.Ambient = light.Ambient;
     }
 
     private static void CollectLights(RenderWorld world, SceneLighting lighting)
@@ -56,9 +107,7 @@ public sealed class DrawListBuilder
                 if (haveSun)
                     continue;
                 haveSun = true;
-                lighting.Direction = light.Transform.Forward;
-                lighting.DirectionalColour = light.Colour * MathF.Max(0, light.Intensity);
-                lighting.Ambient = light.Ambient;
+                SetSun(light, lighting);
             }
             else
             {
@@ -80,9 +129,9 @@ public sealed class DrawListBuilder
         }
     }
 
-    private static void AddMeshes(RenderWorld world, Camera camera, in Frustum frustum, in ViewPoint eye, CameraView view)
+    private static void AddMeshes(List<MeshRenderer> renderers, Camera camera, in Frustum frustum, in ViewPoint eye, CameraView view)
     {
-        foreach (var renderer in world.MeshRenderers.Items)
+        foreach (var renderer in renderers)
         {
             var mesh = renderer.Mesh;
             if (mesh == null || mesh.TriangleCount == 0 || !camera.CullingMask.Contains(renderer.SceneObject.Layer))

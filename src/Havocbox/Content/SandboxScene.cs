@@ -14,6 +14,9 @@ public static class SandboxScene
 {
     public const string Name = "Havocbox";
 
+    /// <summary>The unzoomed vertical field of view: wide enough to take in a room from its doorway.</summary>
+    private const float CameraFieldOfView = 48f;
+
     /// <summary>Sound sources by priority: 0 unused, 1 impacts and breaking, 2 shots and explosions.</summary>
     private const int SoundPriorities = 3;
 
@@ -32,6 +35,7 @@ public static class SandboxScene
         var rooms = new List<Room> { Room(BarRoom.Build(), RoomPictures.Bar), Room(MarketRoom.Build(), RoomPictures.Market) };
         new SceneObject("Rooms").AddComponent<RoomController>(r => r._rooms = rooms);
         var hud = new SandboxHud(weapons, rooms);
+        hud.Hud.SceneObject.AddComponent<RoomSnapshots>(s => s.fieldOfView = CameraFieldOfView);
         new SceneObject("Input").AddComponent<InputController>(input =>
         {
             input.NormalReticle = hud.NormalReticle;
@@ -67,12 +71,12 @@ public static class SandboxScene
         rig.AddComponent<CameraController>(c =>
         {
             c._sniperClamp = new Vector2(30, 45);
-            c._defaultFov = 48;
+            c._defaultFov = CameraFieldOfView;
         });
         var camera = new SceneObject("Main camera", rig.Transform) { Tag = Camera.MainCameraTag };
         camera.AddComponent<Camera>(c =>
         {
-            c.FieldOfView = 48;
+            c.FieldOfView = CameraFieldOfView;
             c.ClearColour = Colour.FromHex("#1b1d24");
             c.NearClip = 0.05f;
             c.FarClip = 200f;

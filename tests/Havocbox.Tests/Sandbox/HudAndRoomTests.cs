@@ -1,6 +1,7 @@
 using System.Numerics;
 using Havocbox.Platform;
 using Havocbox.Platform.Physics;
+using Havocbox.Platform.Rendering;
 using Havocbox.Platform.UI;
 
 namespace Havocbox.Tests.Sandbox;
@@ -130,5 +131,22 @@ public sealed class HudAndRoomTests
         {
             Physics.IgnoreLayerCollision(DestructionLayers.NoArrowStick, 0, false);
         }
+    }
+
+    [Fact]
+    public void The_room_window_shows_each_room_as_the_renderer_pictures_it_from_its_camera()
+    {
+        using var game = new SandboxFixture();
+        var snapshots = game.Host.Engine.GetSystem<Snapshots>();
+        Assert.Equal(2, snapshots.Waiting);
+        Assert.True(snapshots.TryTake(out var bar));
+        Assert.Equal(RoomController.instance!._rooms[0].CameraPositioning, bar.Eye);
+
+        var picture = new Texture(bar.Width, bar.Height, "rendered bar");
+        bar.Done(picture);
+
+        var button = SceneObject.FindAll<UIRoomButton>(includeInactive: true).First(b => b.Room == RoomController.instance._rooms[0]);
+        Assert.Same(picture, button.Transform.Find("Picture")!.SceneObject.GetComponent<Image>()!.Sprite!.Texture);
+        Assert.Same(picture, RoomController.instance._rooms[0].Icon!.Texture);
     }
 }

@@ -95,6 +95,37 @@ public sealed unsafe class RaylibRenderer : IDisposable
         _textures.EndFrame();
     }
 
+    /// <summary>
+    /// Draws <paramref name="list"/> into the top left corner of the screen at full scale and reads it back as a
+    /// texture; call between BeginDrawing and the frame's own drawing, which then covers it.
+    /// </summary>
+    public Texture RenderSnapshot(DrawList list, int width, int height, RenderPipelineSettings current)
+    {
+        var settings = new RenderPipelineSettings
+        {
+            HighDynamicRange = current.HighDynamicRange,
+            Bloom = current.Bloom,
+            BloomThreshold = current.BloomThreshold,
+            Exposure = current.Exposure,
+        };
+        Render(list, overlay: null, settings, width, height);
+        Rlgl.DrawRenderBatchActive();
+        var screen = RaylibApi.LoadImageFromScreen();
+        try
+        {
+            RaylibApi.ImageCrop(ref screen, new Rectangle(0, 0, width, height));
+            RaylibApi.ImageFormat(ref screen, PixelFormat.UncompressedR8G8B8A8);
+            var texture = new Texture(screen.Width, screen.Height, "Snapshot");
+            new ReadOnlySpan<byte>(screen.Data, texture.Pixels.Length).CopyTo(texture.Pixels);
+            texture.Apply();
+            return texture;
+        }
+        finally
+        {
+            RaylibApi.UnloadImage(screen);
+        }
+    }
+
     /// <summary>Saves what is on the screen now as a PNG; call after drawing, before EndDrawing.</summary>
     public static bool CaptureScreen(string path)
     {
