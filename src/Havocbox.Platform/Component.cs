@@ -62,7 +62,7 @@ public abstract class Component
             if (_enabled == value)
                 return;
             _enabled = value;
-            SceneObject?.Engine?.Lifecycle.RefreshEnabled(this);
+            SceneObject?.Engine?.Lifecycle.Refresh(this);
         }
     }
 

@@ -41,9 +41,6 @@ public sealed class FrameClock
     /// <summary>Frames completed since start; the first frame is number 0 while it runs.</summary>
     public int FrameCount { get; private set; }
 
-    /// <summary>Physics steps run since start.</summary>
-    public long FixedStepCount { get; private set; }
-
     public bool InFixedStep { get; private set; }
 
     /// <summary>True from the start of a frame to its end; false between frames, where hosts set scenes up.</summary>
@@ -70,11 +67,7 @@ public sealed class FrameClock
         return steps;
     }
 
-    internal void EnterFixedStep()
-    {
-        InFixedStep = true;
-        FixedStepCount++;
-    }
+    internal void EnterFixedStep() => InFixedStep = true;
 
     internal void ExitFixedStep() => InFixedStep = false;
 

@@ -8,7 +8,6 @@ namespace Havocbox.Platform;
 internal enum HookMask : ushort
 {
     None = 0,
-    Start = 1,
     FixedUpdate = 2,
     Update = 4,
     LateUpdate = 8,
@@ -28,7 +27,6 @@ internal static class HookMasks
     private static HookMask Compute(Type type)
     {
         var mask = HookMask.None;
-        if (Overrides(type, nameof(Component.OnStart))) mask |= HookMask.Start;
         if (Overrides(type, nameof(Component.OnFixedUpdate))) mask |= HookMask.FixedUpdate;
         if (Overrides(type, nameof(Component.OnUpdate))) mask |= HookMask.Update;
         if (Overrides(type, nameof(Component.OnLateUpdate))) mask |= HookMask.LateUpdate;

@@ -18,8 +18,6 @@ internal sealed class Lifecycle
     private readonly List<SceneObject> _destroyObjects = [];
     private readonly List<Component> _destroyComponents = [];
 
-    public int UpdatingComponentCount => _update.LiveCount;
-
     /// <summary>Brings one component's state in line with its object: creates, enables or disables it as needed.</summary>
     public void Refresh(Component component)
     {
@@ -76,8 +74,6 @@ internal sealed class Lifecycle
                 i--;
         }
     }
-
-    public void RefreshEnabled(Component component) => Refresh(component);
 
     public void FlushStarts()
     {
@@ -166,7 +162,7 @@ internal sealed class Lifecycle
             root.Transform.DetachRaw();
         else
             root.Scene?.RemoveRoot(root);
-        MarkDestroyedTree(root);
+        root.MarkDestroyedRecursive();
     }
 
     private void DisableTree(SceneObject sceneObject)
@@ -203,13 +199,6 @@ internal sealed class Lifecycle
             Invoke(component, Hook.Destroy);
         RemoveFromFrameLists(component);
         RoutineScheduler.StopAll(component);
-    }
-
-    private static void MarkDestroyedTree(SceneObject sceneObject)
-    {
-        foreach (var child in sceneObject.Transform.Children)
-            MarkDestroyedTree(child.SceneObject);
-        sceneObject.MarkDestroyed();
     }
 
     private void DestroyComponentNow(Component component)
@@ -295,8 +284,6 @@ internal sealed class Lifecycle
         private int _holes;
 
         public List<Component?> Items => _items;
-
-        public int LiveCount => _items.Count - _holes;
 
         public void Add(Component component)
         {

@@ -62,6 +62,8 @@ public sealed partial class SceneObject
         {
             if ((uint)value > 31)
                 throw new ArgumentOutOfRangeException(nameof(value), value, "Layers are 0 to 31.");
+            if (_layer == value)
+                return;
             _layer = value;
             LayerChanged?.Invoke(this);
         }
