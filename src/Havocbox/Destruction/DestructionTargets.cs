@@ -43,24 +43,6 @@ public interface IDestroyable
     void ApplyDamage(Vector3 position, float force);
 }
 
-/// <summary>The scene flow's screen fade, which a room controller starts when the sandbox opens.</summary>
-public interface IScreenFade
-{
-    void StartFade();
-}
-
-/// <summary>The scene flow, which loads the minigame when the raptor window's button asks for it.</summary>
-public interface ISceneFlow
-{
-    void OnButtonClickLoadRaptorScene();
-}
-
-/// <summary>The arcade machine in a room, which opens the minigame when touched.</summary>
-public interface IArcadeMachine
-{
-    void ArcadeInteraction();
-}
-
 /// <summary>The physics layers and tags the destruction components own.</summary>
 public static class DestructionLayers
 {

@@ -37,8 +37,6 @@ public sealed class CameraController : Component
     /// <summary>The look limits in force.</summary>
     public Vector2 LookLimits => _clampAngle;
 
-    public bool IsZoomed => _camera != null && _camera.FieldOfView != _defaultFov;
-
     protected override void OnCreate()
     {
         instance = this;

@@ -19,8 +19,6 @@ public class Projectile : Weapon
     /// <summary>Rigid bodies at least this fast are not stopped by a plain projectile.</summary>
     private const float FastBodySpeed = 30f;
 
-    private static readonly LayerMask VoxelWallMask = LayerMask.Of(DestructionLayers.DeformableSurface);
-
     public ProjectileType projectileType;
 
     /// <summary>Light flash added to the scene light on launch.</summary>

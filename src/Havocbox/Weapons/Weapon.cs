@@ -26,7 +26,7 @@ public abstract class Weapon : Component
     // The most colliders one blast looks at; a room holds far fewer in any blast radius.
     private const int BlastQueryCapacity = 512;
 
-    private static readonly LayerMask VoxelWallMask = LayerMask.Of(DestructionLayers.DeformableSurface);
+    protected static readonly LayerMask VoxelWallMask = LayerMask.Of(DestructionLayers.DeformableSurface);
 
     public WeaponType weaponType;
 

@@ -25,7 +25,6 @@ public sealed class SandboxHud
     public SandboxHud(WeaponTemplates weapons, IReadOnlyList<Room> rooms)
     {
         var canvas = new SceneObject("Sandbox HUD");
-        canvas.Layer = LayerMask.InterfaceLayer;
         canvas.AddComponent<RectTransform>();
         canvas.AddComponent<Canvas>();
         _root = canvas.Transform;
@@ -149,19 +148,19 @@ public sealed class SandboxHud
         var y = 1.5f * (ButtonSize + Gap);
         UiKit.Button<UIResetButton>(panel.Transform, "Reset", new Vector2(0.5f), new Vector2(0, y), ButtonSize, InterfaceArt.Icon(InterfaceIcon.Reset));
         y -= ButtonSize + Gap;
-        Action(panel.Transform, "Rooms", y, HudIcons.Room, image => _hud._roomButton = image, () =>
+        ActionButton(panel.Transform, "Rooms", y, HudIcons.Room, image => _hud._roomButton = image, () =>
         {
             _hud.OnButtonClickShowRoom();
             _hud.OpenWindow(RoomWindowIndex);
         });
         y -= ButtonSize + Gap;
-        Action(panel.Transform, "Menu", y, InterfaceArt.Icon(InterfaceIcon.Menu), image => _hud._menuButton = image, () =>
+        ActionButton(panel.Transform, "Menu", y, InterfaceArt.Icon(InterfaceIcon.Menu), image => _hud._menuButton = image, () =>
         {
             _hud.OnButtonClickShowMenu();
             _hud.OpenWindow(MenuWindowIndex);
         });
         y -= ButtonSize + Gap;
-        Action(panel.Transform, "Slow time", y, HudIcons.SlowTime, image => _hud._slowmoButton = image, _hud.OnButtonClickSlowTime);
+        ActionButton(panel.Transform, "Slow time", y, HudIcons.SlowTime, image => _hud._slowmoButton = image, _hud.OnButtonClickSlowTime);
     }
 
     /// <summary>The joystick-mode switch sits apart from both panels, so it stays in reach in either mode.</summary>
@@ -170,7 +169,7 @@ public sealed class SandboxHud
             (button, background) => button._uiBase = background);
 
     /// <summary>A HUD button whose click calls straight into the HUD (it plays the click sound like every sandbox button).</summary>
-    private static void Action(Transform parent, string name, float y, Sprite icon, Action<Image> keepImage, Action onClick)
+    private static void ActionButton(Transform parent, string name, float y, Sprite icon, Action<Image> keepImage, Action onClick)
     {
         var button = UiKit.Button<UIButton>(parent, name, new Vector2(0.5f), new Vector2(0, y), ButtonSize, icon, (_, background) => keepImage(background));
         button.GetComponent<Button>()!.OnClick.AddListener(onClick);

@@ -13,9 +13,7 @@ public static class UiKit
     /// <summary>An element placed at an anchor point of its parent.</summary>
     public static RectTransform Element(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
     {
-        var element = new SceneObject(name, parent);
-        element.Layer = LayerMask.InterfaceLayer;
-        return element.AddComponent<RectTransform>(r =>
+        return new SceneObject(name, parent).AddComponent<RectTransform>(r =>
         {
             r.AnchorMin = anchor;
             r.AnchorMax = anchor;

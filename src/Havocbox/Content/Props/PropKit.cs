@@ -10,21 +10,20 @@ using Kind = ObjectProperties.ObjectMaterialProperty;
 /// </summary>
 public static class PropKit
 {
-    private static readonly Dictionary<(Colour, BlendMode, float), Material> Materials = [];
+    private static readonly Dictionary<(Colour, float), Material> Materials = [];
 
     /// <summary>A render material of one colour, shared by everything of that colour.</summary>
     public static Material Paint(Colour colour, float emission = 0f)
     {
-        var blend = colour.A < 1f ? BlendMode.Transparent : BlendMode.Opaque;
-        if (Materials.TryGetValue((colour, blend, emission), out var material))
+        if (Materials.TryGetValue((colour, emission), out var material))
             return material;
-        material = new Material($"Paint {colour}", blend: blend) { Colour = colour };
+        material = new Material($"Paint {colour}", blend: colour.A < 1f ? BlendMode.Transparent : BlendMode.Opaque) { Colour = colour };
         if (emission > 0f)
         {
             material.SetColour(Material.EmissionColourProperty, colour);
             material.SetFloat(Material.EmissionIntensityProperty, emission);
         }
-        Materials[(colour, blend, emission)] = material;
+        Materials[(colour, emission)] = material;
         return material;
     }
 
