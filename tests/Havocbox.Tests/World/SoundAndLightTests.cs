@@ -102,7 +102,7 @@ public sealed class SoundAndLightTests
     public void Hard_knocks_leave_debris_under_the_room_and_softer_ones_only_sound(Kind material, float speed, bool debris)
     {
         using var host = new HeadlessHost();
-        var controller = Controller(out var sources);
+        Controller(out var sources);
         var room = SceneObject.CreateTemplate("Room");
         room.AddComponent<Room>();
         PropKit.Block(room.Transform, "Floor", new Vector3(0, -1, 0), new Vector3(10, 2, 10), Colour.Grey);
@@ -121,7 +121,6 @@ public sealed class SoundAndLightTests
         host.RunFrames(1);
         var made = RoomController.instance!.GetActiveRoom()!.Transform.Children.Count(c => c.SceneObject.Name == "Wood debris");
         Assert.Equal(debris, made > 0);
-        _ = controller;
     }
 
     [Theory]
