@@ -21,30 +21,19 @@ public sealed class DrawListBuilder
         var world = engine.FindSystem<RenderWorld>();
         if (world == null)
             return;
-        CollectLights(world, list.Lighting);
+        CollectSun(world.Lights.Items, list.Lighting);
+        CollectPointLights(world.Lights.Items, list.Lighting);
         SortCameras(world);
-        var aspect = Math.Max(1, width) / (float)Math.Max(1, height);
         var particles = engine.FindSystem<ParticleSimulation>();
         foreach (var camera in _cameras)
         {
-            var view = list.AddView();
-            view.Camera = camera;
-            view.View = camera.ViewMatrix;
-            view.Projection = camera.Projection(aspect);
-            view.Position = camera.Transform.Position;
-            view.Clear = camera.Clear;
-            view.ClearColour = camera.ClearColour;
-            var frustum = new Frustum(view.View * view.Projection);
-            var rotation = camera.Transform.Rotation;
-            var eye = new ViewPoint(view.Position, Vector3.Transform(Vector3.UnitZ, rotation),
-                Vector3.Transform(Vector3.UnitX, rotation), Vector3.Transform(Vector3.UnitY, rotation), camera.Orthographic);
+            var view = AddView(list, camera, width, height, out var frustum, out var eye);
             AddMeshes(world.MeshRenderers.Items, camera, frustum, eye, view);
             if (particles != null)
                 AddParticles(particles, camera, eye, view, list);
             AddTrails(world, camera, eye, view, list);
             AddSprites(world, camera, eye, view, list);
-            view.OpaqueList.Sort(NearFirst);
-            view.TransparentList.Sort(BackToFront);
+            SortDraws(view);
         }
     }
 
@@ -59,9 +48,17 @@ public sealed class DrawListBuilder
             CollectSun(world.Lights.Items, list.Lighting);
         _treeLights.Clear();
         tree.GetComponentsInChildren(includeInactive: false, _treeLights);
-        foreach (var light in _treeLights)
-            if (light.Kind != LightKind.Directional)
-                list.Lighting.AddPoint(new PointLight(light.Transform.Position, light.Colour * MathF.Max(0, light.Intensity), MathF.Max(1e-3f, light.Range)));
+        CollectPointLights(_treeLights, list.Lighting);
+        var view = AddView(list, camera, width, height, out var frustum, out var eye);
+        _treeRenderers.Clear();
+        tree.GetComponentsInChildren(includeInactive: false, _treeRenderers);
+        AddMeshes(_treeRenderers, camera, frustum, eye, view);
+        SortDraws(view);
+    }
+
+    /// <summary>A view of <paramref name="camera"/> on a screen of the given size, with what culling and quads need.</summary>
+    private static CameraView AddView(DrawList list, Camera camera, int width, int height, out Frustum frustum, out ViewPoint eye)
+    {
         var view = list.AddView();
         view.Camera = camera;
         view.View = camera.ViewMatrix;
@@ -69,50 +66,39 @@ public sealed class DrawListBuilder
         view.Position = camera.Transform.Position;
         view.Clear = camera.Clear;
         view.ClearColour = camera.ClearColour;
+        frustum = new Frustum(view.View * view.Projection);
         var rotation = camera.Transform.Rotation;
-        var eye = new ViewPoint(view.Position, Vector3.Transform(Vector3.UnitZ, rotation),
+        eye = new ViewPoint(view.Position, Vector3.Transform(Vector3.UnitZ, rotation),
             Vector3.Transform(Vector3.UnitX, rotation), Vector3.Transform(Vector3.UnitY, rotation), camera.Orthographic);
-        _treeRenderers.Clear();
-        tree.GetComponentsInChildren(includeInactive: false, _treeRenderers);
-        AddMeshes(_treeRenderers, camera, new Frustum(view.View * view.Projection), eye, view);
+        return view;
+    }
+
+    private static void SortDraws(CameraView view)
+    {
         view.OpaqueList.Sort(NearFirst);
         view.TransparentList.Sort(BackToFront);
     }
 
+    /// <summary>The first directional light is the sun; any others are ignored.</summary>
     private static void CollectSun(List<Light> lights, SceneLighting lighting)
     {
         foreach (var light in lights)
         {
             if (light.Kind != LightKind.Directional)
                 continue;
-            SetSun(light, lighting);
+            lighting.Direction = light.Transform.Forward;
+            lighting.DirectionalColour = light.Colour * MathF.Max(0, light.Intensity);
+            lighting.Ambient = light.Ambient;
             return;
         }
     }
 
-    private static void SetSun(Light light, SceneLighting lighting)
+    private static void CollectPointLights(List<Light> lights, SceneLighting lighting)
     {
-        lighting.Direction = light.Transform.Forward;
-        lighting.DirectionalColour = light.Colour * MathF.Max(0, light.Intensity);
-        lighting.Ambient = light.Ambient;
-    }
-
-    private static void CollectLights(RenderWorld world, SceneLighting lighting)
-    {
-        var haveSun = false;
-        foreach (var light in world.Lights.Items)
+        foreach (var light in lights)
         {
-            if (light.Kind == LightKind.Directional)
-            {
-                if (haveSun)
-                    continue;
-                haveSun = true;
-                SetSun(light, lighting);
-            }
-            else
-            {
+            if (light.Kind != LightKind.Directional)
                 lighting.AddPoint(new PointLight(light.Transform.Position, light.Colour * MathF.Max(0, light.Intensity), MathF.Max(1e-3f, light.Range)));
-            }
         }
     }
 
