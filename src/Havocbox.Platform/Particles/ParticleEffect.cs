@@ -144,10 +144,7 @@ public sealed class ParticleEffect : Component
     public void Emit(int count)
     {
         EnsureCapacity();
-        var random = SceneObject.RequireEngine().Random;
-        var toWorld = Space == SimulationSpace.World ? Transform.LocalToWorldMatrix : Matrix4x4.Identity;
-        for (var i = 0; i < count && _count < _particles.Length; i++)
-            _particles[_count++] = Spawn(random, toWorld);
+        EmitInto(count, SceneObject.RequireEngine().Random, SpawnToWorld);
     }
 
     protected internal override void OnEnable()
@@ -182,7 +179,7 @@ public sealed class ParticleEffect : Component
     private void AdvanceEmission(float dt, RandomSource random)
     {
         EnsureCapacity();
-        var toWorld = Space == SimulationSpace.World ? Transform.LocalToWorldMatrix : Matrix4x4.Identity;
+        var toWorld = SpawnToWorld;
         var duration = MathF.Max(1e-3f, Duration);
         var remaining = dt;
         // A long frame can cross the end of a cycle: finish the cycle, then carry on in the next one.
@@ -226,6 +223,9 @@ public sealed class ParticleEffect : Component
             }
         }
     }
+
+    /// <summary>Where new particles go from the shape's space: the object's pose for world-space particles.</summary>
+    private Matrix4x4 SpawnToWorld => Space == SimulationSpace.World ? Transform.LocalToWorldMatrix : Matrix4x4.Identity;
 
     private void EmitInto(int count, RandomSource random, in Matrix4x4 toWorld)
     {
