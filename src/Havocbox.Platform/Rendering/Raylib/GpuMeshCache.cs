@@ -7,14 +7,8 @@ namespace Havocbox.Platform.Rendering.Raylib;
 /// The GPU copies of meshes. A mesh is uploaded when first drawn and again only when its version changed: into
 /// the same buffers when its sizes stayed, into new ones otherwise. Meshes not drawn for a while are unloaded.
 /// </summary>
-internal sealed unsafe class GpuMeshCache : IDisposable
+internal sealed unsafe class GpuMeshCache : GpuCache<Mesh, GpuMeshCache.Entry>
 {
-    private const int UnusedFramesBeforeUnload = 600;
-
-    private readonly Dictionary<Mesh, Entry> _entries = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Mesh> _stale = [];
-    private int _frame;
-
     /// <summary>
     /// The uploaded mesh, current with <paramref name="mesh"/>'s version. A mesh whose arrays were edited in place
     /// into nonsense (an index past its vertices) is not uploaded: it is logged once and keeps its last good
@@ -22,7 +16,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     /// </summary>
     public bool TryGet(Mesh mesh, out Raylib_cs.Mesh native)
     {
-        var known = _entries.TryGetValue(mesh, out var entry);
+        var known = Entries.TryGetValue(mesh, out var entry);
         if (!known || entry.Version != mesh.Version)
         {
             if (!IndicesInRange(mesh))
@@ -31,14 +25,14 @@ internal sealed unsafe class GpuMeshCache : IDisposable
                 if (entry.RefusedVersion != mesh.Version + 1)
                     Services.Log.Error($"Mesh '{mesh.Name}' has an index past its {mesh.VertexCount} vertices; its change is not drawn.");
                 entry.RefusedVersion = mesh.Version + 1;
-                _entries[mesh] = entry;
+                Entries[mesh] = entry;
                 native = entry.Native;
                 return known && entry.Native.VaoId != 0;
             }
             entry = known ? Refresh(mesh, entry) : Upload(mesh);
         }
-        entry.LastUsed = _frame;
-        _entries[mesh] = entry;
+        entry.LastUsed = Frame;
+        Entries[mesh] = entry;
         native = entry.Native;
         return true;
     }
@@ -52,26 +46,6 @@ internal sealed unsafe class GpuMeshCache : IDisposable
                 return false;
         }
         return true;
-    }
-
-    /// <summary>Called once per frame: unloads meshes no longer drawn.</summary>
-    public void EndFrame()
-    {
-        _frame++;
-        if (_frame % 120 != 0)
-            return;
-        foreach (var (mesh, entry) in _entries)
-        {
-            if (_frame - entry.LastUsed > UnusedFramesBeforeUnload)
-                _stale.Add(mesh);
-        }
-        foreach (var mesh in _stale)
-        {
-            if (_entries[mesh].Native.VaoId != 0)
-                Raylib_cs.Raylib.UnloadMesh(_entries[mesh].Native);
-            _entries.Remove(mesh);
-        }
-        _stale.Clear();
     }
 
     private static Entry Upload(Mesh mesh)
@@ -137,21 +111,17 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         mesh.Indices.CopyTo(new Span<ushort>(native.Indices, mesh.Indices.Length));
     }
 
-    public void Dispose()
+    protected override void Unload(in Entry entry)
     {
-        foreach (var entry in _entries.Values)
-        {
-            if (entry.Native.VaoId != 0)
-                Raylib_cs.Raylib.UnloadMesh(entry.Native);
-        }
-        _entries.Clear();
+        if (entry.Native.VaoId != 0)
+            Raylib_cs.Raylib.UnloadMesh(entry.Native);
     }
 
-    private struct Entry
+    internal struct Entry : IGpuCopy
     {
         public Raylib_cs.Mesh Native;
         public int Version;
-        public int LastUsed;
+        public int LastUsed { get; set; }
         public int RefusedVersion;
         public bool Dynamic;
     }

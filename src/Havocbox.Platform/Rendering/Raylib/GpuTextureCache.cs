@@ -6,36 +6,11 @@ namespace Havocbox.Platform.Rendering.Raylib;
 /// The GPU copies of textures, uploaded on first use and again after each <see cref="Texture.Apply"/>; textures
 /// not drawn for a while (replaced text, a closed window's art) are unloaded.
 /// </summary>
-internal sealed unsafe class GpuTextureCache : IDisposable
+internal sealed unsafe class GpuTextureCache : GpuCache<Texture, GpuTextureCache.Entry>
 {
-    private const int UnusedFramesBeforeUnload = 600;
-
-    private readonly Dictionary<Texture, Entry> _entries = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Texture> _stale = [];
-    private int _frame;
-
-    /// <summary>Called once per frame: unloads textures no longer drawn.</summary>
-    public void EndFrame()
-    {
-        _frame++;
-        if (_frame % 120 != 0)
-            return;
-        foreach (var (texture, entry) in _entries)
-        {
-            if (_frame - entry.LastUsed > UnusedFramesBeforeUnload && texture != Texture.White)
-                _stale.Add(texture);
-        }
-        foreach (var texture in _stale)
-        {
-            Raylib_cs.Raylib.UnloadTexture(_entries[texture].Native);
-            _entries.Remove(texture);
-        }
-        _stale.Clear();
-    }
-
     public Texture2D Get(Texture texture)
     {
-        if (_entries.TryGetValue(texture, out var entry))
+        if (Entries.TryGetValue(texture, out var entry))
         {
             if (entry.Version != texture.Version)
             {
@@ -47,8 +22,8 @@ internal sealed unsafe class GpuTextureCache : IDisposable
                 Raylib_cs.Raylib.SetTextureFilter(entry.Native, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
                 entry.Smooth = texture.Smooth;
             }
-            entry.LastUsed = _frame;
-            _entries[texture] = entry;
+            entry.LastUsed = Frame;
+            Entries[texture] = entry;
             return entry.Native;
         }
         Texture2D native;
@@ -66,22 +41,20 @@ internal sealed unsafe class GpuTextureCache : IDisposable
         }
         Raylib_cs.Raylib.SetTextureFilter(native, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
         Raylib_cs.Raylib.SetTextureWrap(native, TextureWrap.Clamp);
-        _entries[texture] = new Entry { Native = native, Version = texture.Version, Smooth = texture.Smooth, LastUsed = _frame };
+        Entries[texture] = new Entry { Native = native, Version = texture.Version, Smooth = texture.Smooth, LastUsed = Frame };
         return native;
     }
 
-    public void Dispose()
-    {
-        foreach (var entry in _entries.Values)
-            Raylib_cs.Raylib.UnloadTexture(entry.Native);
-        _entries.Clear();
-    }
+    // The white texture stands in for every untextured draw: it is always about to be used again.
+    protected override bool KeepLoaded(Texture source) => source == Texture.White;
 
-    private struct Entry
+    protected override void Unload(in Entry entry) => Raylib_cs.Raylib.UnloadTexture(entry.Native);
+
+    internal struct Entry : IGpuCopy
     {
         public Texture2D Native;
         public int Version;
         public bool Smooth;
-        public int LastUsed;
+        public int LastUsed { get; set; }
     }
 }
