@@ -198,8 +198,10 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.Projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.View));
         Rlgl.Begin(DrawMode.Lines);
-        foreach (var line in lines.Lines)
+        var all = lines.Lines;
+        for (var i = 0; i < all.Count; i++)
         {
+            var line = all[i];
             var c = ColourBytes.From(line.Colour);
             Rlgl.Color4ub(c.R, c.G, c.B, c.A);
             Rlgl.Vertex3f(line.From.X, line.From.Y, line.From.Z);
@@ -423,8 +425,11 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         RaylibApi.BeginBlendMode(Raylib_cs.BlendMode.Alpha);
-        foreach (var batch in overlay.Batches)
+        // Indexed: a foreach over the read-only list would box its enumerator every frame.
+        var batches = overlay.Batches;
+        for (var b = 0; b < batches.Count; b++)
         {
+            var batch = batches[b];
             if (batch.Clip != clip)
             {
                 Rlgl.DrawRenderBatchActive();
@@ -465,7 +470,6 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
         Rlgl.Vertex2f(v.Position.X, v.Position.Y);
     }
-
 
     private static Color ToColor(Colour colour)
     {
