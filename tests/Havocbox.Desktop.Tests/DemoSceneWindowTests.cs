@@ -1,8 +1,5 @@
 using System.Numerics;
 using Havocbox.Desktop.Demo;
-using Havocbox.Platform;
-using Havocbox.Platform.Hosting;
-using Havocbox.Platform.Rendering;
 using SkiaSharp;
 
 namespace Havocbox.Desktop.Tests;
@@ -45,21 +42,16 @@ public sealed class DemoSceneWindowTests : IDisposable
         AssertColour(picture, at["drink high"], c => !Orange(c), "the empty top of the glass");
 
         var fountain = at["fountain"];
-        var sparks = Count(picture, new SKRectI((int)fountain.X - 120, (int)fountain.Y - 260, (int)fountain.X + 120, (int)fountain.Y),
+        var sparks = Pixels.Count(picture, new SKRectI((int)fountain.X - 120, (int)fountain.Y - 260, (int)fountain.X + 120, (int)fountain.Y),
             c => c.Red > 200 && c.Green > 110 && c.Blue < c.Green);
         Assert.True(sparks > 30, $"only {sparks} spark pixels above the fountain");
-        var trail = Count(picture, new SKRectI(0, 0, Width, Height / 2), c => c.Green > 150 && c.Blue > 150 && c.Red < 120);
+        var trail = Pixels.Count(picture, new SKRectI(0, 0, Width, Height / 2), c => c.Green > 150 && c.Blue > 150 && c.Red < 120);
         Assert.True(trail > 150, $"only {trail} cyan trail pixels in the upper half");
     }
 
     /// <summary>Where the demo's objects land on a screen of the test's size, from the demo's own camera.</summary>
-    private static Dictionary<string, Vector2> ScreenPositions()
+    private static Dictionary<string, Vector2> ScreenPositions() => DemoCamera.Read(Width, Height, camera =>
     {
-        using var host = new HeadlessHost();
-        Screen.SetSize(Width, Height);
-        host.Engine.Scenes.Register(PlatformDemoScene.Name, PlatformDemoScene.Build);
-        host.Engine.Scenes.LoadSceneImmediate(PlatformDemoScene.Name);
-        var camera = Camera.Main!;
         Vector2 On(Vector3 world)
         {
             var p = camera.WorldToScreenPoint(world);
@@ -78,23 +70,11 @@ public sealed class DemoSceneWindowTests : IDisposable
             ["drink low"] = On(PlatformDemoScene.DrinkPosition + new Vector3(0, 0.3f, -0.31f)),
             ["drink high"] = On(PlatformDemoScene.DrinkPosition + new Vector3(0, 1f, -0.31f)),
         };
-    }
+    });
 
     private static void AssertColour(SKBitmap picture, Vector2 at, Func<SKColor, bool> expected, string what)
     {
         var colour = picture.GetPixel((int)at.X, (int)at.Y);
         Assert.True(expected(colour), $"{what} at ({at.X:0}, {at.Y:0}) is {colour}");
-    }
-
-    private static int Count(SKBitmap picture, SKRectI area, Func<SKColor, bool> match)
-    {
-        var count = 0;
-        for (var y = Math.Max(0, area.Top); y < Math.Min(picture.Height, area.Bottom); y++)
-        for (var x = Math.Max(0, area.Left); x < Math.Min(picture.Width, area.Right); x++)
-        {
-            if (match(picture.GetPixel(x, y)))
-                count++;
-        }
-        return count;
     }
 }

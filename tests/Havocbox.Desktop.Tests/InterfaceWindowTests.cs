@@ -35,23 +35,11 @@ public sealed class InterfaceWindowTests : IDisposable
         {
             var top = (int)((InterfaceDemoScene.FirstLineTop + i * InterfaceDemoScene.LineStep) * scale);
             var bottom = (int)(top + InterfaceDemoScene.LineHeight * scale);
-            var lit = Count(picture, top, bottom, c => c.Red > 150 && c.Green > 150);
+            var lit = Pixels.Count(picture, new SKRectI(0, top, picture.Width, bottom), c => c.Red > 150 && c.Green > 150);
             Assert.True(lit > 400, $"the {InterfaceDemoScene.Lines[i].Script} line has only {lit} text pixels");
         }
         var buttonsTop = (int)((InterfaceDemoScene.FirstLineTop + InterfaceDemoScene.Lines.Length * InterfaceDemoScene.LineStep + 10) * scale);
-        var orange = Count(picture, buttonsTop, buttonsTop + (int)(110 * scale), c => c.Red > 200 && c.Green is > 80 and < 140 && c.Blue < 100);
+        var orange = Pixels.Count(picture, new SKRectI(0, buttonsTop, picture.Width, buttonsTop + (int)(110 * scale)), c => c.Red > 200 && c.Green is > 80 and < 140 && c.Blue < 100);
         Assert.True(orange > 2000, $"only {orange} pixels of the orange buttons");
-    }
-
-    private static int Count(SKBitmap picture, int top, int bottom, Func<SKColor, bool> match)
-    {
-        var count = 0;
-        for (var y = Math.Max(0, top); y < Math.Min(picture.Height, bottom); y++)
-        for (var x = 0; x < picture.Width; x++)
-        {
-            if (match(picture.GetPixel(x, y)))
-                count++;
-        }
-        return count;
     }
 }

@@ -2,9 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.RegularExpressions;
 using Havocbox.Desktop.Demo;
-using Havocbox.Platform;
-using Havocbox.Platform.Hosting;
-using Havocbox.Platform.Rendering;
 
 namespace Havocbox.Desktop.Tests;
 
@@ -42,16 +39,12 @@ public sealed partial class WindowInputTests
     }
 
     /// <summary>Where the demo camera's ray through a pixel meets the floor, as (x, z).</summary>
-    private static Vector2 FloorPointUnder(Vector2 pixel)
+    private static Vector2 FloorPointUnder(Vector2 pixel) => DemoCamera.Read(1280, 720, camera =>
     {
-        using var host = new HeadlessHost();
-        Screen.SetSize(1280, 720);
-        host.Engine.Scenes.Register(PlatformDemoScene.Name, PlatformDemoScene.Build);
-        host.Engine.Scenes.LoadSceneImmediate(PlatformDemoScene.Name);
-        var ray = Camera.Main!.ScreenPointToRay(pixel);
+        var ray = camera.ScreenPointToRay(pixel);
         var point = ray.GetPoint(-ray.Origin.Y / ray.Direction.Y);
         return new Vector2(point.X, point.Z);
-    }
+    });
 
     [GeneratedRegex(@"Sparks at \((-?[0-9.]+), (-?[0-9.]+)\)")]
     private static partial Regex SparksAt();
