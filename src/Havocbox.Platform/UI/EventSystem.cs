@@ -97,6 +97,7 @@ public sealed class EventSystem : EngineSystem
 
     private void ProcessTouches()
     {
+        // Index loops: enumerating the read-only list interface would allocate every frame a finger is down.
         var touches = _input.Touches;
         _lifted.Clear();
         // Fingers that are gone without an end phase are released where they were.
@@ -104,13 +105,14 @@ public sealed class EventSystem : EngineSystem
         {
             var finger = _fingers[i];
             var present = false;
-            foreach (var touch in touches)
-                present |= touch.FingerId == finger.PointerId;
+            for (var t = 0; t < touches.Count; t++)
+                present |= touches[t].FingerId == finger.PointerId;
             if (!present)
                 EndFinger(i, finger.Hovered);
         }
-        foreach (var touch in touches)
+        for (var t = 0; t < touches.Count; t++)
         {
+            var touch = touches[t];
             var index = FindFinger(touch.FingerId);
             var finger = index >= 0 ? _fingers[index] : StartFinger(touch);
             finger.Delta = touch.Position - finger.Position;
