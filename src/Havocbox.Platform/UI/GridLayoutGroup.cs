@@ -19,20 +19,19 @@ public sealed class GridLayoutGroup : LayoutGroup
         if (!FitContent)
             return;
         GatherChildren(self);
-        var (columns, rows) = Shape(self, Children.Count);
+        var (columns, rows) = Shape(Columns > 0 ? 0f : self.Rect.Width, Children.Count);
         self.Size = new Vector2(
             Padding.Left + Padding.Right + columns * CellSize.X + Math.Max(0, columns - 1) * Spacing.X,
             Padding.Top + Padding.Bottom + rows * CellSize.Y + Math.Max(0, rows - 1) * Spacing.Y);
     }
 
-    internal override void Arrange(RectTransform self)
+    internal override void Arrange(RectTransform self, in Rect rect)
     {
         GatherChildren(self);
         var count = Children.Count;
         if (count == 0)
             return;
-        var (columns, rows) = Shape(self, count);
-        var rect = self.Rect;
+        var (columns, rows) = Shape(rect.Width, count);
         var contentWidth = columns * CellSize.X + (columns - 1) * Spacing.X;
         var contentHeight = rows * CellSize.Y + (rows - 1) * Spacing.Y;
         var left = Padding.Left + Align(Column, rect.Width - Padding.Left - Padding.Right, contentWidth);
@@ -45,13 +44,14 @@ public sealed class GridLayoutGroup : LayoutGroup
         }
     }
 
-    private (int Columns, int Rows) Shape(RectTransform self, int count)
+    // The width counts only when the columns follow it.
+    private (int Columns, int Rows) Shape(float width, int count)
     {
         var columns = Columns;
         if (columns <= 0)
         {
-            var width = self.Rect.Width - Padding.Left - Padding.Right;
-            columns = Math.Max(1, (int)MathF.Floor((width + Spacing.X) / MathF.Max(1e-3f, CellSize.X + Spacing.X)));
+            var inner = width - Padding.Left - Padding.Right;
+            columns = Math.Max(1, (int)MathF.Floor((inner + Spacing.X) / MathF.Max(1e-3f, CellSize.X + Spacing.X)));
         }
         columns = Math.Max(1, Math.Min(columns, Math.Max(1, count)));
         return (columns, (count + columns - 1) / columns);

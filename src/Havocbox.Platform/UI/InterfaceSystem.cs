@@ -109,7 +109,7 @@ public sealed class InterfaceSystem : EngineSystem
                         };
                     break;
                 case LayoutGroup { IsActiveAndEnabled: true } layout:
-                    layout.Arrange(rect);
+                    layout.Arrange(rect, local);
                     break;
             }
         }

@@ -26,8 +26,8 @@ public abstract class LayoutGroup : Component
     /// <summary>Sets the size this group needs for its children, if it fits its content (children are fitted first).</summary>
     internal abstract void Fit(RectTransform self);
 
-    /// <summary>Places the children inside this group's current rectangle.</summary>
-    internal abstract void Arrange(RectTransform self);
+    /// <summary>Places the children inside this group's rectangle, <paramref name="rect"/> as the interface pass just placed it.</summary>
+    internal abstract void Arrange(RectTransform self, in Rect rect);
 
     // The children taking part in this pass, kept between frames so a steady layout allocates nothing.
     private protected readonly List<RectTransform> Children = [];

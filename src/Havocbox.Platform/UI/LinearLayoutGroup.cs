@@ -36,13 +36,12 @@ public abstract class LinearLayoutGroup : LayoutGroup
             : new Vector2(along + Padding.Left + Padding.Right, current.Y);
     }
 
-    internal override void Arrange(RectTransform self)
+    internal override void Arrange(RectTransform self, in Rect rect)
     {
         GatherChildren(self);
         var count = Children.Count;
         if (count == 0)
             return;
-        var rect = self.Rect;
         var inner = new Vector2(rect.Width - Padding.Left - Padding.Right, rect.Height - Padding.Top - Padding.Bottom);
         var available = Vertical ? inner.Y : inner.X;
         var acrossAvailable = Vertical ? inner.X : inner.Y;
