@@ -15,7 +15,7 @@ internal sealed class ShapedParagraph
         Faces = new FontFace?[length];
         Advances = new float[length];
         var span = text.AsSpan(start, length);
-        ParagraphLevel = Bidi.Resolve(span, Levels);
+        Bidi.Resolve(span, Levels);
         AssignFaces(span, fonts.FallbackFor(span), fonts.Primary);
         for (var i = 0; i < length;)
         {
@@ -33,7 +33,6 @@ internal sealed class ShapedParagraph
     public string Text { get; }
     public int Start { get; }
     public int Length { get; }
-    public byte ParagraphLevel { get; }
     public byte[] Levels { get; }
     public FontFace?[] Faces { get; }
 

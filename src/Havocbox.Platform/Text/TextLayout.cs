@@ -18,7 +18,6 @@ internal sealed class TextLayout
 
     public TextLayout(string text, FontLibrary fonts)
     {
-        Text = text;
         Fonts = fonts;
         var start = 0;
         for (var i = 0; i <= text.Length; i++)
@@ -31,7 +30,6 @@ internal sealed class TextLayout
         }
     }
 
-    public string Text { get; }
     public FontLibrary Fonts { get; }
     public List<PlacedGlyph> Glyphs { get; } = [];
     public List<TextLine> Lines { get; } = [];

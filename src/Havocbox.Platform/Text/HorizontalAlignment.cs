@@ -6,10 +6,3 @@ public enum HorizontalAlignment
     Center,
     Right,
 }
-
-public enum VerticalAlignment
-{
-    Top,
-    Middle,
-    Bottom,
-}
