@@ -75,9 +75,6 @@ public sealed class AudioMixer : EngineSystem
         }
     }
 
-    /// <summary>Frames of sound the mix has moved on by since the engine started.</summary>
-    public long FramesMixed { get; private set; }
-
     protected internal override void EndOfFrame() => Advance(Engine.Time.UnscaledDeltaTime);
 
     protected internal override void OnShutdown()
@@ -224,7 +221,6 @@ public sealed class AudioMixer : EngineSystem
         }
         if (produce)
             _limiter.Process(block);
-        FramesMixed += frames;
     }
 
     private static bool Skip(ref AudioVoice voice, int frames, double step, bool loop)
