@@ -10,25 +10,7 @@ namespace Havocbox.Platform.Physics;
 /// </summary>
 internal sealed class CollisionFilter : IBroadPhaseFilter
 {
-    private readonly uint[] _collides = new uint[32];
-
-    public CollisionFilter() => Array.Fill(_collides, uint.MaxValue);
-
-    public bool LayersCollide(int a, int b) => (_collides[a] & (1u << b)) != 0;
-
-    public void SetLayersCollide(int a, int b, bool collide)
-    {
-        if (collide)
-        {
-            _collides[a] |= 1u << b;
-            _collides[b] |= 1u << a;
-        }
-        else
-        {
-            _collides[a] &= ~(1u << b);
-            _collides[b] &= ~(1u << a);
-        }
-    }
+    public readonly LayerCollisionMatrix Layers = new();
 
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
@@ -37,7 +19,7 @@ internal sealed class CollisionFilter : IBroadPhaseFilter
         var linkA = (BodyLink)a.RigidBody.Tag!;
         var linkB = (BodyLink)b.RigidBody.Tag!;
         if (!linkA.IsCompound && !linkB.IsCompound)
-            return linkA.SingleSolid && linkB.SingleSolid && LayersCollide(linkA.SingleLayer, linkB.SingleLayer)
+            return linkA.SingleSolid && linkB.SingleSolid && Layers.Collide(linkA.SingleLayer, linkB.SingleLayer)
                 && (linkA.Ignored == null || !linkA.IgnoresCollisionWith(linkB));
         var colliderA = linkA.ColliderOf(a);
         var colliderB = linkB.ColliderOf(b);
@@ -48,7 +30,7 @@ internal sealed class CollisionFilter : IBroadPhaseFilter
     {
         if (a.IsTrigger || b.IsTrigger || !linkA.DetectsCollisions || !linkB.DetectsCollisions)
             return false;
-        if (!LayersCollide(a.SceneObject.Layer, b.SceneObject.Layer))
+        if (!Layers.Collide(a.SceneObject.Layer, b.SceneObject.Layer))
             return false;
         return !linkA.IgnoresCollisionWith(linkB);
     }

@@ -110,14 +110,8 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
     {
-        if ((uint)layerA > 31 || (uint)layerB > 31)
-        {
-            Log.Warning($"Physics: layers are 0 to 31; IgnoreLayerCollision({layerA}, {layerB}) was ignored.");
+        if (!Filter.Layers.Set(layerA, layerB, collide: !ignore, "Physics"))
             return;
-        }
-        if (Filter.LayersCollide(layerA, layerB) == !ignore)
-            return;
-        Filter.SetLayersCollide(layerA, layerB, !ignore);
         if (ignore)
             foreach (var link in _links)
                 RemoveFilteredContacts(link);
@@ -125,8 +119,7 @@ public sealed partial class PhysicsWorld : EngineSystem
             WakeAll();
     }
 
-    public bool GetIgnoreLayerCollision(int layerA, int layerB) =>
-        (uint)layerA <= 31 && (uint)layerB <= 31 && !Filter.LayersCollide(layerA, layerB);
+    public bool GetIgnoreLayerCollision(int layerA, int layerB) => Filter.Layers.Ignores(layerA, layerB);
 
     // --- the step --------------------------------------------------------------------------------------------
 

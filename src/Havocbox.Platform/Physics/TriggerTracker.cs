@@ -81,7 +81,7 @@ internal sealed class TriggerTracker
             // Two triggers do not report each other: each side's owner would hear the same overlap twice.
             if (other == null || other.IsTrigger || _found.Contains(other))
                 continue;
-            if (!filter.LayersCollide(trigger.SceneObject.Layer, other.SceneObject.Layer))
+            if (!filter.Layers.Collide(trigger.SceneObject.Layer, other.SceneObject.Layer))
                 continue;
             ref var data = ref otherLink.Body.Data;
             if (NarrowPhase.Overlap(in shape, in candidate, in own.Orientation, in data.Orientation,

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Havocbox.Platform.Physics;
 using Havocbox.Platform.Services;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
@@ -19,14 +20,13 @@ public sealed partial class Physics2DWorld : EngineSystem
     private readonly List<Body2DLink> _links = [];
     private readonly List<(Collider2D Trigger, Collider2D Other)> _touching = [];
     private readonly List<(TriggerCall Call, Collider2D Self, Collider2D Other)> _events = [];
-    private readonly uint[] _collides = new uint[32];
+    private readonly LayerCollisionMatrix _layers = new();
     private readonly OnCollisionEventHandler _onSensorBegin;
     private readonly OnSeparationEventHandler _onSensorEnd;
     private bool _delivering;
 
     public Physics2DWorld()
     {
-        Array.Fill(_collides, uint.MaxValue);
         Aether = new World(new Vector2(0f, -9.81f).ToAether());
         _onSensorBegin = OnSensorBegin;
         _onSensorEnd = OnSensorEnd;
@@ -61,28 +61,14 @@ public sealed partial class Physics2DWorld : EngineSystem
 
     public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
     {
-        if ((uint)layerA > 31 || (uint)layerB > 31)
-        {
-            Log.Warning($"Physics2D: layers are 0 to 31; IgnoreLayerCollision({layerA}, {layerB}) was ignored.");
+        if (!_layers.Set(layerA, layerB, collide: !ignore, "Physics2D"))
             return;
-        }
-        if (ignore)
-        {
-            _collides[layerA] &= ~(1u << layerB);
-            _collides[layerB] &= ~(1u << layerA);
-        }
-        else
-        {
-            _collides[layerA] |= 1u << layerB;
-            _collides[layerB] |= 1u << layerA;
-        }
         foreach (var link in _links)
             foreach (var collider in link.Colliders)
                 ApplyLayer(collider);
     }
 
-    public bool GetIgnoreLayerCollision(int layerA, int layerB) =>
-        (uint)layerA <= 31 && (uint)layerB <= 31 && (_collides[layerA] & (1u << layerB)) == 0;
+    public bool GetIgnoreLayerCollision(int layerA, int layerB) => _layers.Ignores(layerA, layerB);
 
     // --- the step --------------------------------------------------------------------------------------------
 
@@ -310,7 +296,7 @@ public sealed partial class Physics2DWorld : EngineSystem
             return;
         var layer = collider.SceneObject.Layer;
         fixture.CollisionCategories = (Category)(1 << layer);
-        fixture.CollidesWith = (Category)_collides[layer];
+        fixture.CollidesWith = (Category)_layers.CollidingWith(layer);
     }
 
     private void Detach(Collider2D collider)
