@@ -25,38 +25,38 @@ public sealed class CharacterJoint : Joint
     public Vector3 Axis
     {
         get => _axis;
-        set { _axis = value; Changed(); }
+        set { _axis = value; Reattach(); }
     }
 
     /// <summary>The axis of the first swing, in this object's local frame.</summary>
     public Vector3 SwingAxis
     {
         get => _swingAxis;
-        set { _swingAxis = value; Changed(); }
+        set { _swingAxis = value; Reattach(); }
     }
 
     public float LowTwistLimit
     {
         get => _lowTwistLimit;
-        set { _lowTwistLimit = value; Changed(); }
+        set { _lowTwistLimit = value; Reattach(); }
     }
 
     public float HighTwistLimit
     {
         get => _highTwistLimit;
-        set { _highTwistLimit = value; Changed(); }
+        set { _highTwistLimit = value; Reattach(); }
     }
 
     public float Swing1Limit
     {
         get => _swing1Limit;
-        set { _swing1Limit = value; Changed(); }
+        set { _swing1Limit = value; Reattach(); }
     }
 
     public float Swing2Limit
     {
         get => _swing2Limit;
-        set { _swing2Limit = value; Changed(); }
+        set { _swing2Limit = value; Reattach(); }
     }
 
     internal override void Build(PhysicsWorld world, BodyLink own, BodyLink? connected)
@@ -107,6 +107,4 @@ public sealed class CharacterJoint : Joint
 
     private static Vector3 SafeAxis(Vector3 axis, Vector3 fallback) =>
         axis.LengthSquared() > 1e-10f ? Vector3.Normalize(axis) : fallback;
-
-    private void Changed() => World?.ReattachJoint(this);
 }

@@ -124,7 +124,7 @@ internal sealed class ContactCollector
         return false;
     }
 
-    private static ref ContactData.Contact ContactAt(ref ContactData data, int index)
+    internal static ref ContactData.Contact ContactAt(ref ContactData data, int index)
     {
         switch (index)
         {

@@ -145,5 +145,6 @@ public abstract class Joint : Component
             Reattach();
     }
 
-    private void Reattach() => World?.ReattachJoint(this);
+    /// <summary>Rebuilds the constraints at the next step, for settings they are made from.</summary>
+    private protected void Reattach() => World?.ReattachJoint(this);
 }

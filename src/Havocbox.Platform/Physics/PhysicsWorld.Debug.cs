@@ -44,7 +44,7 @@ public sealed partial class PhysicsWorld
                 {
                     if ((data.UsageMask & (1u << i)) == 0)
                         continue;
-                    var contact = i switch { 0 => data.Contact0, 1 => data.Contact1, 2 => data.Contact2, _ => data.Contact3 };
+                    ref var contact = ref ContactCollector.ContactAt(ref data, i);
                     drawer.DrawContact((body.Position + contact.RelativePosition1).ToNumerics(), contact.Normal.ToNumerics());
                 }
             }

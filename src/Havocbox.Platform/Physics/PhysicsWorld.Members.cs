@@ -123,7 +123,6 @@ public sealed partial class PhysicsWorld
         var link = collider.Link!;
         Forget(collider);
         link.Colliders.Remove(collider);
-        collider.Link = null;
         if (link.Owner == null)
             DestroyLink(link);
         else

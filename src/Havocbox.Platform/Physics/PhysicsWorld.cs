@@ -71,9 +71,7 @@ public sealed partial class PhysicsWorld : EngineSystem
             }
             _gravity = value;
             Jitter.Gravity = value.ToJitter();
-            foreach (var link in _links)
-                if (link.IsDynamic)
-                    link.Body.SetActivationState(true);
+            WakeAll();
         }
     }
 

@@ -16,8 +16,6 @@ internal sealed class TriggerTracker
     private readonly List<IDynamicTreeProxy> _candidates = [];
     private List<Collider> _found = [];
 
-    public int Count => _triggers.Count;
-
     public void Add(Collider trigger)
     {
         if (!_triggers.Contains(trigger))
