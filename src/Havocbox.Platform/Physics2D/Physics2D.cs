@@ -28,11 +28,8 @@ public static class Physics2D
         World.Raycast(origin, direction, distance, layerMask);
 
     /// <summary>The first collider found overlapping the circle, or null.</summary>
-    public static Collider2D? OverlapCircle(Vector2 point, float radius, int layerMask = DefaultRaycastLayers)
-    {
-        var found = World.OverlapCircleAll(point, radius, layerMask);
-        return found.Length > 0 ? found[0] : null;
-    }
+    public static Collider2D? OverlapCircle(Vector2 point, float radius, int layerMask = DefaultRaycastLayers) =>
+        World.OverlapCircle(point, radius, layerMask);
 
     public static Collider2D[] OverlapCircleAll(Vector2 point, float radius, int layerMask = DefaultRaycastLayers) =>
         World.OverlapCircleAll(point, radius, layerMask);

@@ -64,6 +64,15 @@ public sealed partial class Physics2DWorld
         return count;
     }
 
+    /// <summary>The first collider found overlapping the circle, or null.</summary>
+    public Collider2D? OverlapCircle(Vector2 point, float radius, int layerMask)
+    {
+        CollectCircle(point, radius, layerMask, 1);
+        var first = _overlaps.Count > 0 ? _overlaps[0] : null;
+        _overlaps.Clear();
+        return first;
+    }
+
     /// <summary>Every collider overlapping the circle.</summary>
     public Collider2D[] OverlapCircleAll(Vector2 point, float radius, int layerMask)
     {
