@@ -52,9 +52,7 @@ internal sealed class RawJitterScene : IDisposable
                     ? new CapsuleShape(spec.CapsuleRadius, spec.CapsuleHeight - 2f * spec.CapsuleRadius)
                     : new BoxShape(spec.BoxSize.X, spec.BoxSize.Y, spec.BoxSize.Z);
                 if (spec.CapsuleAlongX)
-                    shape = new TransformedShape(shape, JVector.Zero,
-                        JMatrix.CreateFromQuaternion(Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f) is var q
-                            ? new JQuaternion(q.X, q.Y, q.Z, q.W) : JQuaternion.Identity));
+                    shape = new TransformedShape(shape, JVector.Zero, JMatrix.CreateRotationZ(MathF.PI / 2f));
                 body.AddShape(shape);
                 body.Position = origin + spec.Offset;
                 body.Damping = (0f, 0f);
