@@ -132,7 +132,7 @@ public abstract class Joint : Component
     internal abstract void Measure(float dt, out float force, out float torque);
 
     /// <summary>Runs before every step while attached; joints that push with forces do it here.</summary>
-    internal virtual void BeforeStep(PhysicsWorld world, float dt)
+    internal virtual void BeforeStep(float dt)
     {
     }
 

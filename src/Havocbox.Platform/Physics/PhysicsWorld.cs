@@ -139,7 +139,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         AttachJoints();
         foreach (var joint in _joints)
             if (joint.IsAttached)
-                joint.BeforeStep(this, dt);
+                joint.BeforeStep(dt);
         ApplyForces(dt);
         PrepareBodies(dt);
         _contacts.BeginStep();

@@ -14,8 +14,6 @@ public sealed class SpringJoint : Joint
     [Setting] private float _damper = 0.2f;
     [Setting] private float _minDistance;
     [Setting] private float _maxDistance;
-    private BodyLink? _own;
-    private BodyLink? _connected;
     private float _lastForce;
 
     public float Spring
@@ -44,18 +42,12 @@ public sealed class SpringJoint : Joint
 
     private protected override bool RebuildsOnAnchorChange => false;
 
+    /// <summary>A spring makes no constraints: it pushes the attached links before each step.</summary>
     internal override void Build(PhysicsWorld world, BodyLink own, BodyLink? connected)
     {
-        _own = own;
-        _connected = connected;
     }
 
-    internal override void Teardown(PhysicsWorld world)
-    {
-        _own = null;
-        _connected = null;
-        _lastForce = 0f;
-    }
+    internal override void Teardown(PhysicsWorld world) => _lastForce = 0f;
 
     internal override void Measure(float dt, out float force, out float torque)
     {
@@ -63,12 +55,11 @@ public sealed class SpringJoint : Joint
         torque = 0f;
     }
 
-    internal override void BeforeStep(PhysicsWorld world, float dt)
+    internal override void BeforeStep(float dt)
     {
         _lastForce = 0f;
-        var own = _own;
-        if (own == null)
-            return;
+        var own = OwnLink!;
+        var connected = ConnectedLink;
         var from = WorldAnchor;
         var to = WorldConnectedAnchor;
         var offset = to - from;
@@ -79,7 +70,7 @@ public sealed class SpringJoint : Joint
         if (stretch == 0f || distance < 1e-6f)
             return;
         var direction = offset / distance;
-        var closing = Vector3.Dot(VelocityAt(_connected, to) - VelocityAt(own, from), direction);
+        var closing = Vector3.Dot(VelocityAt(connected, to) - VelocityAt(own, from), direction);
         var force = direction * (_spring * stretch + _damper * closing);
         _lastForce = force.Length();
         var impulse = (force * dt).ToJitter();
@@ -88,11 +79,11 @@ public sealed class SpringJoint : Joint
             var point = from.ToJitter();
             own.Body.ApplyImpulse(in impulse, in point, true);
         }
-        if (_connected is { IsDynamic: true })
+        if (connected is { IsDynamic: true })
         {
             var back = -impulse;
             var point = to.ToJitter();
-            _connected.Body.ApplyImpulse(in back, in point, true);
+            connected.Body.ApplyImpulse(in back, in point, true);
         }
     }
 
