@@ -71,11 +71,8 @@ public sealed class Joystick : Component, IPointerDownHandler, IDragHandler, IPo
         get => new(UpwardScreen(_rect?.ScreenPosition ?? Vector2.Zero), 0f);
         set
         {
-            if (_rect == null)
-                return;
-            var delta = new Vector2(value.X, value.Y) - UpwardScreen(_rect.ScreenPosition);
-            // Layout units grow upwards too; only the scale of the canvas lies between them and pixels.
-            _rect.AnchoredPosition += delta / (Screen.Width / Canvas.ReferenceWidth);
+            if (_rect != null)
+                _rect.ScreenPosition = UpwardScreen(new Vector2(value.X, value.Y));
         }
     }
 }
