@@ -143,11 +143,9 @@ public sealed class Mesh
             return $"{vertexCount} vertices is more than 16-bit indices can address ({MaxVertices}).";
         if (indices.Length % 3 != 0)
             return $"{indices.Length} indices do not make whole triangles.";
-        foreach (var index in indices)
-        {
-            if (index >= vertexCount)
-                return $"index {index} is past the last of {vertexCount} vertices.";
-        }
+        var past = IndexPastVertices(indices, vertexCount);
+        if (past >= 0)
+            return $"index {indices[past]} is past the last of {vertexCount} vertices.";
         if (normals != 0 && normals != vertexCount)
             return $"{normals} normals for {vertexCount} vertices.";
         if (colours != 0 && colours != vertexCount)
@@ -156,6 +154,10 @@ public sealed class Mesh
             return $"{uvs} texture coordinates for {vertexCount} vertices.";
         return null;
     }
+
+    /// <summary>Where the first index at or past <paramref name="vertexCount"/> is, or −1 when every one is in range.</summary>
+    internal static int IndexPastVertices(ReadOnlySpan<ushort> indices, int vertexCount) =>
+        vertexCount > ushort.MaxValue ? -1 : indices.IndexOfAnyInRange((ushort)vertexCount, ushort.MaxValue);
 
     private static void Copy<T>(ReadOnlySpan<T> source, ref T[] target)
     {

@@ -19,7 +19,7 @@ internal sealed unsafe class GpuMeshCache : GpuCache<Mesh, GpuMeshCache.Entry>
         var known = Entries.TryGetValue(mesh, out var entry);
         if (!known || entry.Version != mesh.Version)
         {
-            if (!IndicesInRange(mesh))
+            if (Mesh.IndexPastVertices(mesh.Indices, mesh.VertexCount) >= 0)
             {
                 // Kept one above the version, so that the zero of a fresh entry means "nothing refused".
                 if (entry.RefusedVersion != mesh.Version + 1)
@@ -34,17 +34,6 @@ internal sealed unsafe class GpuMeshCache : GpuCache<Mesh, GpuMeshCache.Entry>
         entry.LastUsed = Frame;
         Entries[mesh] = entry;
         native = entry.Native;
-        return true;
-    }
-
-    private static bool IndicesInRange(Mesh mesh)
-    {
-        var count = mesh.VertexCount;
-        foreach (var index in mesh.Indices)
-        {
-            if (index >= count)
-                return false;
-        }
         return true;
     }
 
