@@ -270,6 +270,31 @@ internal sealed class Lifecycle
         }
     }
 
+    /// <summary>
+    /// Calls a notice hook (contact, trigger, particle hit) on every enabled component of <paramref name="target"/>
+    /// whose type overrides it. One that throws is logged under the name <paramref name="hookName"/> gives, and the
+    /// others still get the notice. Static lambdas keep a delivery free of allocation.
+    /// </summary>
+    public static void Deliver<TArgument>(SceneObject target, HookMask hook, in TArgument argument,
+        Action<Component, TArgument> call, Func<TArgument, string> hookName)
+    {
+        var components = target.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var component = components[i];
+            if ((component.Hooks & hook) == 0 || !component.IsActiveAndEnabled)
+                continue;
+            try
+            {
+                call(component, argument);
+            }
+            catch (Exception exception)
+            {
+                LogFailure(component, hookName(argument), exception);
+            }
+        }
+    }
+
     /// <summary>Logs an exception that escaped one component's call.</summary>
     public static void LogFailure(Component component, string hook, Exception exception) =>
         Log.Error($"{hook} of {component.GetType().Name} on '{component.SceneObject?.Name}' failed: {exception}");

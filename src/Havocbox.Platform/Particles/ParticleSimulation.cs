@@ -93,22 +93,7 @@ public sealed class ParticleSimulation : EngineSystem
             Deliver(other, effectObject);
     }
 
-    private static void Deliver(SceneObject target, SceneObject other)
-    {
-        var components = target.Components;
-        for (var i = 0; i < components.Count; i++)
-        {
-            var component = components[i];
-            if (!component.IsActiveAndEnabled || (component.Hooks & HookMask.ParticleHit) == 0)
-                continue;
-            try
-            {
-                component.OnParticleHit(other);
-            }
-            catch (Exception exception)
-            {
-                Lifecycle.LogFailure(component, nameof(Component.OnParticleHit), exception);
-            }
-        }
-    }
+    private static void Deliver(SceneObject target, SceneObject other) =>
+        Lifecycle.Deliver(target, HookMask.ParticleHit, other, static (component, other) => component.OnParticleHit(other),
+            static _ => nameof(Component.OnParticleHit));
 }

@@ -383,28 +383,17 @@ public sealed partial class PhysicsWorld : EngineSystem
     {
         if (!target.IsLive || !target.ActiveInHierarchy)
             return;
-        var components = target.Components;
         var mask = e.Kind == PhysicsEventKind.Contact ? HookMask.Contact : HookMask.Trigger;
-        for (var i = 0; i < components.Count; i++)
+        Lifecycle.Deliver(target, mask, e, static (component, e) =>
         {
-            var component = components[i];
-            if ((component.Hooks & mask) == 0 || !component.IsActiveAndEnabled)
-                continue;
-            try
+            switch (e.Kind)
             {
-                switch (e.Kind)
-                {
-                    case PhysicsEventKind.Contact: component.OnContact(e.Report!); break;
-                    case PhysicsEventKind.TriggerEnter: component.OnTriggerEnter(e.Other); break;
-                    case PhysicsEventKind.TriggerStay: component.OnTriggerStay(e.Other); break;
-                    default: component.OnTriggerExit(e.Other); break;
-                }
+                case PhysicsEventKind.Contact: component.OnContact(e.Report!); break;
+                case PhysicsEventKind.TriggerEnter: component.OnTriggerEnter(e.Other); break;
+                case PhysicsEventKind.TriggerStay: component.OnTriggerStay(e.Other); break;
+                default: component.OnTriggerExit(e.Other); break;
             }
-            catch (Exception exception)
-            {
-                Lifecycle.LogFailure(component, e.Kind == PhysicsEventKind.Contact ? "OnContact" : "On" + e.Kind, exception);
-            }
-        }
+        }, static e => e.Kind == PhysicsEventKind.Contact ? "OnContact" : "On" + e.Kind);
     }
 
     internal void Enqueue(in PhysicsEvent e) => _events.Add(e);

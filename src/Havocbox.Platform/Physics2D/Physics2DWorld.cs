@@ -129,26 +129,15 @@ public sealed partial class Physics2DWorld : EngineSystem
     {
         if (!target.IsLive || !target.ActiveInHierarchy)
             return;
-        var components = target.Components;
-        for (var i = 0; i < components.Count; i++)
+        Lifecycle.Deliver(target, HookMask.Trigger2D, (call, other), static (component, notice) =>
         {
-            var component = components[i];
-            if ((component.Hooks & HookMask.Trigger2D) == 0 || !component.IsActiveAndEnabled)
-                continue;
-            try
+            switch (notice.call)
             {
-                switch (call)
-                {
-                    case TriggerCall.Enter: component.OnTriggerEnter2D(other); break;
-                    case TriggerCall.Stay: component.OnTriggerStay2D(other); break;
-                    default: component.OnTriggerExit2D(other); break;
-                }
+                case TriggerCall.Enter: component.OnTriggerEnter2D(notice.other); break;
+                case TriggerCall.Stay: component.OnTriggerStay2D(notice.other); break;
+                default: component.OnTriggerExit2D(notice.other); break;
             }
-            catch (Exception exception)
-            {
-                Lifecycle.LogFailure(component, $"OnTrigger{call}2D", exception);
-            }
-        }
+        }, static notice => $"OnTrigger{notice.call}2D");
     }
 
     private bool OnSensorBegin(Fixture sender, Fixture other, Contact contact)
