@@ -14,6 +14,3 @@ public interface IScenario
     /// <summary>Runs the scenario and returns its result line.</summary>
     string Run(ScenarioOptions options);
 }
-
-/// <summary>Command-line knobs every scenario understands.</summary>
-public sealed record ScenarioOptions(int Repetitions, int Seed);

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Numerics;
-using Havocbox.Platform;
 using Havocbox.Platform.Hosting;
 using Havocbox.Platform.Particles;
 using Havocbox.Platform.Rendering;

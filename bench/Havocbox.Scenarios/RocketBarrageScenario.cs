@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
-using Havocbox.Platform;
 using Havocbox.Platform.Hosting;
 using Havocbox.Platform.Rendering;
 

@@ -1,5 +1,3 @@
-using System.Numerics;
-using Havocbox.Platform;
 using Havocbox.Platform.Hosting;
 using Havocbox.Platform.Physics;
 using static Havocbox.Scenarios.PhysicsOverheadLayout;

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text;
-using Havocbox.Platform;
 using Havocbox.Platform.Input;
 using Havocbox.Platform.Particles;
 using Havocbox.Platform.Physics;

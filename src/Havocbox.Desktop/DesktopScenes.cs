@@ -1,5 +1,4 @@
 using Havocbox.Desktop.Demo;
-using Havocbox.Platform;
 
 namespace Havocbox.Desktop;
 

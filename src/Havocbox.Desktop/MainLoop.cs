@@ -1,7 +1,6 @@
 using System.Diagnostics;
-using Havocbox.Platform;
+using Havocbox.Platform.Backends.Raylib;
 using Havocbox.Platform.Rendering;
-using Havocbox.Platform.Rendering.Raylib;
 using Havocbox.Platform.Services;
 using Raylib_cs;
 

@@ -1,8 +1,7 @@
 using Havocbox.Desktop.Demo;
-using Havocbox.Platform;
 using Havocbox.Platform.Audio;
+using Havocbox.Platform.Backends.Raylib;
 using Havocbox.Platform.Input;
-using Havocbox.Platform.Rendering.Raylib;
 using Havocbox.Platform.Services;
 
 namespace Havocbox.Desktop;

@@ -1,5 +1,4 @@
 using System.Runtime.InteropServices;
-using Havocbox.Platform;
 using Havocbox.Platform.Services;
 
 namespace Havocbox.Desktop;

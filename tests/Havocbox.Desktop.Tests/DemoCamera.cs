@@ -1,5 +1,4 @@
 using Havocbox.Desktop.Demo;
-using Havocbox.Platform;
 using Havocbox.Platform.Hosting;
 using Havocbox.Platform.Rendering;
 

@@ -1,5 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Havocbox.Platform;
 using Havocbox.Platform.Hosting;
 using Havocbox.Platform.Services;
 

@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using Havocbox.Platform.Backends.Skia;
 using Havocbox.Platform.Text;
 
 namespace Havocbox.Benchmarks.UI;

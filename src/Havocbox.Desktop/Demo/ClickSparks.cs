@@ -1,5 +1,3 @@
-using System.Numerics;
-using Havocbox.Platform;
 using Havocbox.Platform.Input;
 using Havocbox.Platform.Particles;
 using Havocbox.Platform.Rendering;

@@ -1,3 +1,4 @@
+using Havocbox.Platform.Objects.Lifetime;
 using Havocbox.Platform.Services;
 
 namespace Havocbox.Platform.Animation;

@@ -128,6 +128,3 @@ public sealed class AnimatorController(string name)
         return this;
     }
 }
-
-/// <summary>A parameter of a controller; bools and triggers hold 0 or 1.</summary>
-public readonly record struct AnimatorParameter(string Name, AnimatorParameterType Type, float DefaultValue);

@@ -1,5 +1,6 @@
 using System.Drawing;
 using System.Numerics;
+using Havocbox.Platform.Backends.Skia;
 using Havocbox.Platform.Rendering;
 using Havocbox.Platform.UI;
 

@@ -1,3 +1,4 @@
+using Havocbox.Platform.Backends.Raylib;
 using Havocbox.Platform.Services;
 
 namespace Havocbox.Platform.Audio;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Havocbox.Platform.Objects.Lifetime;
 
 namespace Havocbox.Platform.Particles;
 

@@ -1,16 +1,9 @@
 using System.Numerics;
+using Havocbox.Platform.Physics.Jitter;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
 namespace Havocbox.Platform.Physics;
-
-/// <summary>The axis a capsule's length runs along, in its object's local frame.</summary>
-public enum CapsuleDirection
-{
-    X,
-    Y,
-    Z,
-}
 
 /// <summary>
 /// A capsule of <see cref="Radius"/> and total <see cref="Height"/> (caps included) around <see cref="Centre"/>,

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Havocbox.Platform.Physics.Jitter;
 using Jitter2.Dynamics.Constraints;
 
 namespace Havocbox.Platform.Physics;

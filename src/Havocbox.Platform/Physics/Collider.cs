@@ -1,4 +1,5 @@
 using System.Numerics;
+using Havocbox.Platform.Physics.Jitter;
 using Jitter2.Collision.Shapes;
 
 namespace Havocbox.Platform.Physics;

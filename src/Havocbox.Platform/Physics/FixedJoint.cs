@@ -1,3 +1,4 @@
+using Havocbox.Platform.Physics.Jitter;
 using Jitter2.Dynamics.Constraints;
 
 namespace Havocbox.Platform.Physics;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Havocbox.Platform.Physics.Jitter;
 
 namespace Havocbox.Platform.Physics;
 

@@ -1,13 +1,5 @@
 namespace Havocbox.Platform.Physics;
 
-internal enum PhysicsEventKind : byte
-{
-    Contact,
-    TriggerEnter,
-    TriggerStay,
-    TriggerExit,
-}
-
 /// <summary>One call owed to the components of one side of a touching pair, delivered after the step.</summary>
 internal readonly record struct PhysicsEvent(
     PhysicsEventKind Kind,

@@ -1,7 +1,8 @@
 using System.Numerics;
+using Havocbox.Platform.Objects.Lifetime;
+using Havocbox.Platform.Physics.Jitter;
 using Havocbox.Platform.Services;
 using Jitter2;
-using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
 namespace Havocbox.Platform.Physics;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Havocbox.Platform.Physics.Jitter;
 
 namespace Havocbox.Platform.Physics;
 
@@ -282,34 +283,5 @@ public sealed class RigidBody : Component
             return !_isKinematic;
         Services.Log.Warning($"RigidBody on '{SceneObject?.Name}': a force or point that is not a number was ignored.");
         return false;
-    }
-}
-
-/// <summary>Forces and torques gathered for the next step, one sum per mode.</summary>
-internal struct PendingForces
-{
-    public Vector3 Force, Acceleration, Impulse, VelocityChange;
-    public Vector3 Torque, AngularAcceleration, AngularImpulse, AngularVelocityChange;
-
-    public void AddLinear(Vector3 value, ForceMode mode)
-    {
-        switch (mode)
-        {
-            case ForceMode.Force: Force += value; break;
-            case ForceMode.Acceleration: Acceleration += value; break;
-            case ForceMode.Impulse: Impulse += value; break;
-            default: VelocityChange += value; break;
-        }
-    }
-
-    public void AddAngular(Vector3 value, ForceMode mode)
-    {
-        switch (mode)
-        {
-            case ForceMode.Force: Torque += value; break;
-            case ForceMode.Acceleration: AngularAcceleration += value; break;
-            case ForceMode.Impulse: AngularImpulse += value; break;
-            default: AngularVelocityChange += value; break;
-        }
     }
 }

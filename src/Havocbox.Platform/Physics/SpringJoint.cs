@@ -1,5 +1,5 @@
 using System.Numerics;
-using Jitter2.LinearMath;
+using Havocbox.Platform.Physics.Jitter;
 
 namespace Havocbox.Platform.Physics;
 

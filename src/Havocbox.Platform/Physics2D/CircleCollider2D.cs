@@ -1,4 +1,5 @@
 using System.Numerics;
+using Havocbox.Platform.Physics2D.Aether;
 using nkast.Aether.Physics2D.Collision.Shapes;
 
 namespace Havocbox.Platform.Physics2D;

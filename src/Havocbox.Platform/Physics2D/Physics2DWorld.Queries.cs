@@ -1,3 +1,4 @@
+using Havocbox.Platform.Physics2D.Aether;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;

@@ -1,11 +1,11 @@
 using System.Numerics;
+using Havocbox.Platform.Objects.Lifetime;
 using Havocbox.Platform.Physics;
+using Havocbox.Platform.Physics2D.Aether;
 using Havocbox.Platform.Services;
-using nkast.Aether.Physics2D.Collision;
-using nkast.Aether.Physics2D.Collision.Shapes;
-using Vector2 = System.Numerics.Vector2;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
+using Vector2 = System.Numerics.Vector2;
 using World = nkast.Aether.Physics2D.Dynamics.World;
 
 namespace Havocbox.Platform.Physics2D;

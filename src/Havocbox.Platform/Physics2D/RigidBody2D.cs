@@ -1,29 +1,7 @@
 using System.Numerics;
+using Havocbox.Platform.Physics2D.Aether;
 
 namespace Havocbox.Platform.Physics2D;
-
-/// <summary>How a 2D body moves.</summary>
-public enum RigidBodyType2D
-{
-    /// <summary>Moved by forces, gravity and collisions.</summary>
-    Dynamic,
-
-    /// <summary>Moved only by its velocity or transform; pushes dynamic bodies.</summary>
-    Kinematic,
-
-    /// <summary>Does not move.</summary>
-    Static,
-}
-
-/// <summary>How a 2D force is read.</summary>
-public enum ForceMode2D
-{
-    /// <summary>A continuous force over the next physics step.</summary>
-    Force,
-
-    /// <summary>An instant kick.</summary>
-    Impulse,
-}
 
 /// <summary>Puts an object under the 2D physics world; the body moves in the X-Y plane and turns about Z.</summary>
 public sealed class RigidBody2D : Component

@@ -39,5 +39,3 @@ public sealed class DebugLines : EngineSystem
             Collecting?.Invoke(this);
     }
 }
-
-public readonly record struct DebugLine(Vector3 From, Vector3 To, Colour Colour);

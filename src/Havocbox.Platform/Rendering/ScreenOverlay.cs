@@ -3,12 +3,6 @@ using System.Numerics;
 
 namespace Havocbox.Platform.Rendering;
 
-/// <summary>One vertex of the screen overlay: a position in screen pixels (origin top left), texture coordinates and a colour.</summary>
-public record struct OverlayVertex(Vector2 Position, Vector2 Uv, Colour Colour);
-
-/// <summary>A run of overlay triangles drawn with one texture, clipped to an optional screen rectangle.</summary>
-public readonly record struct OverlayBatch(Texture Texture, int FirstIndex, int IndexCount, Rectangle? Clip);
-
 /// <summary>
 /// The 2D layer drawn over the 3D view each frame: the interface toolkit writes triangles into it after the late
 /// updates, and the renderer draws them in order. Buffers are kept between frames, so a steady interface allocates

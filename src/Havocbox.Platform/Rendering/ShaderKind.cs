@@ -12,16 +12,3 @@ public enum ShaderKind
     /// <summary>Lit, and filled only up to the "_Amount" fraction of the mesh's height (drinks in glasses).</summary>
     Liquid,
 }
-
-/// <summary>How a material's colour combines with what is behind it.</summary>
-public enum BlendMode
-{
-    /// <summary>Drawn first, writes depth.</summary>
-    Opaque,
-
-    /// <summary>Drawn after the opaque pass, back to front, mixed by alpha.</summary>
-    Transparent,
-
-    /// <summary>Like <see cref="Transparent"/> but adds light (sparks, fire, glows).</summary>
-    Additive,
-}

@@ -33,13 +33,3 @@ public sealed class Routine
         Condition = null;
     }
 }
-
-internal enum WaitKind
-{
-    NextFrame,
-    ScaledTime,
-    RealTime,
-    EndOfFrame,
-    Condition,
-    Child,
-}

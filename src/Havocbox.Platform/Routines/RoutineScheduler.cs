@@ -1,4 +1,5 @@
 using System.Collections;
+using Havocbox.Platform.Objects.Lifetime;
 using Havocbox.Platform.Services;
 
 namespace Havocbox.Platform.Routines;

@@ -3,14 +3,6 @@ using System.Reflection;
 
 namespace Havocbox.Platform.Services;
 
-public enum PlatformKind
-{
-    LinuxDesktop,
-    WindowsDesktop,
-    MacDesktop,
-    Headless,
-}
-
 /// <summary>Quit, open a web address, version, platform kind, and the pause and quit notices.</summary>
 public sealed class ApplicationServices
 {

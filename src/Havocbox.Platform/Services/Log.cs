@@ -1,22 +1,4 @@
-using System.Collections.Concurrent;
-
 namespace Havocbox.Platform.Services;
-
-public enum LogLevel
-{
-    Message,
-    Warning,
-    Error,
-}
-
-/// <summary>One line written to the log.</summary>
-public readonly record struct LogEntry(LogLevel Level, string Text, DateTime Time);
-
-/// <summary>Receives every log line; sinks must be thread safe, physics workers may log.</summary>
-public interface ILogSink
-{
-    void Write(in LogEntry entry);
-}
 
 /// <summary>
 /// The engine's log, at three levels. Lines go to every attached sink: standard error by default, plus the log file
@@ -83,50 +65,5 @@ public static class Log
     private sealed class ConsoleSink : ILogSink
     {
         public void Write(in LogEntry entry) => Console.Error.WriteLine(Format(entry));
-    }
-}
-
-/// <summary>Keeps log lines in memory, for tests and the in-game overlay.</summary>
-public sealed class MemoryLogSink : ILogSink
-{
-    private readonly ConcurrentQueue<LogEntry> _entries = new();
-
-    public IReadOnlyList<LogEntry> Entries => _entries.ToArray();
-
-    public void Write(in LogEntry entry) => _entries.Enqueue(entry);
-
-    public bool Contains(LogLevel level, string fragment) =>
-        _entries.Any(e => e.Level == level && e.Text.Contains(fragment, StringComparison.Ordinal));
-
-    public void Clear() => _entries.Clear();
-}
-
-/// <summary>Appends log lines to a file; a fresh file each run, the previous one kept beside it.</summary>
-public sealed class FileLogSink : ILogSink, IDisposable
-{
-    private readonly StreamWriter _writer;
-    private readonly Lock _lock = new();
-
-    public FileLogSink(string path)
-    {
-        Path = path;
-        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
-        if (File.Exists(path))
-            File.Move(path, path + ".previous", overwrite: true);
-        _writer = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
-    }
-
-    public string Path { get; }
-
-    public void Write(in LogEntry entry)
-    {
-        lock (_lock)
-            _writer.WriteLine(Log.Format(entry));
-    }
-
-    public void Dispose()
-    {
-        lock (_lock)
-            _writer.Dispose();
     }
 }

@@ -1,3 +1,4 @@
+using Havocbox.Platform.Backends.Skia;
 using Havocbox.Platform.Services;
 
 namespace Havocbox.Platform.Text;

@@ -1,3 +1,4 @@
+using Havocbox.Platform.Backends.Skia;
 namespace Havocbox.Platform.Text;
 
 /// <summary>

@@ -1,11 +1,5 @@
+using Havocbox.Platform.Backends.Skia;
 namespace Havocbox.Platform.Text;
-
-/// <summary>How a text is laid out: pixel size, wrapping width and line spacing.</summary>
-public readonly record struct TextSettings(float FontSize, float MaxWidth = float.PositiveInfinity, bool Wrap = true,
-    float LineSpacing = 1f, HorizontalAlignment Alignment = HorizontalAlignment.Left);
-
-/// <summary>One laid-out line: its glyphs (a range of <see cref="TextLayout.Glyphs"/>), width and vertical metrics in pixels.</summary>
-internal readonly record struct TextLine(int FirstGlyph, int GlyphCount, float Width, float Ascent, float Descent, float Height);
 
 /// <summary>
 /// A text broken into lines of shaped glyphs at one size: paragraphs split at line feeds, each in its own reading

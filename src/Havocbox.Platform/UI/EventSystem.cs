@@ -1,5 +1,6 @@
 using System.Numerics;
 using Havocbox.Platform.Input;
+using Havocbox.Platform.Objects.Lifetime;
 
 namespace Havocbox.Platform.UI;
 

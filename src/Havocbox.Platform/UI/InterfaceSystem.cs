@@ -1,4 +1,5 @@
 using System.Drawing;
+using Havocbox.Platform.Objects.Lifetime;
 using Havocbox.Platform.Rendering;
 using Havocbox.Platform.Services;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
+using Havocbox.Platform.Backends.Skia;
 using Havocbox.Platform.Rendering;
-using Havocbox.Platform.Text;
 
 namespace Havocbox.Platform.UI;
 

@@ -2,12 +2,6 @@ using System.Numerics;
 
 namespace Havocbox.Platform.UI;
 
-/// <summary>Empty space kept inside a layout group's rectangle, in layout units.</summary>
-public readonly record struct Padding(float Left, float Right, float Top, float Bottom)
-{
-    public static Padding Uniform(float inset) => new(inset, inset, inset, inset);
-}
-
 /// <summary>
 /// Places the active child elements of its object. Layout runs once a frame after the late updates, before the
 /// end-of-frame routines, so a routine waiting for the end of the frame reads the final sizes. A group that fits its

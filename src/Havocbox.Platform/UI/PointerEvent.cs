@@ -35,33 +35,3 @@ public sealed class PointerEvent
 
     public bool IsPressed { get; internal set; }
 }
-
-public interface IPointerDownHandler
-{
-    void OnPointerDown(PointerEvent pointer);
-}
-
-public interface IPointerUpHandler
-{
-    void OnPointerUp(PointerEvent pointer);
-}
-
-public interface IPointerClickHandler
-{
-    void OnPointerClick(PointerEvent pointer);
-}
-
-public interface IDragHandler
-{
-    void OnDrag(PointerEvent pointer);
-}
-
-public interface IPointerEnterHandler
-{
-    void OnPointerEnter(PointerEvent pointer);
-}
-
-public interface IPointerExitHandler
-{
-    void OnPointerExit(PointerEvent pointer);
-}

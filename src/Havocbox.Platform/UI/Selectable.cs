@@ -1,12 +1,5 @@
 namespace Havocbox.Platform.UI;
 
-/// <summary>The tints of a selectable's graphic in each of its states.</summary>
-public readonly record struct TintSet(Colour Normal, Colour Hovered, Colour Pressed, Colour Disabled)
-{
-    public static readonly TintSet Default = new(
-        Colour.White, new Colour(0.96f, 0.96f, 0.96f), new Colour(0.78f, 0.78f, 0.78f), new Colour(0.78f, 0.78f, 0.78f, 0.5f));
-}
-
 /// <summary>
 /// The base of buttons, toggles and sliders: an element the player presses, shown with a tint for its state (normal,
 /// hovered, pressed, disabled) on its target graphic, and selected by a press.

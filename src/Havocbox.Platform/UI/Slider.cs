@@ -2,14 +2,6 @@ using System.Numerics;
 
 namespace Havocbox.Platform.UI;
 
-public enum SliderDirection
-{
-    LeftToRight,
-    RightToLeft,
-    BottomToTop,
-    TopToBottom,
-}
-
 /// <summary>
 /// A value from <see cref="MinValue"/> to <see cref="MaxValue"/> set by pressing or dragging along the slider's
 /// rectangle, optionally in whole numbers. The fill stretches to the value and the handle sits at it; listeners hear

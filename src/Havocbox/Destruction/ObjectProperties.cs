@@ -1,5 +1,4 @@
 using System.Numerics;
-using Havocbox.Platform;
 using Havocbox.Platform.Physics;
 
 /// <summary>Gives a prop its material; a hard enough knock raises the material-collision event for sound and debris.</summary>

@@ -1,4 +1,3 @@
-using Havocbox.Platform;
 
 /// <summary>A component pool whose items are copies of a template, each initialised once when made.</summary>
 public class AutoComponentTemplatePool<T> : ComponentPool<T> where T : Component

@@ -1,4 +1,3 @@
-using Havocbox.Platform;
 
 /// <summary>A scene-object pool whose items are copies of a template, each initialised once when made.</summary>
 public class AutoSceneObjectTemplatePool : SceneObjectPool

@@ -1,4 +1,3 @@
-using Havocbox.Platform;
 
 /// <summary>A pool of components whose scene objects are on while handed out and off while in the pool.</summary>
 public class ComponentPool<T> : Pool<T> where T : Component

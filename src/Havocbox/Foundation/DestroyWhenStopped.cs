@@ -1,4 +1,3 @@
-using Havocbox.Platform;
 using Havocbox.Platform.Particles;
 
 /// <summary>Destroys a one-off effect's object once its particle effect has stopped and its last particle died.</summary>

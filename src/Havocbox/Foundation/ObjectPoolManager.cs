@@ -1,4 +1,3 @@
-using Havocbox.Platform;
 
 /// <summary>
 /// Keeps one pool per <see cref="Poolable"/> template for the whole game: explosions, impact effects and bullets are

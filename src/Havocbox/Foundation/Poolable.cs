@@ -1,4 +1,3 @@
-using Havocbox.Platform;
 using Havocbox.Platform.Particles;
 
 /// <summary>Marks a template whose copies are pooled by the <see cref="ObjectPoolManager"/>, and lets a copy give itself back.</summary>

@@ -1,4 +1,3 @@
-using Havocbox.Platform;
 
 /// <summary>A pool of scene objects, on while handed out and off while in the pool.</summary>
 public class SceneObjectPool : Pool<SceneObject>

@@ -1,4 +1,3 @@
-using Havocbox.Platform;
 
 /// <summary>
 /// Gives a hand-placed component type one globally reachable instance: the first copy created becomes

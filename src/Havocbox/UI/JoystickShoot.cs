@@ -1,4 +1,3 @@
-using Havocbox.Platform;
 using Havocbox.Platform.UI;
 
 /// <summary>The on-screen shoot button of joystick mode: tells the input controller when it is pressed and released.</summary>

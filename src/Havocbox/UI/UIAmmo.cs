@@ -1,4 +1,3 @@
-using Havocbox.Platform;
 using Havocbox.Platform.UI;
 
 /// <summary>The ammunition counter: the rounds in the magazine over an endless reserve.</summary>

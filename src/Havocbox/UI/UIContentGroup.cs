@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Havocbox.Platform;
 using Havocbox.Platform.Routines;
 using Havocbox.Platform.UI;
 

@@ -1,4 +1,3 @@
-using Havocbox.Platform;
 using Havocbox.Platform.UI;
 
 /// <summary>The reload indicator: appears when a reload starts and fills over its scaled time.</summary>

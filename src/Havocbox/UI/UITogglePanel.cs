@@ -1,4 +1,3 @@
-using Havocbox.Platform;
 using Havocbox.Platform.UI;
 
 /// <summary>A toggle that shows its panel while on, tinted like the other sandbox buttons.</summary>

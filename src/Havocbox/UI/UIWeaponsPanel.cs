@@ -1,4 +1,3 @@
-using Havocbox.Platform;
 
 /// <summary>Opens and closes the panels of weapon buttons, one group at a time.</summary>
 public sealed class UIWeaponsPanel : Component

@@ -1,5 +1,4 @@
 using System.Collections;
-using Havocbox.Platform;
 using Havocbox.Platform.Physics;
 using Havocbox.Platform.Routines;
 

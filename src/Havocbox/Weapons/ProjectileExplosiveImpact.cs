@@ -1,4 +1,3 @@
-using Havocbox.Platform;
 using Havocbox.Platform.Physics;
 
 /// <summary>A shell that explodes on its first contact: rockets and grenades.</summary>

@@ -1,7 +1,6 @@
 using System.Buffers;
 using System.Collections;
 using System.Numerics;
-using Havocbox.Platform;
 using Havocbox.Platform.Audio;
 using Havocbox.Platform.Effects;
 using Havocbox.Platform.Physics;

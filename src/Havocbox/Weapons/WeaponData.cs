@@ -1,5 +1,4 @@
 using Havocbox.Platform.Audio;
-using Havocbox.Platform;
 
 /// <summary>
 /// The shared, read-only tuning of one weapon. Templates refer to one record each; copies keep the same record.

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Havocbox.Platform;
 
 /// <summary>Makes a small debris effect at the point of every hard knock, under the live room so a reset clears it.</summary>
 public sealed class DebrisController : Component

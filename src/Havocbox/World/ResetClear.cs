@@ -1,4 +1,3 @@
-using Havocbox.Platform;
 
 /// <summary>Makes its object vanish on every room reset, wherever it sits.</summary>
 public sealed class ResetClear : Component

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Havocbox.Platform;
 using Havocbox.Platform.Rendering;
 
 /// <summary>The root of a room template: its id, its picture and where the sandbox camera stands in it.</summary>

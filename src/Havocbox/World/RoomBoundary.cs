@@ -1,5 +1,4 @@
 using System.Numerics;
-using Havocbox.Platform;
 using Havocbox.Platform.Physics;
 
 /// <summary>A trigger around the room: a body that leaves it stops dead and floats where it left.</summary>

@@ -1,4 +1,3 @@
-using Havocbox.Platform;
 
 /// <summary>
 /// Keeps one live copy of the active room and rebuilds it on a reset: clears pooled effects and weapons,

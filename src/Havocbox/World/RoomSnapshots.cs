@@ -1,4 +1,3 @@
-using Havocbox.Platform;
 using Havocbox.Platform.Rendering;
 using Havocbox.Platform.UI;
 

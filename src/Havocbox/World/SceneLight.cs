@@ -1,4 +1,3 @@
-using Havocbox.Platform;
 using Havocbox.Platform.Rendering;
 
 /// <summary>Flares the scene's main light on shots and blasts and eases it back to its normal brightness.</summary>

@@ -1,4 +1,3 @@
-using Havocbox.Platform;
 
 /// <summary>A button of the room window that selects one room.</summary>
 public sealed class UIRoomButton : Component

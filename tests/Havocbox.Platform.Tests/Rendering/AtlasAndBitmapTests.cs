@@ -1,6 +1,6 @@
 using System.Numerics;
+using Havocbox.Platform.Backends.Skia;
 using Havocbox.Platform.Rendering;
-using Havocbox.Platform.Rendering.Skia;
 using Havocbox.Platform.Services;
 using SkiaSharp;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Havocbox.Platform.Rendering.Raylib;
+using Havocbox.Platform.Backends.Raylib;
 
 namespace Havocbox.Platform.Tests.Rendering;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Havocbox.Platform.Backends.Skia;
 using Havocbox.Platform.Rendering;
 using Havocbox.Platform.Services;
 using Havocbox.Platform.Tests.UI;

@@ -1,4 +1,3 @@
-using Havocbox.Platform;
 using Havocbox.Platform.Hosting;
 
 namespace Havocbox.Tests.Foundation;

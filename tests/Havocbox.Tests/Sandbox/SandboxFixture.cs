@@ -1,5 +1,4 @@
 using System.Numerics;
-using Havocbox.Platform;
 using Havocbox.Platform.Hosting;
 using Havocbox.Platform.Input;
 using Havocbox.Platform.Rendering;

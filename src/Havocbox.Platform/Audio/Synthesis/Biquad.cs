@@ -46,10 +46,3 @@ internal struct Biquad
         return output;
     }
 }
-
-internal enum FilterKind
-{
-    LowPass,
-    HighPass,
-    BandPass,
-}

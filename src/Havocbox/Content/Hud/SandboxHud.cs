@@ -1,9 +1,8 @@
 using System.Numerics;
-using Havocbox.Platform;
 using Havocbox.Platform.Animation;
 using Havocbox.Platform.Art;
-using Havocbox.Platform.UI;
 using Havocbox.Platform.Rendering;
+using Havocbox.Platform.UI;
 
 /// <summary>
 /// The sandbox's heads-up display: weapon groups and buttons on the left, room controls on the right, the

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Havocbox.Platform;
 using Havocbox.Platform.Physics;
 using Havocbox.Platform.Rendering;
 using Kind = ObjectProperties.ObjectMaterialProperty;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Havocbox.Platform;
 using Kind = ObjectProperties.ObjectMaterialProperty;
 
 /// <summary>A corner shop: shelves of cereal, cans and juice, a fruit stand of melons, a trolley, boxes and pipes.</summary>

@@ -1,0 +1,4 @@
+namespace Havocbox.Scenarios;
+
+/// <summary>Command-line knobs every scenario understands.</summary>
+public sealed record ScenarioOptions(int Repetitions, int Seed);

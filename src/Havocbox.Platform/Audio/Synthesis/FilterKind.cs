@@ -1,0 +1,8 @@
+namespace Havocbox.Platform.Audio.Synthesis;
+
+internal enum FilterKind
+{
+    LowPass,
+    HighPass,
+    BandPass,
+}

@@ -1,0 +1,215 @@
+namespace Havocbox.Platform.Backends.Raylib;
+
+/// <summary>The GLSL 330 programs of the renderer.</summary>
+internal static class ShaderSources
+{
+    public const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+        out float fragHeight;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragHeight = vertexPosition.y;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>The lit vertex shader for many copies of one mesh in one draw: each copy brings its own model matrix.</summary>
+    public const string LitInstancedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+        out float fragHeight;
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            fragHeight = vertexPosition.y;
+            gl_Position = mvp * world;
+        }
+        """;
+
+    // Meshes wind clockwise seen from the front, which OpenGL calls the back face: gl_FrontFacing is true on the
+    // far side of a surface, where the normal must be turned round.
+    public const string LitFragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragNormal;
+        in float fragHeight;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform int lit;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColour;
+        uniform vec3 ambient;
+        uniform vec3 viewPosition;
+        uniform float specular;
+        uniform vec3 emission;
+        uniform float fillLevel;
+        uniform int shadows;
+        uniform sampler2D shadowMap;
+        uniform mat4 lightViewProjection;
+        uniform float shadowTexel;
+        uniform int pointCount;
+        uniform vec3 pointPositions[4];
+        uniform vec3 pointColours[4];
+        uniform float pointRanges[4];
+        out vec4 finalColor;
+        // How much of the sun reaches this point: 1 in the open, 0 in full shadow, soft at the edges.
+        float sunlight(vec3 n)
+        {
+            if (shadows == 0) return 1.0;
+            vec4 p = lightViewProjection * vec4(fragPosition + n * 0.03, 1.0);
+            vec3 c = p.xyz / p.w * 0.5 + 0.5;
+            if (c.x <= 0.0 || c.x >= 1.0 || c.y <= 0.0 || c.y >= 1.0 || c.z >= 1.0) return 1.0;
+            float bias = 0.0015;
+            float lit = 0.0;
+            for (int x = -1; x <= 1; x++)
+                for (int y = -1; y <= 1; y++)
+                    lit += c.z - bias > texture(shadowMap, c.xy + vec2(x, y) * shadowTexel).r ? 0.0 : 1.0;
+            return lit / 9.0;
+        }
+        void main()
+        {
+            if (fragHeight > fillLevel) discard;
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec3 colour = base.rgb;
+            if (lit == 1)
+            {
+                vec3 n = normalize(fragNormal);
+                if (gl_FrontFacing) n = -n;
+                // Ambient light comes more from the sky than from the ground, which gives shape to walls and sides.
+                float facing = max(dot(n, -lightDirection), 0.0);
+                float sun = facing > 0.0 ? sunlight(n) : 1.0;
+                vec3 light = ambient * mix(0.65, 1.15, n.y * 0.5 + 0.5) + lightColour * facing * sun;
+                vec3 toEye = normalize(viewPosition - fragPosition);
+                vec3 halfway = normalize(toEye - lightDirection);
+                vec3 shine = lightColour * specular * sun * pow(max(dot(n, halfway), 0.0), 32.0);
+                for (int i = 0; i < pointCount; i++)
+                {
+                    vec3 toLight = pointPositions[i] - fragPosition;
+                    float distance = length(toLight);
+                    float fade = clamp(1.0 - distance / pointRanges[i], 0.0, 1.0);
+                    light += pointColours[i] * max(dot(n, toLight / max(distance, 1e-4)), 0.0) * fade * fade;
+                }
+                colour = colour * light + shine;
+            }
+            finalColor = vec4(colour + emission, base.a);
+        }
+        """;
+
+    /// <summary>The shadow pass writes depth only; liquids still end at their fill level.</summary>
+    public const string DepthFragment = """
+        #version 330
+        in float fragHeight;
+        uniform float fillLevel;
+        out vec4 finalColor;
+        void main()
+        {
+            if (fragHeight > fillLevel) discard;
+            finalColor = vec4(1.0);
+        }
+        """;
+
+    /// <summary>Passes texture coordinates and colours through, for full-screen passes.</summary>
+    public const string ScreenVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>Draws the floating-point 3D target to the screen: light below the knee passes unchanged, brighter light is rolled off towards white, and the bloom texture is added first.</summary>
+    public const string ToneMapFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform sampler2D bloomTexture;
+        uniform float exposure;
+        uniform float bloomStrength;
+        out vec4 finalColor;
+        vec3 rollOff(vec3 c)
+        {
+            const float knee = 0.8;
+            vec3 over = max(c - knee, 0.0);
+            return min(c, vec3(knee)) + (1.0 - knee) * (1.0 - exp(-over / (1.0 - knee)));
+        }
+        void main()
+        {
+            vec3 c = texture(texture0, fragTexCoord).rgb * exposure;
+            c += texture(bloomTexture, fragTexCoord).rgb * bloomStrength;
+            finalColor = vec4(rollOff(c), 1.0);
+        }
+        """;
+
+    /// <summary>Keeps what is brighter than the threshold (above white: lit white surfaces stay as they are), for bloom.</summary>
+    public const string BrightPassFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform float threshold;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 c = texture(texture0, fragTexCoord).rgb;
+            finalColor = vec4(max(c - vec3(threshold), 0.0), 1.0);
+        }
+        """;
+
+    /// <summary>A nine-tap Gaussian blur along <c>direction</c> (one texel step in texture coordinates).</summary>
+    public const string BlurFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform vec2 direction;
+        out vec4 finalColor;
+        void main()
+        {
+            const float w[5] = float[](0.227027, 0.1945946, 0.1216216, 0.054054, 0.016216);
+            vec3 sum = texture(texture0, fragTexCoord).rgb * w[0];
+            for (int i = 1; i < 5; i++)
+            {
+                sum += texture(texture0, fragTexCoord + direction * float(i)).rgb * w[i];
+                sum += texture(texture0, fragTexCoord - direction * float(i)).rgb * w[i];
+            }
+            finalColor = vec4(sum, 1.0);
+        }
+        """;
+}

@@ -1,0 +1,16 @@
+namespace Havocbox.Platform.Objects.Lifetime;
+
+/// <summary>Which lifecycle hooks a component type overrides; read once per type.</summary>
+[Flags]
+internal enum HookMask : ushort
+{
+    None = 0,
+    FixedUpdate = 2,
+    Update = 4,
+    LateUpdate = 8,
+    Contact = 16,
+    Trigger = 32,
+    ParticleHit = 64,
+    ApplicationEvents = 128,
+    Trigger2D = 256,
+}

@@ -1,0 +1,7 @@
+namespace Havocbox.Platform.Particles;
+
+/// <summary>
+/// A burst of <see cref="Count"/> particles at <see cref="Time"/> seconds into each cycle of the effect, repeated
+/// <see cref="Cycles"/> times <see cref="Interval"/> seconds apart.
+/// </summary>
+public readonly record struct ParticleBurst(float Time, int Count, int Cycles = 1, float Interval = 0.01f);

@@ -1,0 +1,358 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Havocbox.Platform.Physics.Jitter;
+
+/// <summary>
+/// One Jitter body and what it stands for: a <see cref="RigidBody"/> with the colliders it carries, or a single
+/// collider of fixed world geometry. Jitter's body origin is the centre of mass, so the link keeps the offset
+/// between that and the transform's origin.
+/// </summary>
+internal sealed class BodyLink
+{
+    private static readonly List<RigidBodyShape> Raw = [];
+    private static readonly List<RigidBodyShape> All = [];
+    private static readonly List<Arbiter> Stale = [];
+
+    public BodyLink(PhysicsWorld world, RigidBody? owner, Transform transform)
+    {
+        World = world;
+        Owner = owner;
+        Transform = transform;
+        Body = world.Jitter.CreateRigidBody();
+        Body.Tag = this;
+        // Our layer applies drag itself; Jitter's own damping would be added on top.
+        Body.Damping = (0f, 0f);
+        Depth = DepthOf(transform);
+    }
+
+    public readonly PhysicsWorld World;
+    public readonly RigidBody? Owner;
+    public readonly Transform Transform;
+    public readonly JBody Body;
+    public readonly List<Collider> Colliders = [];
+    public readonly int Depth;
+
+    /// <summary>The centre of mass (Jitter's origin) in the transform's unscaled local frame.</summary>
+    public Vector3 CentreOfMass;
+    public int TransformVersion;
+    public Vector3 BuiltScale;
+    public bool ShapesDirty;
+
+    // Velocities just before the current step, for the relative speed of contacts.
+    public JVector VelocityBefore;
+    public JVector AngularVelocityBefore;
+    public long StepRecorded = -1;
+
+    public JVector WrittenPosition;
+    public JQuaternion WrittenOrientation;
+
+    /// <summary>Bodies this one never collides with (joined by a joint that ignores collisions); usually null.</summary>
+    public List<BodyLink>? Ignored;
+
+    /// <summary>A fast continuous body flies without turning until its first contact, so it cannot tunnel.</summary>
+    public bool InFlight;
+
+    // Settings copied from the owner and the collider, so the per-step loops and Jitter's filter threads read one
+    // object per body; refreshed whenever those settings change.
+    public bool IsDynamic;
+    public bool IsKinematic;
+    public bool DetectsCollisions = true;
+    public float Drag;
+    public float AngularDrag;
+    public bool AppliesOwnGravity;
+    public bool Continuous;
+    /// <summary>The one collider's layer, when the body has exactly one collider.</summary>
+    public int SingleLayer;
+    /// <summary>The body has exactly one collider and it is solid (not a trigger) and detects collisions.</summary>
+    public bool SingleSolid;
+    public bool IsCompound;
+
+    /// <summary>Copies the settings the hot loops read from the owner and colliders.</summary>
+    public void RefreshCache()
+    {
+        var owner = Owner;
+        IsDynamic = owner is { IsKinematic: false };
+        IsKinematic = owner is { IsKinematic: true };
+        DetectsCollisions = owner?.DetectCollisions ?? true;
+        Drag = owner?.Drag ?? 0f;
+        AngularDrag = owner?.AngularDrag ?? 0f;
+        AppliesOwnGravity = owner is { UseGravity: true, Drag: > 0f };
+        Continuous = owner != null && owner.CollisionDetection != CollisionDetectionMode.Discrete;
+        IsCompound = Colliders.Count != 1;
+        if (!IsCompound)
+        {
+            var collider = Colliders[0];
+            SingleLayer = collider.SceneObject.Layer;
+            SingleSolid = !collider.IsTrigger && DetectsCollisions;
+        }
+    }
+
+    /// <summary>The collider a shape of this body belongs to; safe on Jitter's worker threads.</summary>
+    public Collider? ColliderOf(Shape shape)
+    {
+        var colliders = Colliders;
+        if (colliders.Count == 1)
+            return colliders[0];
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var shapes = colliders[i].Shapes;
+            for (var j = 0; j < shapes.Count; j++)
+                if (ReferenceEquals(shapes[j], shape))
+                    return colliders[i];
+        }
+        return null;
+    }
+
+    public bool IgnoresCollisionWith(BodyLink other)
+    {
+        var ignored = Ignored;
+        if (ignored == null)
+            return false;
+        for (var i = 0; i < ignored.Count; i++)
+            if (ignored[i] == other)
+                return true;
+        return false;
+    }
+
+    /// <summary>Motion type, gravity, continuous detection and allowed motion from the owner's settings.</summary>
+    public void ApplySettings()
+    {
+        RefreshCache();
+        var owner = Owner;
+        if (owner == null)
+        {
+            Body.MotionType = MotionType.Static;
+            return;
+        }
+        Body.MotionType = owner.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        Body.AffectedByGravity = owner.UseGravity && owner.Drag <= 0f;
+        Body.EnableCcd = Continuous;
+        if (!Continuous)
+            InFlight = false;
+        Body.AllowedMotion = owner.FreezeRotation || InFlight ? MotionAxes.Linear : MotionAxes.All;
+    }
+
+    /// <summary>Rebuilds every shape from the colliders, works out the centre of mass and inertia, and places the body.</summary>
+    public void Rebuild()
+    {
+        RefreshCache();
+        RemoveContacts();
+        foreach (var collider in Colliders)
+        {
+            foreach (var shape in collider.Shapes)
+                World.ForgetShape(shape);
+            collider.Shapes.Clear();
+        }
+        if (Body.Shapes.Count > 0)
+            Body.ClearShapes(MassInertiaUpdateMode.Preserve);
+
+        var origin = Transform.Position;
+        var rotation = Transform.Rotation;
+        var inverse = Quaternion.Inverse(rotation);
+        All.Clear();
+        foreach (var collider in Colliders)
+        {
+            var t = collider.Transform;
+            var scale = t.LossyScale;
+            var relativeRotation = Quaternion.Normalize(inverse * t.Rotation);
+            var offset = Vector3.Transform(t.Position - origin, inverse)
+                + Vector3.Transform(collider.ScaledCentre(scale), relativeRotation);
+            Raw.Clear();
+            collider.CreateShapes(scale, Raw);
+            var turned = !IsIdentity(relativeRotation);
+            foreach (var raw in Raw)
+            {
+                RigidBodyShape shape = turned || offset.LengthSquared() > 1e-12f
+                    ? new TransformedShape(raw, offset.ToJitter(), relativeRotation.ToJitterMatrix())
+                    : raw;
+                collider.Shapes.Add(shape);
+            }
+        }
+
+        CentreOfMass = Owner?.CustomCentreOfMass ?? (IsDynamic ? MassCentre() : Vector3.Zero);
+        foreach (var collider in Colliders)
+        {
+            var shapes = collider.Shapes;
+            for (var i = 0; i < shapes.Count; i++)
+            {
+                if (CentreOfMass != Vector3.Zero)
+                    shapes[i] = Shift(shapes[i], -CentreOfMass);
+                World.RememberShape(shapes[i], collider);
+                All.Add(shapes[i]);
+            }
+        }
+        if (All.Count > 0)
+            Body.AddShapes(All, MassInertiaUpdateMode.Preserve);
+        if (Owner != null)
+            SetMass(Owner.Mass);
+        BuiltScale = Transform.LossyScale;
+        ShapesDirty = false;
+        ApplySettings();
+        PlaceFromTransform();
+    }
+
+    /// <summary>Moves the Jitter body to where the transform is.</summary>
+    public void PlaceFromTransform()
+    {
+        var rotation = Transform.Rotation;
+        var position = Transform.Position + Vector3.Transform(CentreOfMass, rotation);
+        Body.Position = position.ToJitter();
+        Body.Orientation = rotation.ToJitter();
+        WrittenPosition = Body.Position;
+        WrittenOrientation = Body.Orientation;
+        TransformVersion = Transform.Version;
+    }
+
+    /// <summary>
+    /// Moves a kinematic body to its transform over the coming step by giving it the velocity that gets it there,
+    /// so that it pushes what it meets; a jump too far for one step is a plain teleport.
+    /// </summary>
+    public void DriveKinematic(bool moved, float dt)
+    {
+        if (!moved)
+        {
+            if (Body.Velocity != JVector.Zero || Body.AngularVelocity != JVector.Zero)
+            {
+                Body.Velocity = JVector.Zero;
+                Body.AngularVelocity = JVector.Zero;
+            }
+            return;
+        }
+        if (Transform.LossyScale != BuiltScale)
+        {
+            World.RebuildNow(this);
+            return;
+        }
+        var rotation = Transform.Rotation;
+        var target = Transform.Position + Vector3.Transform(CentreOfMass, rotation);
+        var current = Body.Position.ToNumerics();
+        var delta = target - current;
+        if (delta.LengthSquared() > KinematicTeleport * KinematicTeleport)
+        {
+            PlaceFromTransform();
+            Body.Velocity = JVector.Zero;
+            Body.AngularVelocity = JVector.Zero;
+            return;
+        }
+        var turn = Quaternion.Normalize(rotation * Quaternion.Inverse(Body.Orientation.ToNumerics()));
+        if (turn.W < 0f)
+            turn = -turn;
+        var angle = 2f * MathF.Acos(Math.Clamp(turn.W, -1f, 1f));
+        var axis = new Vector3(turn.X, turn.Y, turn.Z);
+        var spin = axis.LengthSquared() > 1e-12f ? Vector3.Normalize(axis) * (angle / dt) : Vector3.Zero;
+        Body.Velocity = (delta / dt).ToJitter();
+        Body.AngularVelocity = spin.ToJitter();
+        TransformVersion = Transform.Version;
+    }
+
+    /// <summary>Farther than this in one step, a kinematic body jumps rather than sweeping everything aside.</summary>
+    private const float KinematicTeleport = 2f;
+
+    /// <summary>
+    /// Writes the simulated pose to the transform and notes the transform's version, so that only moves made by
+    /// others count as moves. False when the transform has a parent: its version is read once all are written.
+    /// </summary>
+    public bool WriteToTransform()
+    {
+        ref var data = ref Body.Data;
+        var transform = Transform;
+        if (!Same(data.Position, WrittenPosition) || !Same(data.Orientation, WrittenOrientation))
+        {
+            WrittenPosition = data.Position;
+            WrittenOrientation = data.Orientation;
+            var rotation = data.Orientation.ToNumerics();
+            var position = data.Position.ToNumerics();
+            if (CentreOfMass != Vector3.Zero)
+                position -= Vector3.Transform(CentreOfMass, rotation);
+            transform.SetPositionAndRotation(position, rotation);
+        }
+        if (transform.Parent != null)
+            return false;
+        TransformVersion = transform.Version;
+        return true;
+    }
+
+    /// <summary>Removes every contact of this body, so nothing keeps resting on shapes that changed.</summary>
+    public void RemoveContacts()
+    {
+        Stale.Clear();
+        foreach (var arbiter in Body.Contacts)
+            Stale.Add(arbiter);
+        foreach (var arbiter in Stale)
+            World.Jitter.Remove(arbiter);
+        Stale.Clear();
+    }
+
+    private void SetMass(float mass)
+    {
+        var inertia = new JSymmetricMatrix();
+        var total = 0f;
+        foreach (var collider in Colliders)
+        {
+            if (collider.IsTrigger || !collider.HasVolume)
+                continue;
+            foreach (var shape in collider.Shapes)
+            {
+                shape.CalculateMassInertia(out var shapeInertia, out _, out var shapeMass);
+                inertia += shapeInertia;
+                total += shapeMass;
+            }
+        }
+        if (total <= 1e-9f)
+        {
+            // A body with no solid shape still needs an inertia: that of a small ball.
+            var ball = 0.1f * mass;
+            var ballInertia = new JSymmetricMatrix(ball, 0f, 0f, ball, 0f, ball);
+            Body.SetMassInertia(in ballInertia, mass, setAsInverse: false);
+            return;
+        }
+        var scaled = inertia * (mass / total);
+        Body.SetMassInertia(in scaled, mass, setAsInverse: false);
+    }
+
+    private Vector3 MassCentre()
+    {
+        var sum = Vector3.Zero;
+        var total = 0f;
+        foreach (var collider in Colliders)
+        {
+            if (collider.IsTrigger || !collider.HasVolume)
+                continue;
+            foreach (var shape in collider.Shapes)
+            {
+                shape.CalculateMassInertia(out _, out var centre, out var mass);
+                sum += centre.ToNumerics() * mass;
+                total += mass;
+            }
+        }
+        return total > 1e-9f ? sum / total : Vector3.Zero;
+    }
+
+    private static RigidBodyShape Shift(RigidBodyShape shape, Vector3 by)
+    {
+        if (shape is TransformedShape transformed)
+        {
+            transformed.Translation += by.ToJitter();
+            return transformed;
+        }
+        return new TransformedShape(shape, by.ToJitter());
+    }
+
+    private static bool IsIdentity(Quaternion q) => MathF.Abs(q.W) > 0.999999f;
+
+    private static bool Same(JVector a, JVector b) => a.X == b.X && a.Y == b.Y && a.Z == b.Z;
+
+    private static bool Same(JQuaternion a, JQuaternion b) => a.X == b.X && a.Y == b.Y && a.Z == b.Z && a.W == b.W;
+
+    private static int DepthOf(Transform transform)
+    {
+        var depth = 0;
+        for (var t = transform.Parent; t != null; t = t.Parent)
+            depth++;
+        return depth;
+    }
+}

@@ -1,0 +1,9 @@
+namespace Havocbox.Platform.Physics;
+
+internal enum PhysicsEventKind : byte
+{
+    Contact,
+    TriggerEnter,
+    TriggerStay,
+    TriggerExit,
+}

@@ -1,0 +1,3 @@
+namespace Havocbox.Platform.Routines;
+
+public sealed class WaitForEndOfFrame : Wait;

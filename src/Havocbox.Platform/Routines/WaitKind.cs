@@ -1,0 +1,11 @@
+namespace Havocbox.Platform.Routines;
+
+internal enum WaitKind
+{
+    NextFrame,
+    ScaledTime,
+    RealTime,
+    EndOfFrame,
+    Condition,
+    Child,
+}

@@ -1,0 +1,4 @@
+namespace Havocbox.Platform.Services;
+
+/// <summary>One line written to the log.</summary>
+public readonly record struct LogEntry(LogLevel Level, string Text, DateTime Time);

@@ -1,0 +1,8 @@
+namespace Havocbox.Platform.Services;
+
+public enum LogLevel
+{
+    Message,
+    Warning,
+    Error,
+}

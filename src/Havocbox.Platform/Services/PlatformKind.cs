@@ -1,0 +1,9 @@
+namespace Havocbox.Platform.Services;
+
+public enum PlatformKind
+{
+    LinuxDesktop,
+    WindowsDesktop,
+    MacDesktop,
+    Headless,
+}

@@ -1,0 +1,6 @@
+namespace Havocbox.Platform.UI;
+
+public interface IDragHandler
+{
+    void OnDrag(PointerEvent pointer);
+}

@@ -1,0 +1,6 @@
+namespace Havocbox.Platform.UI;
+
+public interface IPointerClickHandler
+{
+    void OnPointerClick(PointerEvent pointer);
+}

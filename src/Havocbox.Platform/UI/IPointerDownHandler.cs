@@ -1,0 +1,6 @@
+namespace Havocbox.Platform.UI;
+
+public interface IPointerDownHandler
+{
+    void OnPointerDown(PointerEvent pointer);
+}

@@ -1,0 +1,6 @@
+namespace Havocbox.Platform.UI;
+
+public interface IPointerEnterHandler
+{
+    void OnPointerEnter(PointerEvent pointer);
+}

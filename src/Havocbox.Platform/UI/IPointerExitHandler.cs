@@ -1,0 +1,6 @@
+namespace Havocbox.Platform.UI;
+
+public interface IPointerExitHandler
+{
+    void OnPointerExit(PointerEvent pointer);
+}

@@ -1,0 +1,6 @@
+namespace Havocbox.Platform.UI;
+
+public interface IPointerUpHandler
+{
+    void OnPointerUp(PointerEvent pointer);
+}
