@@ -2,6 +2,7 @@ namespace Havocbox.Desktop.Tests;
 
 public sealed class CrashReportTests
 {
+    [ExpectsLoggedErrors]
     [Fact]
     public void A_crash_report_names_the_version_and_the_error_in_the_state_folder()
     {

@@ -12,6 +12,7 @@ public sealed class HeadlessHost : IDisposable
     public const float DefaultFrameTime = 1f / 60f;
 
     private readonly string _root;
+    private readonly LogCapture _log = LogCapture.Begin();
     private double _clock;
 
     public HeadlessHost(int seed = 1, string? resourceFolder = null, float frameTime = DefaultFrameTime)
@@ -33,6 +34,12 @@ public sealed class HeadlessHost : IDisposable
     public Engine Engine { get; }
 
     public float FrameTime { get; set; }
+
+    /// <summary>
+    /// Every error logged by the code this host ran, swallowed exceptions included (a component's failing hook is
+    /// logged and the frame goes on).
+    /// </summary>
+    public IReadOnlyList<LogEntry> LoggedErrors => _log.Errors;
 
     /// <summary>Runs one frame of <see cref="FrameTime"/> real seconds (or <paramref name="realDelta"/>).</summary>
     public void Step(float? realDelta = null)
@@ -68,6 +75,7 @@ public sealed class HeadlessHost : IDisposable
     public void Dispose()
     {
         Engine.Dispose();
+        _log.Dispose();
         try
         {
             if (Directory.Exists(_root))

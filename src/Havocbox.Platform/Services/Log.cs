@@ -17,6 +17,7 @@ public static class Log
     public static void Write(LogLevel level, string text)
     {
         var entry = new LogEntry(level, text, DateTime.Now);
+        LogCapture.Record(entry);
         foreach (var sink in _sinks.Items)
         {
             try

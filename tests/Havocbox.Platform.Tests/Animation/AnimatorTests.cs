@@ -115,6 +115,7 @@ public sealed class AnimatorTests
         Assert.Equal(4, footsteps.Heard.Count);
     }
 
+    [ExpectsLoggedErrors]
     [Fact]
     public void A_failing_event_is_logged_and_the_animation_goes_on()
     {

@@ -86,6 +86,7 @@ public sealed class RecordingTests : IDisposable
         }
     }
 
+    [ExpectsLoggedErrors]
     [Fact]
     public void A_full_disk_ends_the_recording_with_a_readable_file_and_the_game_plays_on()
     {
@@ -111,6 +112,7 @@ public sealed class RecordingTests : IDisposable
         }
     }
 
+    [ExpectsLoggedErrors]
     [Fact]
     public void A_recording_that_cannot_be_opened_is_logged_and_the_game_plays_on()
     {

@@ -131,6 +131,7 @@ public sealed class LifecycleTests
         Assert.Equal(testCase.Expected, string.Join(' ', Calls));
     }
 
+    [ExpectsLoggedErrors]
     [Fact]
     public void An_exception_in_one_component_is_logged_with_its_names_and_the_others_still_run()
     {

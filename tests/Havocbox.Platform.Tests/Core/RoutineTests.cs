@@ -136,6 +136,7 @@ public sealed class RoutineTests
         }
     }
 
+    [ExpectsLoggedErrors]
     [Fact]
     public void An_exception_in_a_routine_ends_that_routine_only()
     {

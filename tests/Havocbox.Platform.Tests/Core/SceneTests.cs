@@ -64,6 +64,7 @@ public sealed class SceneTests
         Assert.True(before!.IsDestroyed);
     }
 
+    [ExpectsLoggedErrors]
     [Theory]
     [InlineData("Nowhere", "Scene 'Nowhere' couldn't be loaded")]
     [InlineData("7", "build index 7 couldn't be loaded")]

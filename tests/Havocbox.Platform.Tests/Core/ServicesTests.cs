@@ -33,6 +33,7 @@ public sealed class ServicesTests : IDisposable
         Assert.Equal(7, second.GetInt("Language", 7));
     }
 
+    [ExpectsLoggedErrors]
     [Theory]
     [InlineData("{ not json")]
     [InlineData("[1, 2]")]

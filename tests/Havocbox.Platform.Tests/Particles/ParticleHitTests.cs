@@ -89,6 +89,7 @@ public sealed class ParticleHitTests
             Assert.True(effect.Transform.TransformPoint(particle.Position).Y >= 0f);
     }
 
+    [ExpectsLoggedErrors]
     [Fact]
     public void A_failing_hit_handler_is_logged_and_the_other_components_still_hear_of_the_hit()
     {

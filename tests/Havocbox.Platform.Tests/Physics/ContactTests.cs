@@ -108,6 +108,7 @@ public sealed class ContactTests
         }
     }
 
+    [ExpectsLoggedErrors]
     [Fact]
     public void A_failing_contact_handler_is_logged_and_the_others_still_hear_of_the_contact()
     {

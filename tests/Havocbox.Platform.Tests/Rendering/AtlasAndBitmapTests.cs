@@ -56,6 +56,7 @@ public sealed class AtlasAndBitmapTests
         }
     }
 
+    [ExpectsLoggedErrors]
     [Fact]
     public void A_picture_too_big_for_the_atlas_and_an_unknown_name_are_reported_not_thrown()
     {

@@ -16,6 +16,7 @@ public sealed class MeshTests
         { "more vertices than 16 bits address", new Vector3[Mesh.MaxVertices + 1], [0, 1, 2], [], "16-bit" },
     };
 
+    [ExpectsLoggedErrors]
     [Theory]
     [MemberData(nameof(BadGeometry))]
     public void Bad_geometry_is_refused_with_a_logged_reason_and_the_mesh_stays_as_it_was(

@@ -181,6 +181,7 @@ public sealed class LabelTests
         Assert.Equal(5, label.RenderCount);
     }
 
+    [ExpectsLoggedErrors]
     [Fact]
     public void A_missing_font_folder_is_logged_and_text_draws_nothing()
     {

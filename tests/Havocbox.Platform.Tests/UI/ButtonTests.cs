@@ -44,6 +44,7 @@ public sealed class ButtonTests
         Assert.Equal(c.Clicks, second);
     }
 
+    [ExpectsLoggedErrors]
     [Fact]
     public void A_failing_listener_is_logged_and_the_others_still_run()
     {
