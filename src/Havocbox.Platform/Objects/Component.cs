@@ -156,6 +156,9 @@ public abstract class Component
     /// <summary>Runs after the physics step in which the overlap ended, or when either side was disabled or destroyed.</summary>
     protected internal virtual void OnTriggerExit(Collider other) { }
 
+    /// <summary>Runs after the 2D physics step in which one of this object's solid 2D colliders first touched another.</summary>
+    protected internal virtual void OnContact2D(ContactReport2D contact) { }
+
     /// <summary>Runs after the 2D physics step in which another 2D collider entered one of this object's 2D triggers (or the reverse).</summary>
     protected internal virtual void OnTriggerEnter2D(Collider2D other) { }
 
@@ -164,6 +167,13 @@ public abstract class Component
 
     /// <summary>Runs after the 2D physics step in which the 2D overlap ended, or when either side was disabled or destroyed.</summary>
     protected internal virtual void OnTriggerExit2D(Collider2D other) { }
+
+    /// <summary>
+    /// Runs after the physics step in which a joint on this object broke under a load above its limits. The
+    /// joint is still readable here (its <see cref="Joint.CurrentForce"/> and <see cref="Joint.CurrentTorque"/>
+    /// are the load that broke it) and is destroyed at the end of the frame.
+    /// </summary>
+    protected internal virtual void OnJointBreak(Joint joint) { }
 
     /// <summary>Runs when a particle of an effect hit this object, or a particle of this object's effect hit <paramref name="other"/>.</summary>
     protected internal virtual void OnParticleHit(SceneObject other) { }

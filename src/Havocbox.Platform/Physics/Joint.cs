@@ -23,6 +23,9 @@ public abstract class Joint : Component
     internal BodyLink? OwnLink;
     internal BodyLink? ConnectedLink;
     internal bool NeedsAttach;
+    // Whether attaching made the two bodies ignore each other; detaching undoes exactly that, whatever
+    // EnableCollision says by then.
+    internal bool IgnoresPair;
 
     /// <summary>The other body; null ties this body to a fixed point of the world.</summary>
     public RigidBody? ConnectedBody

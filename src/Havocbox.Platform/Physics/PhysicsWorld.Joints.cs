@@ -1,3 +1,5 @@
+using Havocbox.Platform.Objects.Lifetime;
+
 namespace Havocbox.Platform.Physics;
 
 public sealed partial class PhysicsWorld
@@ -47,10 +49,11 @@ public sealed partial class PhysicsWorld
             joint.Build(this, own, connected);
             joint.OwnLink = own;
             joint.ConnectedLink = connected;
-            if (connected != null && !joint.EnableCollision)
+            joint.IgnoresPair = connected != null && !joint.EnableCollision;
+            if (joint.IgnoresPair)
             {
-                (own.Ignored ??= []).Add(connected);
-                (connected.Ignored ??= []).Add(own);
+                (own.Ignored ??= []).Add(connected!);
+                (connected!.Ignored ??= []).Add(own);
                 RemoveFilteredContacts(own);
             }
             own.Body.SetActivationState(true);
@@ -64,16 +67,33 @@ public sealed partial class PhysicsWorld
         joint.Teardown(this);
         var own = joint.OwnLink;
         var connected = joint.ConnectedLink;
-        if (connected != null && !joint.EnableCollision)
+        if (joint.IgnoresPair)
         {
-            own.Ignored?.Remove(connected);
-            connected.Ignored?.Remove(own);
+            own.Ignored?.Remove(connected!);
+            connected!.Ignored?.Remove(own);
+            joint.IgnoresPair = false;
+            // The two may already overlap: wake the other too, so they push apart at the next step.
+            if (connected.IsDynamic)
+                connected.Body.SetActivationState(true);
         }
         joint.OwnLink = null;
         joint.ConnectedLink = null;
         joint.NeedsAttach = true;
         if (own.IsDynamic)
             own.Body.SetActivationState(true);
+    }
+
+    /// <summary>Tells the components on each joint's object that broke in this step.</summary>
+    private void DeliverBrokenJoints()
+    {
+        for (var i = 0; i < _brokenJoints.Count; i++)
+        {
+            var joint = _brokenJoints[i];
+            var target = joint.SceneObject;
+            if (target.IsLive && target.ActiveInHierarchy)
+                Lifecycle.Deliver(target, HookMask.JointBreak, joint, static (component, joint) => component.OnJointBreak(joint),
+                    static _ => nameof(Component.OnJointBreak));
+        }
     }
 
     private void BreakJoints(float dt)
@@ -92,6 +112,7 @@ public sealed partial class PhysicsWorld
             Detach(joint);
             joint.IsBroken = true;
             joint.NeedsAttach = false;
+            _brokenJoints.Add(joint);
             SceneObject.Destroy(joint);
         }
     }

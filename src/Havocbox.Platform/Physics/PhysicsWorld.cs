@@ -30,6 +30,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     private JVector _passGravityStep;
     private readonly List<RigidBody> _forced = [];
     private readonly List<Joint> _joints = [];
+    private readonly List<Joint> _brokenJoints = [];
     private readonly List<BodyLink> _dirty = [];
     private readonly List<Collider> _scratchColliders = [];
     private readonly Dictionary<ulong, Collider> _shapeOwners = [];
@@ -371,10 +372,12 @@ public sealed partial class PhysicsWorld : EngineSystem
                 if (e.BodyObject != null && e.BodyObject != e.Self.SceneObject)
                     Send(e.BodyObject, e);
             }
+            DeliverBrokenJoints();
         }
         finally
         {
             _events.Clear();
+            _brokenJoints.Clear();
             _contacts.Recycle();
             _delivering = false;
         }

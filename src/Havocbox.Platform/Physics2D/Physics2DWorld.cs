@@ -13,7 +13,7 @@ namespace Havocbox.Platform.Physics2D;
 /// <summary>
 /// The 2D physics world of one engine, on Aether.Physics2D, stepped at the fixed step: transforms moved by
 /// others move their bodies, Aether steps, dynamic bodies write their poses back, and trigger enter, stay and
-/// exit calls reach the components after the step.
+/// exit calls and the contact reports of solid colliders reach the components after the step.
 /// </summary>
 public sealed partial class Physics2DWorld : EngineSystem
 {
@@ -23,6 +23,9 @@ public sealed partial class Physics2DWorld : EngineSystem
     private readonly LayerCollisionMatrix _layers = new();
     private readonly OnCollisionEventHandler _onSensorBegin;
     private readonly OnSeparationEventHandler _onSensorEnd;
+    private readonly BeginContactDelegate _onBeginContact;
+    private readonly List<ContactReport2D> _owedContacts = [];
+    private readonly Stack<ContactReport2D> _freeContacts = new();
     private bool _delivering;
 
     public Physics2DWorld()
@@ -30,6 +33,8 @@ public sealed partial class Physics2DWorld : EngineSystem
         Aether = new World(new Vector2(0f, -9.81f).ToAether());
         _onSensorBegin = OnSensorBegin;
         _onSensorEnd = OnSensorEnd;
+        _onBeginContact = OnBeginContact;
+        Aether.ContactManager.BeginContact = _onBeginContact;
         _onRayHit = OnRayHit;
         _onQueryFixture = OnQueryFixture;
     }
@@ -117,12 +122,85 @@ public sealed partial class Physics2DWorld : EngineSystem
                 if (body != null && body != self.SceneObject)
                     Send(body, call, other);
             }
+            for (var i = 0; i < _owedContacts.Count; i++)
+            {
+                var report = _owedContacts[i];
+                var self = report.ThisCollider;
+                SendContact(self.SceneObject, report);
+                var body = self.AttachedRigidBody?.SceneObject;
+                if (body != null && body != self.SceneObject)
+                    SendContact(body, report);
+            }
         }
         finally
         {
             _events.Clear();
+            foreach (var report in _owedContacts)
+                _freeContacts.Push(report);
+            _owedContacts.Clear();
             _delivering = false;
         }
+    }
+
+    private static void SendContact(SceneObject target, ContactReport2D report)
+    {
+        if (target.IsLive && target.ActiveInHierarchy)
+            Lifecycle.Deliver(target, HookMask.Contact2D, report, static (component, report) => component.OnContact2D(report),
+                static _ => nameof(Component.OnContact2D));
+    }
+
+    /// <summary>
+    /// Aether's notice that two solid fixtures began to touch, raised inside the step before the solver: the
+    /// velocities read here are those of the impact. Both sides get a report after the step.
+    /// </summary>
+    private bool OnBeginContact(Contact contact)
+    {
+        var fixtureA = contact.FixtureA;
+        var fixtureB = contact.FixtureB;
+        if (fixtureA.IsSensor || fixtureB.IsSensor || fixtureA.Tag is not Collider2D a || fixtureB.Tag is not Collider2D b
+            || (!Listens(a) && !Listens(b)))
+            return true;
+        contact.GetWorldManifold(out var normal, out var points);
+        var count = contact.Manifold.PointCount;
+        var first = count > 0 ? points[0] : (fixtureA.Body.Position + fixtureB.Body.Position) * 0.5f;
+        var relative = (fixtureB.Body.GetLinearVelocityFromWorldPoint(first)
+            - fixtureA.Body.GetLinearVelocityFromWorldPoint(first)).ToNumerics();
+        var reportA = RentContact(a, b, relative);
+        var reportB = RentContact(b, a, -relative);
+        // Aether's normal points from A to B: each side gets it pointing towards itself.
+        var towardsB = normal.ToNumerics();
+        if (count == 0)
+        {
+            reportA.AddContact(new ContactPoint2D(first.ToNumerics(), -towardsB));
+            reportB.AddContact(new ContactPoint2D(first.ToNumerics(), towardsB));
+        }
+        for (var i = 0; i < count; i++)
+        {
+            var point = points[i].ToNumerics();
+            reportA.AddContact(new ContactPoint2D(point, -towardsB));
+            reportB.AddContact(new ContactPoint2D(point, towardsB));
+        }
+        return true;
+    }
+
+    private ContactReport2D RentContact(Collider2D self, Collider2D other, Vector2 relativeVelocity)
+    {
+        var report = _freeContacts.Count > 0 ? _freeContacts.Pop() : new ContactReport2D();
+        report.Reset(self, other, relativeVelocity);
+        _owedContacts.Add(report);
+        return report;
+    }
+
+    private static bool Listens(Collider2D collider) =>
+        HasContactHook(collider.SceneObject) || collider.AttachedRigidBody?.SceneObject is { } body && HasContactHook(body);
+
+    private static bool HasContactHook(SceneObject sceneObject)
+    {
+        var components = sceneObject.Components;
+        for (var i = 0; i < components.Count; i++)
+            if ((components[i].Hooks & HookMask.Contact2D) != 0)
+                return true;
+        return false;
     }
 
     private static void Send(SceneObject target, TriggerCall call, Collider2D other)

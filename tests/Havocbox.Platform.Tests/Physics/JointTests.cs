@@ -154,4 +154,56 @@ public sealed class JointTests
         // Held in the target's own frame (the pair may turn as one).
         Assert.True(Vector3.Distance(offset, target.Transform.InverseTransformPoint(arrow.Position)) < 0.05f, "the arrow moves with the target");
     }
+
+    [Fact]
+    public void A_joint_that_breaks_tells_its_object_once_while_the_load_that_broke_it_is_readable()
+    {
+        using var scene = new PhysicsScene();
+        var weight = scene.Box(new Vector3(0f, 5f, 0f), mass: 3f);
+        var joint = weight.SceneObject.AddComponent<FixedJoint>();
+        var notices = weight.SceneObject.AddComponent<JointBreakRecorder>();
+        scene.Seconds(1f);
+        Assert.Empty(notices.Broken);
+
+        joint.BreakForce = 10f;
+        scene.Seconds(1f);
+        var (broken, force, destroyedYet) = Assert.Single(notices.Broken);
+        Assert.Same(joint, broken);
+        Assert.True(force > 10f, $"force {force}");
+        Assert.False(destroyedYet, "the joint is destroyed only at the end of the frame");
+        Assert.True(joint.IsDestroyed);
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void Switching_collisions_on_for_an_attached_joint_lets_the_two_bodies_collide_again(bool enable, bool fallsThrough)
+    {
+        using var scene = new PhysicsScene();
+        var slab = scene.Box(Vector3.Zero, size: new Vector3(6f, 0.5f, 6f), name: "Slab");
+        slab.IsKinematic = true;
+        var ball = scene.Ball(new Vector3(0f, 0.3f, 0f), name: "Ball");
+        ball.UseGravity = false;
+        // A slack spring: it holds nothing, so only the collision setting decides whether the ball lands.
+        var joint = ball.SceneObject.AddComponent<SpringJoint>(s =>
+        {
+            s.ConnectedBody = slab;
+            s.Spring = 0f;
+            s.Damper = 0f;
+        });
+        scene.Steps(2);
+        ball.Transform.Position = new Vector3(0f, 3f, 0f);
+        ball.UseGravity = true;
+        joint.EnableCollision = enable;
+        scene.Seconds(2f);
+        Assert.Equal(fallsThrough, ball.Position.Y < 0f);
+    }
+}
+
+/// <summary>Notes every broken-joint notice its object receives, with what the joint said at that moment.</summary>
+internal sealed class JointBreakRecorder : Component
+{
+    public readonly List<(Joint Joint, float Force, bool Destroyed)> Broken = [];
+
+    protected internal override void OnJointBreak(Joint joint) => Broken.Add((joint, joint.CurrentForce, joint.IsDestroyed));
 }

@@ -20,6 +20,14 @@ public sealed class Physics2DTests
         public int Count(string call) => Calls.Count(c => c == call);
     }
 
+    private sealed class ContactLog : Component
+    {
+        public readonly List<(Collider2D Other, RigidBody2D? Body, Vector2 RelativeVelocity, ContactPoint2D First, int Count)> Contacts = [];
+
+        protected internal override void OnContact2D(ContactReport2D contact) =>
+            Contacts.Add((contact.Collider, contact.RigidBody, contact.RelativeVelocity, contact.GetContact(0), contact.ContactCount));
+    }
+
     /// <summary>Adds one force in its first physics step.</summary>
     private sealed class Pusher : Component
     {
@@ -170,5 +178,36 @@ public sealed class Physics2DTests
         host.RunSeconds(1.5f);
         Assert.True(ghost.Position.Y < -2f);
         Assert.Equal(0.5f, solid.Position.Y, 0.05f);
+    }
+
+    [Fact]
+    public void A_body_landing_reports_one_contact_to_each_side_with_the_impact_speed_and_normals_facing_each_side()
+    {
+        using var host = new HeadlessHost(frameTime: 0.02f);
+        var ground = Ground();
+        var groundLog = ground.AddComponent<ContactLog>();
+        var crate = Crate(new Vector2(0f, 4f));
+        var crateLog = crate.SceneObject.AddComponent<ContactLog>();
+        // A trigger the crate falls through reports overlaps, never contacts.
+        var zone = new SceneObject("Zone");
+        zone.Transform.Position = new Vector3(0f, 2f, 0f);
+        zone.AddComponent<BoxCollider2D>(c => { c.Size = new Vector2(4f, 1f); c.IsTrigger = true; });
+        var zoneLog = zone.AddComponent<ContactLog>();
+        host.RunSeconds(2f);
+
+        var landed = Assert.Single(crateLog.Contacts);
+        Assert.Same(ground.GetComponent<BoxCollider2D>(), landed.Other);
+        Assert.Null(landed.Body);
+        // Dropped 3.5 units: it meets the ground at about √(2 g h) ≈ 8.3 downwards, so the ground comes up at it.
+        Assert.Equal(MathF.Sqrt(2f * 9.81f * 3.5f), landed.RelativeVelocity.Y, 0.5f);
+        Assert.Equal(1f, landed.First.Normal.Y, 0.01f);
+        Assert.Equal(0f, landed.First.Point.Y, 0.05f);
+        Assert.Equal(2, landed.Count);
+
+        var struck = Assert.Single(groundLog.Contacts);
+        Assert.Same(crate, struck.Body);
+        Assert.Equal(-1f, struck.First.Normal.Y, 0.01f);
+        Assert.Equal(-landed.RelativeVelocity, struck.RelativeVelocity);
+        Assert.Empty(zoneLog.Contacts);
     }
 }

@@ -13,4 +13,6 @@ internal enum HookMask : ushort
     ParticleHit = 64,
     ApplicationEvents = 128,
     Trigger2D = 256,
+    JointBreak = 512,
+    Contact2D = 1024,
 }

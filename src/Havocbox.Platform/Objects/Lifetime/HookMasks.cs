@@ -19,10 +19,12 @@ internal static class HookMasks
         if (Overrides(type, nameof(Component.OnTriggerEnter)) || Overrides(type, nameof(Component.OnTriggerStay))
             || Overrides(type, nameof(Component.OnTriggerExit)))
             mask |= HookMask.Trigger;
+        if (Overrides(type, nameof(Component.OnContact2D))) mask |= HookMask.Contact2D;
         if (Overrides(type, nameof(Component.OnTriggerEnter2D)) || Overrides(type, nameof(Component.OnTriggerStay2D))
             || Overrides(type, nameof(Component.OnTriggerExit2D)))
             mask |= HookMask.Trigger2D;
         if (Overrides(type, nameof(Component.OnParticleHit))) mask |= HookMask.ParticleHit;
+        if (Overrides(type, nameof(Component.OnJointBreak))) mask |= HookMask.JointBreak;
         if (Overrides(type, nameof(Component.OnApplicationPause)) || Overrides(type, nameof(Component.OnApplicationQuit)))
             mask |= HookMask.ApplicationEvents;
         return mask;
