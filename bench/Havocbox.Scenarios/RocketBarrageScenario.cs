@@ -59,6 +59,7 @@ public sealed class RocketBarrageScenario : IScenario
         var frameCount = (int)(Seconds / host.FrameTime);
         var fireEvery = frameCount / Rockets;
         var times = new List<double>(frameCount);
+        var phases = new PhaseTimes();
         var frameBytes = new List<long>(frameCount);
         long allocated = 0;
         for (var frame = 0; frame < frameCount; frame++)
@@ -69,11 +70,13 @@ public sealed class RocketBarrageScenario : IScenario
             var start = Stopwatch.GetTimestamp();
             host.Step();
             times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            phases.Add(host.Engine.LastFrame);
             var spent = GC.GetAllocatedBytesForCurrentThread() - bytes;
             frameBytes.Add(spent);
             allocated += spent;
         }
         frameBytes.Sort();
+        Console.WriteLine(phases.Summary());
         var quiet = frameBytes.Count(b => b == 0);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  run {seed}: {quiet} of {frameCount} frames allocated nothing; median frame {frameBytes[frameCount / 2]} B, largest {frameBytes[^1]} B"));

@@ -9,7 +9,7 @@ using Raylib_cs;
 namespace Havocbox.Desktop;
 
 /// <summary>
-/// The performance overlay toggled by F3: frames per second, where the frame time goes (logic, physics, drawing),
+/// The performance overlay toggled by F3: frames per second, where the frame time goes (each phase of the frame),
 /// managed allocation per frame, draw calls, body and particle counts. F4 shows collider
 /// outlines. The text is rebuilt twice a second so the overlay itself stays cheap.
 /// </summary>
@@ -20,7 +20,8 @@ public sealed class DebugOverlay
     private string _shown = "";
     private double _sinceRefresh = RefreshSeconds;
     private int _frames;
-    private double _logic, _physics, _drawing, _elapsed;
+    private readonly double[] _phases = new double[FrameTimings.PhaseCount];
+    private double _elapsed;
     private long _allocatedAtRefresh = GC.GetAllocatedBytesForCurrentThread();
 
     public bool Visible { get; set; }
@@ -38,15 +39,14 @@ public sealed class DebugOverlay
         }
     }
 
-    /// <summary>Adds one frame's timings (seconds).</summary>
-    public void Record(Engine engine, double frameSeconds, double drawingSeconds, RenderStatistics statistics)
+    /// <summary>Adds one frame's timings (seconds), the host's drawing already recorded in them.</summary>
+    public void Record(Engine engine, double frameSeconds, RenderStatistics statistics)
     {
         var timings = engine.LastFrame;
         _frames++;
         _elapsed += frameSeconds;
-        _physics += timings.Physics;
-        _logic += timings.Total - timings.Physics;
-        _drawing += drawingSeconds;
+        for (var i = 0; i < _phases.Length; i++)
+            _phases[i] += timings[(FramePhase)i];
         _sinceRefresh += frameSeconds;
         if (!Visible || _sinceRefresh < RefreshSeconds)
             return;
@@ -59,7 +59,7 @@ public sealed class DebugOverlay
         var fps = _elapsed > 0 ? _frames / _elapsed : 0;
         _text.Clear();
         _text.Append(CultureInfo.InvariantCulture, $"{fps:0} fps  {_elapsed / n * 1000:0.0} ms\n");
-        _text.Append(CultureInfo.InvariantCulture, $"logic {_logic / n * 1000:0.00} ms  physics {_physics / n * 1000:0.00} ms  drawing {_drawing / n * 1000:0.00} ms\n");
+        AppendPhases(n);
         // Managed bytes allocated per frame on the game thread: a steady scene should show (next to) nothing.
         var allocated = GC.GetAllocatedBytesForCurrentThread();
         _text.Append(CultureInfo.InvariantCulture, $"allocated {(allocated - _allocatedAtRefresh) / (double)n / 1024:0.0} KB per frame\n");
@@ -70,9 +70,30 @@ public sealed class DebugOverlay
         _shown = _text.ToString();
         _allocatedAtRefresh = GC.GetAllocatedBytesForCurrentThread();
         _frames = 0;
-        _elapsed = _logic = _physics = _drawing = 0;
+        _elapsed = 0;
+        Array.Clear(_phases);
         _sinceRefresh = 0;
     }
+
+    // Only the phases that cost something, three to a line, so the panel stays small.
+    private void AppendPhases(int frames)
+    {
+        var written = 0;
+        for (var i = 0; i < _phases.Length; i++)
+        {
+            var milliseconds = _phases[i] / frames * 1000;
+            if (milliseconds < 0.005)
+                continue;
+            _text.Append(written % 3 == 0 ? "" : "  ");
+            _text.Append(CultureInfo.InvariantCulture, $"{PhaseNames[i]} {milliseconds:0.00} ms");
+            if (++written % 3 == 0)
+                _text.Append('\n');
+        }
+        if (written % 3 != 0)
+            _text.Append('\n');
+    }
+
+    private static readonly string[] PhaseNames = Enum.GetNames<FramePhase>().Select(n => n.ToLowerInvariant()).ToArray();
 
     public void Draw()
     {

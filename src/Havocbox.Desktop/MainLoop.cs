@@ -69,12 +69,12 @@ public sealed class MainLoop(Engine engine, GameWindow window, RaylibRenderer re
             var last = options.Frames is { } frames && frame >= frames;
             if (last && options.ScreenshotPath != null && !SaveScreenshot(options.ScreenshotPath))
                 exitCode = 1;
-            var drawing = Stopwatch.GetElapsedTime(drawStart).TotalSeconds;
+            engine.LastFrame.Record(FramePhase.Drawing, Stopwatch.GetElapsedTime(drawStart).TotalSeconds);
             Raylib.EndDrawing();
             // Real time, not the step: in screenshot runs the step is fixed but the overlay shows the true cost.
             var now = Stopwatch.GetTimestamp();
             var frameSeconds = Stopwatch.GetElapsedTime(frameStart, now).TotalSeconds;
-            _debug.Record(engine, frameSeconds, drawing, renderer.Statistics);
+            _debug.Record(engine, frameSeconds, renderer.Statistics);
             _screenAwake.Tick(frameSeconds);
             frameStart = now;
             if (last)

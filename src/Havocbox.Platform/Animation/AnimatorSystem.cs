@@ -3,6 +3,8 @@ namespace Havocbox.Platform.Animation;
 /// <summary>Steps every enabled animator once a frame, after the updates and before the late updates, as game code expects.</summary>
 public sealed class AnimatorSystem : EngineSystem
 {
+    public override FramePhase? TimedAs => FramePhase.Animation;
+
     // Removal leaves a hole that is squeezed out after the pass, so an animation event that disables another
     // animator never makes the pass skip or repeat one.
     private readonly List<Animator?> _animators = [];

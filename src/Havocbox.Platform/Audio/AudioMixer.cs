@@ -27,7 +27,9 @@ public sealed class AudioMixer : EngineSystem
     private float _listenerVolume = 1f;
 
     /// <summary>Late in the frame, after everything that might start or stop a sound.</summary>
-    public override int Order => 1000;
+    public override int Order => SystemOrder.Mixer;
+
+    public override FramePhase? TimedAs => FramePhase.Mixer;
 
     /// <summary>Where the mix goes; the mixer owns it and disposes it when replaced or at shutdown.</summary>
     public IAudioOutput Output

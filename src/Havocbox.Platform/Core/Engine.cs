@@ -17,6 +17,7 @@ public sealed class Engine : IDisposable
     private readonly Dictionary<Type, EngineSystem> _systemsByType = [];
     private bool _quitting;
     private bool _paused;
+    private long _mark;
 
     public Engine(EngineOptions? options = null)
     {
@@ -99,42 +100,50 @@ public sealed class Engine : IDisposable
     public void Frame(float realDelta)
     {
         var timings = LastFrame;
-        var start = Stopwatch.GetTimestamp();
+        timings.Clear();
+        var start = _mark = Stopwatch.GetTimestamp();
         var steps = Time.BeginFrame(realDelta);
-        RunSystems(SystemPhase.FrameStart);
+        RunSystems(SystemPhase.FrameStart, FramePhase.Input);
         Lifecycle.FlushStarts();
-        var physicsStart = Stopwatch.GetTimestamp();
+        Charge(FramePhase.Updates);
         for (var i = 0; i < steps; i++)
         {
             Time.EnterFixedStep();
             Lifecycle.FlushStarts();
             Lifecycle.RunFixedUpdate();
-            RunSystems(SystemPhase.FixedStep);
+            Charge(FramePhase.FixedUpdates);
+            RunSystems(SystemPhase.FixedStep, FramePhase.PhysicsStep);
             Time.ExitFixedStep();
         }
-        var updateStart = Stopwatch.GetTimestamp();
         Lifecycle.FlushStarts();
         Lifecycle.RunUpdate();
         Routines.RunFrameWaits();
-        RunSystems(SystemPhase.AfterUpdate);
+        Charge(FramePhase.Updates);
+        RunSystems(SystemPhase.AfterUpdate, FramePhase.Updates);
         Lifecycle.RunLateUpdate();
-        var lateStart = Stopwatch.GetTimestamp();
-        RunSystems(SystemPhase.AfterLateUpdate);
+        Charge(FramePhase.LateUpdates);
+        RunSystems(SystemPhase.AfterLateUpdate, FramePhase.LateUpdates);
         Routines.RunEndOfFrameWaits();
-        RunSystems(SystemPhase.EndOfFrame);
+        Charge(FramePhase.EndOfFrame);
+        RunSystems(SystemPhase.EndOfFrame, FramePhase.EndOfFrame);
         Lifecycle.ProcessDestroys();
         Lifecycle.CompactLists();
         Scenes.ApplyPendingLoad();
         Time.EndFrame();
-        var end = Stopwatch.GetTimestamp();
+        Charge(FramePhase.EndOfFrame);
         timings.FixedSteps = steps;
-        timings.Physics = Stopwatch.GetElapsedTime(physicsStart, updateStart).TotalSeconds;
-        timings.Update = Stopwatch.GetElapsedTime(updateStart, lateStart).TotalSeconds;
-        timings.Systems = Stopwatch.GetElapsedTime(lateStart, end).TotalSeconds;
-        timings.Total = Stopwatch.GetElapsedTime(start, end).TotalSeconds;
+        timings.Total = Stopwatch.GetElapsedTime(start, _mark).TotalSeconds;
     }
 
-    private void RunSystems(SystemPhase phase)
+    // Each piece of the frame charges the time since the last mark to its phase, so the phases add up to the frame.
+    private void Charge(FramePhase phase)
+    {
+        var now = Stopwatch.GetTimestamp();
+        LastFrame.Add(phase, now - _mark);
+        _mark = now;
+    }
+
+    private void RunSystems(SystemPhase phase, FramePhase timedAs)
     {
         var systems = _systems;
         for (var i = 0; i < systems.Count; i++)
@@ -155,6 +164,7 @@ public sealed class Engine : IDisposable
             {
                 Log.Error($"{phase} of {system.GetType().Name} failed: {exception}");
             }
+            Charge(system.TimedAs ?? timedAs);
         }
     }
 

@@ -9,8 +9,14 @@ public abstract class EngineSystem
     /// <summary>The engine this system belongs to; set before <see cref="OnAttached"/>.</summary>
     public Engine Engine { get; internal set; } = null!;
 
-    /// <summary>Position among the systems in each phase; lower runs first.</summary>
-    public virtual int Order => 0;
+    /// <summary>Position among the systems in each phase; lower runs first. The platform's are in <see cref="SystemOrder"/>.</summary>
+    public virtual int Order => SystemOrder.Default;
+
+    /// <summary>
+    /// The frame phase this system's time is counted under; by default the phase of the frame it runs in (input
+    /// at the frame's start, the physics step with the fixed steps, updates, late updates, end of frame).
+    /// </summary>
+    public virtual FramePhase? TimedAs => null;
 
     /// <summary>Runs once when the system is first asked for.</summary>
     protected internal virtual void OnAttached() { }

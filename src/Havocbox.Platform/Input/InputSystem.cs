@@ -11,7 +11,7 @@ public sealed class InputSystem : EngineSystem
     private readonly InputSnapshot _snapshot = new();
     private readonly List<Touch> _touches = [];
 
-    public override int Order => -1000;
+    public override int Order => SystemOrder.Input;
 
     /// <summary>The source polled each frame; none means no input at all.</summary>
     public IInputSource? Source { get; set; }

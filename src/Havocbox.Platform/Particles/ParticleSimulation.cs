@@ -11,7 +11,9 @@ public sealed class ParticleSimulation : EngineSystem
 {
     private readonly List<ParticleEffect> _effects = [];
 
-    public override int Order => 200;
+    public override int Order => SystemOrder.Particles;
+
+    public override FramePhase? TimedAs => FramePhase.Particles;
 
     /// <summary>Acceleration of particles with a gravity modifier of 1.</summary>
     public Vector3 Gravity { get; set; } = new(0, -9.81f, 0);

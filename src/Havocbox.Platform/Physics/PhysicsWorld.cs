@@ -58,7 +58,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     internal long StepIndex { get; private set; }
 
     /// <summary>Runs before the other systems' fixed steps, so they see the world as it is after this step.</summary>
-    public override int Order => -100;
+    public override int Order => SystemOrder.Physics;
 
     /// <summary>The world's gravity; changing it wakes every resting body so that it responds at once.</summary>
     public Vector3 Gravity

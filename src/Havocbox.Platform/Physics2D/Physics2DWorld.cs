@@ -41,7 +41,7 @@ public sealed partial class Physics2DWorld : EngineSystem
 
     internal World Aether { get; }
 
-    public override int Order => -90;
+    public override int Order => SystemOrder.Physics2D;
 
     /// <summary>The 2D world's gravity; changing it wakes every body.</summary>
     public Vector2 Gravity

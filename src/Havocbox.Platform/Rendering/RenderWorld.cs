@@ -13,7 +13,7 @@ public sealed class RenderWorld : EngineSystem
     internal readonly Registry<SpriteRenderer> Sprites = new();
     internal readonly Registry<TrailRenderer> Trails = new();
 
-    public override int Order => 100;
+    public override int Order => SystemOrder.Rendering;
 
     internal static RenderWorld Of(Component component) => component.SceneObject.RequireEngine().GetSystem<RenderWorld>();
 

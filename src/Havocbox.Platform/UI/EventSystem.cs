@@ -23,7 +23,9 @@ public sealed class EventSystem : EngineSystem
     private SceneObject? _selected;
 
     /// <summary>Right after the input system reads the devices.</summary>
-    public override int Order => -900;
+    public override int Order => SystemOrder.InterfaceEvents;
+
+    public override FramePhase? TimedAs => FramePhase.InterfaceEvents;
 
     /// <summary>The event system of the running engine.</summary>
     public static EventSystem Current => Engine.Require().GetSystem<EventSystem>();

@@ -13,6 +13,8 @@ namespace Havocbox.Platform.UI;
 /// </summary>
 public sealed class InterfaceSystem : EngineSystem
 {
+    public override FramePhase? TimedAs => FramePhase.Layout;
+
     private readonly List<Canvas> _canvases = [];
     private readonly List<HitTarget> _targets = [];
     private ScreenOverlay _overlay = null!;
