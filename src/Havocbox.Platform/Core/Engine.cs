@@ -3,6 +3,7 @@ using Havocbox.Platform.Objects.Lifetime;
 using Havocbox.Platform.Routines;
 using Havocbox.Platform.Scenes;
 using Havocbox.Platform.Services;
+using Havocbox.Platform.Rendering;
 
 namespace Havocbox.Platform.Core;
 
@@ -18,6 +19,7 @@ public sealed class Engine : IDisposable
     private bool _quitting;
     private bool _paused;
     private long _mark;
+    private int _targetFrameRate = 60;
 
     public Engine(EngineOptions? options = null)
     {
@@ -70,6 +72,24 @@ public sealed class Engine : IDisposable
     public FrameTimings LastFrame { get; } = new();
 
     public IReadOnlyList<EngineSystem> Systems => _systems;
+
+    /// <summary>The size of what this game draws; <see cref="Rendering.Screen"/> reads the running engine's.</summary>
+    public ScreenState Screen { get; } = Rendering.Screen.NewGameScreen();
+
+    /// <summary>How this game's frames are drawn; the graphics options change it.</summary>
+    public RenderPipelineSettings RenderPipeline { get; set; } = new();
+
+    /// <summary>Frames per second the desktop loop paces to; 0 or less runs unpaced. Values above 1000 are capped.</summary>
+    public int TargetFrameRate
+    {
+        get => _targetFrameRate;
+        set => _targetFrameRate = Math.Min(value, 1000);
+    }
+
+    /// <summary>Raised when the layer of an object in one of this game's scenes changes, so the physics worlds refilter its colliders.</summary>
+    internal event Action<SceneObject>? LayerChanged;
+
+    internal void RaiseLayerChanged(SceneObject sceneObject) => LayerChanged?.Invoke(sceneObject);
 
     /// <summary>The engine's one instance of a system, made and attached the first time it is asked for.</summary>
     public T GetSystem<T>() where T : EngineSystem, new()

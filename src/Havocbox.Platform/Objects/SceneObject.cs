@@ -65,7 +65,7 @@ public sealed partial class SceneObject
             if (_layer == value)
                 return;
             _layer = value;
-            LayerChanged?.Invoke(this);
+            Engine?.RaiseLayerChanged(this);
         }
     }
 
@@ -94,9 +94,6 @@ public sealed partial class SceneObject
 
     /// <summary>Live: in a loaded scene whose objects run, as opposed to a template or a scene still being built.</summary>
     internal bool IsLive => Scene is { IsLive: true } && !IsDestroyed;
-
-    /// <summary>Raised when any object's layer changes, so the physics world can refilter its colliders.</summary>
-    internal static event Action<SceneObject>? LayerChanged;
 
     internal Engine RequireEngine() =>
         Engine ?? throw new InvalidOperationException($"'{Name}' is not in a running scene.");

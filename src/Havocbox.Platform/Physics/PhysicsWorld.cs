@@ -123,11 +123,11 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     // --- the step --------------------------------------------------------------------------------------------
 
-    protected internal override void OnAttached() => SceneObject.LayerChanged += OnLayerChanged;
+    protected internal override void OnAttached() => Engine.LayerChanged += OnLayerChanged;
 
     protected internal override void OnShutdown()
     {
-        SceneObject.LayerChanged -= OnLayerChanged;
+        Engine.LayerChanged -= OnLayerChanged;
         Jitter.Dispose();
     }
 

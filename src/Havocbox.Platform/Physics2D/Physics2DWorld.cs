@@ -77,9 +77,9 @@ public sealed partial class Physics2DWorld : EngineSystem
 
     // --- the step --------------------------------------------------------------------------------------------
 
-    protected internal override void OnAttached() => SceneObject.LayerChanged += OnLayerChanged;
+    protected internal override void OnAttached() => Engine.LayerChanged += OnLayerChanged;
 
-    protected internal override void OnShutdown() => SceneObject.LayerChanged -= OnLayerChanged;
+    protected internal override void OnShutdown() => Engine.LayerChanged -= OnLayerChanged;
 
     protected internal override void FixedStep()
     {

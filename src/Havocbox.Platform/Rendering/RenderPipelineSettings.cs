@@ -12,8 +12,12 @@ public sealed class RenderPipelineSettings
 
     private float _renderScale = 1f;
 
-    /// <summary>The settings the renderer uses.</summary>
-    public static RenderPipelineSettings Current { get; set; } = new();
+    /// <summary>The running game's settings (<see cref="Engine.RenderPipeline"/>), which the renderer uses.</summary>
+    public static RenderPipelineSettings Current
+    {
+        get => Engine.Require().RenderPipeline;
+        set => Engine.Require().RenderPipeline = value;
+    }
 
     /// <summary>Clamped to [<see cref="MinRenderScale"/>, <see cref="MaxRenderScale"/>]; a non-number leaves it.</summary>
     public float RenderScale

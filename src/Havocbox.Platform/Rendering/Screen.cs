@@ -1,32 +1,50 @@
 namespace Havocbox.Platform.Rendering;
 
-/// <summary>The size of what is drawn (the window's render size on a desktop; a fixed size headless).</summary>
+/// <summary>
+/// The running game's <see cref="ScreenState"/>. Without a running engine it reads and changes a detached default,
+/// so a host may size the screen before its engine starts and code outside a game still gets a sane size.
+/// </summary>
 public static class Screen
 {
+    private static readonly ScreenState Detached = new();
+
+    private static ScreenState State => Engine.Current?.Screen ?? Detached;
+
     /// <summary>Width in pixels, never below 1 (a window minimised to nothing still lays out).</summary>
-    public static int Width { get; private set; } = 1280;
+    public static int Width => State.Width;
 
     /// <summary>Height in pixels, never below 1.</summary>
-    public static int Height { get; private set; } = 720;
+    public static int Height => State.Height;
 
     /// <summary>Pixels per inch; 96 when the display does not say.</summary>
-    public static float Dpi { get; set; } = 96f;
+    public static float Dpi
+    {
+        get => State.Dpi;
+        set => State.Dpi = value;
+    }
 
     /// <summary>Whether the display may sleep while the game runs (the game keeps it awake by default).</summary>
-    public static bool AllowSleep { get; set; }
+    public static bool AllowSleep
+    {
+        get => State.AllowSleep;
+        set => State.AllowSleep = value;
+    }
 
-    /// <summary>Raised after the size changed, with the new width and height.</summary>
-    public static event Action<int, int>? Resized;
+    /// <summary>Raised after the running game's size changed, with the new width and height.</summary>
+    public static event Action<int, int>? Resized
+    {
+        add => State.Resized += value;
+        remove => State.Resized -= value;
+    }
 
     /// <summary>Set by the host when the window's render size changes.</summary>
-    public static void SetSize(int width, int height)
+    public static void SetSize(int width, int height) => State.SetSize(width, height);
+
+    /// <summary>A new game's screen, starting at the size and density the host gave before the game started.</summary>
+    internal static ScreenState NewGameScreen()
     {
-        width = Math.Max(1, width);
-        height = Math.Max(1, height);
-        if (width == Width && height == Height)
-            return;
-        Width = width;
-        Height = height;
-        Resized?.Invoke(width, height);
+        var screen = new ScreenState { Dpi = Detached.Dpi, AllowSleep = Detached.AllowSleep };
+        screen.SetSize(Detached.Width, Detached.Height);
+        return screen;
     }
 }

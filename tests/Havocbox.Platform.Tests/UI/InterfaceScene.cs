@@ -14,8 +14,8 @@ public sealed class InterfaceScene : IDisposable
 {
     public InterfaceScene(int screenWidth = 2000, int screenHeight = 1000)
     {
-        Screen.SetSize(screenWidth, screenHeight);
         Host = new HeadlessHost();
+        Host.Engine.Screen.SetSize(screenWidth, screenHeight);
         Input = SimulatedInput.Attach(Host.Engine);
         Canvas = new SceneObject("Canvas").AddComponent<Canvas>();
     }
@@ -65,6 +65,5 @@ public sealed class InterfaceScene : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        Screen.SetSize(1280, 720);
     }
 }

@@ -16,8 +16,8 @@ public sealed class SandboxFixture : IDisposable
     public SandboxFixture(int width = 1280, int height = 720)
     {
         Log.AddSink(LogLines);
-        Screen.SetSize(width, height);
         Host = new HeadlessHost(seed: 7);
+        Host.Engine.Screen.SetSize(width, height);
         Mouse = SimulatedInput.Attach(Host.Engine);
         GameScenes.Register(Host.Engine.Scenes);
         Host.Engine.Scenes.LoadSceneImmediate(SandboxScene.Name);
