@@ -28,14 +28,33 @@ public class Projectile : Weapon
 
     private readonly List<TrailRenderer> _trails = [];
 
+    // The body's settings as the template made them: a reused copy may come back from the pool with the room
+    // boundary's stopping drag or with its gravity switched.
+    private float _templateDrag;
+    private bool _templateUsesGravity;
+
     protected Vector3 Target { get; set; }
+
+    protected override void OnCreate()
+    {
+        rb = GetComponent<RigidBody>();
+        if (rb == null)
+            return;
+        _templateDrag = rb.Drag;
+        _templateUsesGravity = rb.UseGravity;
+    }
 
     public override void OnInitialiseWeapon(Vector3 target)
     {
         Target = target;
         rb = GetComponent<RigidBody>();
         if (rb != null)
+        {
+            rb.Drag = _templateDrag;
+            rb.UseGravity = _templateUsesGravity;
+            rb.Velocity = Vector3.Zero;
             rb.AngularVelocity = Vector3.Zero;
+        }
         Transform.Position = SetSpawnPos();
         ClearTrail();
     }

@@ -7,7 +7,7 @@ public static class BarRoom
 {
     public const int Id = 0;
 
-    private const float Width = 12f, Depth = 9f, Height = 3.6f;
+    private const float Width = 12f, Depth = 7.35f, Height = 3.6f;
 
     private static readonly Colour Wood = Colour.FromHex("#7a4a2a");
     private static readonly Colour DarkWood = Colour.FromHex("#4a2c19");
@@ -22,6 +22,9 @@ public static class BarRoom
         new(0.15f, 0.3f, 0.6f, 0.8f), new(0.7f, 0.55f, 0.15f, 0.8f),
     ];
 
+    // Far enough back that the chairs hide little of the floor and counter from shots that start below the eye.
+    private static readonly Vector3[] Tables = [new(-3.6f, 0, 4.2f), new(3.6f, 0, 4.6f)];
+
     public static SceneObject Build()
     {
         var root = RoomShell.Build("Bar", Id, Width, Depth, Height,
@@ -31,39 +34,47 @@ public static class BarRoom
         Counter(t);
         Shelves(t);
         Stools(t);
-        Table(t, new Vector3(-3.2f, 0, 3.2f));
-        Table(t, new Vector3(2.8f, 0, 2.6f));
+        foreach (var table in Tables)
+            Table(t, table);
         Lamps(t);
         DoorAndWindows(t);
         LooseProps(t);
         return root;
     }
 
+    // The counter and the shelves behind it stand flush against one another, and each shelf is as deep as its bottles:
+    // shots start below the eye, so any ledge sticking out in front of what is seen behind it would catch them.
+    private const float CounterFront = 6.55f, CounterBack = Depth - 0.1f, CounterTop = 1.16f;
+
     private static void Counter(Transform t)
     {
-        PropKit.Block(t, "Counter", new Vector3(-0.5f, 0.55f, 6.9f), new Vector3(7.5f, 1.1f, 0.7f), DarkWood, Kind.WOOD);
-        PropKit.Block(t, "Counter top", new Vector3(-0.5f, 1.13f, 6.85f), new Vector3(7.8f, 0.06f, 0.9f), Wood, Kind.WOOD);
-        PropKit.Block(t, "Foot rail", new Vector3(-0.5f, 0.2f, 6.45f), new Vector3(7.5f, 0.05f, 0.05f), Brass, Kind.METAL);
+        const float depth = CounterBack - CounterFront, middle = (CounterFront + CounterBack) / 2f;
+        PropKit.Block(t, "Counter", new Vector3(-0.5f, 0.55f, middle), new Vector3(7.5f, 1.1f, depth), DarkWood, Kind.WOOD);
+        PropKit.Block(t, "Counter top", new Vector3(-0.5f, CounterTop - 0.03f, middle), new Vector3(7.6f, 0.06f, depth), Wood, Kind.WOOD);
+        PropKit.Block(t, "Foot rail", new Vector3(-0.5f, 0.2f, CounterFront - 0.025f), new Vector3(7.5f, 0.05f, 0.05f), Brass, Kind.METAL);
         for (var i = 0; i < 6; i++)
         {
             var x = -3.6f + i * 1.25f;
-            PropKit.Cylinder(t, "Counter bottle", new Vector3(x, 1.16f, 6.9f), 0.09f, 0.32f, BottleColours[i % BottleColours.Length], Kind.GLASS, 0.5f);
+            PropKit.Cylinder(t, "Counter bottle", new Vector3(x, CounterTop, 6.8f), 0.09f, 0.32f, BottleColours[i % BottleColours.Length], Kind.GLASS, 0.5f);
         }
-        PropKit.Cylinder(t, "Beer tap", new Vector3(1.6f, 1.16f, 7.05f), 0.08f, 0.45f, Brass, Kind.METAL, 0f, loose: false);
+        PropKit.Cylinder(t, "Beer tap", new Vector3(1.6f, CounterTop, 7.05f), 0.08f, 0.45f, Brass, Kind.METAL, 0f, loose: false);
     }
 
     private static void Shelves(Transform t)
     {
-        PropKit.Block(t, "Shelf back", new Vector3(-0.5f, 1.9f, 8.9f), new Vector3(7.5f, 1.8f, 0.1f), DarkWood, Kind.WOOD);
-        float[] heights = [1.25f, 1.85f, 2.45f];
+        const float backThickness = 0.1f, shelfDepth = 0.14f, top = 2.9f;
+        const float face = CounterBack;
+        PropKit.Block(t, "Shelf back", new Vector3(-0.5f, (CounterTop + top) / 2f, face + backThickness / 2f),
+            new Vector3(7.5f, top - CounterTop, backThickness), DarkWood, Kind.WOOD);
+        float[] heights = [1.45f, 2f, 2.55f];
         var colour = 0;
         foreach (var y in heights)
         {
-            PropKit.Block(t, "Shelf", new Vector3(-0.5f, y, 8.7f), new Vector3(7.5f, 0.05f, 0.35f), Wood, Kind.WOOD);
+            PropKit.Block(t, "Shelf", new Vector3(-0.5f, y, face - shelfDepth / 2f), new Vector3(7.5f, 0.05f, shelfDepth), Wood, Kind.WOOD);
             for (var x = -4f; x <= 2.9f; x += 0.42f)
             {
                 var tall = colour % 3 == 0 ? 0.38f : 0.3f;
-                PropKit.Cylinder(t, "Bottle", new Vector3(x, y + 0.03f, 8.7f), 0.1f, tall, BottleColours[colour++ % BottleColours.Length], Kind.GLASS, 0.5f);
+                PropKit.Cylinder(t, "Bottle", new Vector3(x, y + 0.025f, face - shelfDepth / 2f), 0.1f, tall, BottleColours[colour++ % BottleColours.Length], Kind.GLASS, 0.5f);
             }
         }
     }
@@ -89,7 +100,7 @@ public static class BarRoom
             (new Vector3(-0.55f, 0.36f, 0.35f), new Vector3(0.07f, 0.7f, 0.07f), DarkWood),
             (new Vector3(0.55f, 0.36f, 0.35f), new Vector3(0.07f, 0.7f, 0.07f), DarkWood));
         for (var side = -1; side <= 1; side += 2)
-            Chair(t, centre + new Vector3(side * 0.95f, 0, 0), GameMath.Euler(0, side * -90f, 0));
+            Chair(t, centre + new Vector3(side * 0.95f, 0, 0), GameMath.Euler(0, side * 90f, 0));
         PropKit.Cylinder(t, "Glass", centre + new Vector3(-0.3f, 0.77f, 0.1f), 0.08f, 0.14f, new Colour(0.85f, 0.9f, 0.95f, 0.5f), Kind.GLASS, 0.2f);
         PropKit.Cylinder(t, "Can", centre + new Vector3(0.25f, 0.77f, -0.15f), 0.07f, 0.13f, Colour.FromHex("#c0392b"), Kind.CAN, 0.3f);
         PropKit.Cylinder(t, "Bottle", centre + new Vector3(0.05f, 0.77f, 0.2f), 0.09f, 0.3f, BottleColours[0], Kind.GLASS, 0.5f);
@@ -104,15 +115,16 @@ public static class BarRoom
             (new Vector3(-0.19f, 0.22f, 0.19f), new Vector3(0.05f, 0.44f, 0.05f), DarkWood),
             (new Vector3(0.19f, 0.22f, 0.19f), new Vector3(0.05f, 0.44f, 0.05f), DarkWood));
 
+    // Shades sit against the ceiling: a shade hanging in the room would hide the ceiling behind it from the shots.
     private static void Lamps(Transform t)
     {
-        Vector3[] places = [new(-3.2f, 0, 3.2f), new(2.8f, 0, 2.6f), new(-2f, 0, 6.8f), new(1.2f, 0, 6.8f)];
+        const float shadeHeight = 0.22f;
+        Vector3[] places = [Tables[0], Tables[1], new(-2f, 0, 6f), new(1.2f, 0, 6f)];
         foreach (var place in places)
         {
-            PropKit.Block(t, "Lamp cord", new Vector3(place.X, Height - 0.4f, place.Z), new Vector3(0.02f, 0.8f, 0.02f), Colour.Black);
-            PropKit.Cylinder(t, "Lamp shade", new Vector3(place.X, Height - 1f, place.Z), 0.45f, 0.22f, Colour.FromHex("#2e5e4e"), Kind.METAL, 0f, loose: false);
+            PropKit.Cylinder(t, "Lamp shade", new Vector3(place.X, Height - shadeHeight, place.Z), 0.45f, shadeHeight, Colour.FromHex("#2e5e4e"), Kind.METAL, 0f, loose: false);
             var bulb = new SceneObject("Bulb", t);
-            bulb.Transform.LocalPosition = new Vector3(place.X, Height - 1.05f, place.Z);
+            bulb.Transform.LocalPosition = new Vector3(place.X, Height - shadeHeight - 0.05f, place.Z);
             bulb.Transform.LocalScale = new Vector3(0.16f);
             PropKit.Draw(bulb, PrimitiveShape.Sphere, Colour.FromHex("#ffe3a3"), emission: 3f);
             bulb.AddComponent<Light>(light =>
@@ -120,7 +132,7 @@ public static class BarRoom
                 light.Kind = LightKind.Point;
                 light.Colour = Colour.FromHex("#ffd69a");
                 light.Intensity = 0.8f;
-                light.Range = 4.5f;
+                light.Range = 5f;
             });
         }
     }
@@ -141,13 +153,13 @@ public static class BarRoom
     private static void LooseProps(Transform t)
     {
         var crate = Colour.FromHex("#9c6b3c");
-        PropKit.Crate(t, "Crate", new Vector3(4.6f, 0.3f, 7.8f), new Vector3(0.6f, 0.6f, 0.6f), crate, Kind.WOOD, 8f);
-        PropKit.Crate(t, "Crate", new Vector3(4.6f, 0.9f, 7.8f), new Vector3(0.6f, 0.6f, 0.6f), crate, Kind.WOOD, 8f, GameMath.Euler(0, 15f, 0));
-        PropKit.Crate(t, "Crate", new Vector3(5.3f, 0.3f, 7.7f), new Vector3(0.6f, 0.6f, 0.6f), crate, Kind.WOOD, 8f, GameMath.Euler(0, -10f, 0));
-        PropKit.Cylinder(t, "Keg", new Vector3(4.2f, 0, 6.4f), 0.5f, 0.7f, Steel, Kind.METAL, 25f);
-        PropKit.Cylinder(t, "Keg", new Vector3(5.0f, 0, 6.6f), 0.5f, 0.7f, Steel, Kind.METAL, 25f);
-        PropKit.Cylinder(t, "Plastic bottle", new Vector3(-5f, 0, 7.5f), 0.11f, 0.32f, new Colour(0.3f, 0.6f, 0.95f, 0.85f), Kind.PLASTIC, 0.3f);
-        PropKit.Cylinder(t, "Plastic bottle", new Vector3(-4.8f, 0, 7.8f), 0.11f, 0.32f, new Colour(0.3f, 0.6f, 0.95f, 0.85f), Kind.PLASTIC, 0.3f);
+        PropKit.Crate(t, "Crate", new Vector3(4.6f, 0.3f, 6.9f), new Vector3(0.6f, 0.6f, 0.6f), crate, Kind.WOOD, 8f);
+        PropKit.Crate(t, "Crate", new Vector3(4.6f, 0.9f, 6.9f), new Vector3(0.6f, 0.6f, 0.6f), crate, Kind.WOOD, 8f, GameMath.Euler(0, 15f, 0));
+        PropKit.Crate(t, "Crate", new Vector3(5.3f, 0.3f, 6.85f), new Vector3(0.6f, 0.6f, 0.6f), crate, Kind.WOOD, 8f, GameMath.Euler(0, -10f, 0));
+        PropKit.Cylinder(t, "Keg", new Vector3(4.2f, 0, 5.9f), 0.5f, 0.7f, Steel, Kind.METAL, 25f);
+        PropKit.Cylinder(t, "Keg", new Vector3(5.0f, 0, 6.0f), 0.5f, 0.7f, Steel, Kind.METAL, 25f);
+        PropKit.Cylinder(t, "Plastic bottle", new Vector3(-5.6f, 0, 7.0f), 0.11f, 0.32f, new Colour(0.3f, 0.6f, 0.95f, 0.85f), Kind.PLASTIC, 0.3f);
+        PropKit.Cylinder(t, "Plastic bottle", new Vector3(-5.2f, 0, 7.1f), 0.11f, 0.32f, new Colour(0.3f, 0.6f, 0.95f, 0.85f), Kind.PLASTIC, 0.3f);
         PropKit.Crate(t, "Bin", new Vector3(-5.3f, 0.35f, 6.5f), new Vector3(0.5f, 0.7f, 0.5f), Colour.FromHex("#3c6e47"), Kind.PLASTIC, 3f);
         PropKit.Ball(t, "Stone", new Vector3(-1.5f, 0.2f, 1.5f), 0.35f, Colour.FromHex("#7f7f7f"), Kind.ROCK, 12f);
         PropKit.Crate(t, "Brick pile", new Vector3(-4.8f, 0.15f, 1.4f), new Vector3(0.5f, 0.3f, 0.25f), Colour.FromHex("#a0522d"), Kind.WALL, 10f);

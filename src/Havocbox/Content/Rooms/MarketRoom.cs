@@ -14,16 +14,21 @@ public static class MarketRoom
     private static readonly Colour[] CerealColours = [Colour.FromHex("#e8b923"), Colour.FromHex("#d9534f"), Colour.FromHex("#5bc0de")];
     private static readonly Colour[] CanColours = [Colour.FromHex("#c0392b"), Colour.FromHex("#27ae60"), Colour.FromHex("#2980b9")];
 
+    // Shelf units stand against the back wall with their goods at the back of each shelf, and the fruit stand's top
+    // is flush with its body: shots start below the eye, so a gap or ledge in front of what is seen behind it
+    // would catch them.
+    private const float ShelfDepth = 0.4f, ShelfLine = Depth - 0.09f - ShelfDepth / 2f;
+
     public static SceneObject Build()
     {
         var root = RoomShell.Build("Market", Id, Width, Depth, Height,
             new RoomShell.Palette(Colour.FromHex("#d8d2c4"), Colour.FromHex("#e9efe6"), Colour.FromHex("#f4f4f4"), Colour.FromHex("#5a8f5a")),
             cameraPosition: new Vector3(0, 2f, -0.5f), cameraLooksAt: new Vector3(0, 1.1f, 5.5f), cameraClamp: new Vector2(20, 35));
         var t = root.Transform;
-        ShelfUnit(t, new Vector3(-3f, 0, 6.8f), Kind.CEREAL);
-        ShelfUnit(t, new Vector3(0.2f, 0, 6.8f), Kind.CAN);
-        ShelfUnit(t, new Vector3(3.4f, 0, 6.8f), Kind.JUICE);
-        FruitStand(t, new Vector3(-2.6f, 0, 3f));
+        ShelfUnit(t, new Vector3(-3f, 0, ShelfLine), Kind.CEREAL);
+        ShelfUnit(t, new Vector3(0.2f, 0, ShelfLine), Kind.CAN);
+        ShelfUnit(t, new Vector3(3.4f, 0, ShelfLine), Kind.JUICE);
+        FruitStand(t, new Vector3(-2.6f, 0, 4.6f));
         Trolley(t, new Vector3(2.4f, 0, 2.6f));
         Boxes(t);
         Pipes(t);
@@ -32,27 +37,29 @@ public static class MarketRoom
 
     private static void ShelfUnit(Transform t, Vector3 origin, Kind goods)
     {
-        PropKit.Block(t, "Shelf unit back", origin + new Vector3(0, 1.1f, 0.3f), new Vector3(2.8f, 2.2f, 0.06f), ShelfMetal, Kind.METAL);
+        const float back = ShelfDepth / 2f;
+        PropKit.Block(t, "Shelf unit back", origin + new Vector3(0, 1.1f, back + 0.03f), new Vector3(2.8f, 2.2f, 0.06f), ShelfMetal, Kind.METAL);
         float[] heights = [0.3f, 0.95f, 1.6f];
         var index = 0;
         foreach (var y in heights)
         {
-            PropKit.Block(t, "Shelf", origin + new Vector3(0, y, 0), new Vector3(2.8f, 0.04f, 0.6f), ShelfMetal, Kind.METAL);
+            PropKit.Block(t, "Shelf", origin + new Vector3(0, y, 0), new Vector3(2.8f, 0.04f, ShelfDepth), ShelfMetal, Kind.METAL);
             for (var x = -1.2f; x <= 1.21f; x += 0.4f, index++)
             {
                 var bottom = origin + new Vector3(x, y + 0.02f, 0);
                 switch (goods)
                 {
                     case Kind.CEREAL:
-                        PropKit.Crate(t, "Cereal box", bottom + new Vector3(0, 0.2f, 0), new Vector3(0.28f, 0.4f, 0.1f),
+                        PropKit.Crate(t, "Cereal box", bottom + new Vector3(0, 0.2f, back - 0.06f), new Vector3(0.28f, 0.4f, 0.1f),
                             CerealColours[index % CerealColours.Length], Kind.CEREAL, 0.4f);
                         break;
                     case Kind.CAN:
-                        PropKit.Cylinder(t, "Can", bottom, 0.08f, 0.14f, CanColours[index % CanColours.Length], Kind.CAN, 0.35f);
-                        PropKit.Cylinder(t, "Can", bottom + new Vector3(0.15f, 0, 0), 0.08f, 0.14f, CanColours[(index + 1) % CanColours.Length], Kind.CAN, 0.35f);
+                        var can = bottom + new Vector3(0, 0, back - 0.05f);
+                        PropKit.Cylinder(t, "Can", can, 0.08f, 0.14f, CanColours[index % CanColours.Length], Kind.CAN, 0.35f);
+                        PropKit.Cylinder(t, "Can", can + new Vector3(0.15f, 0, 0), 0.08f, 0.14f, CanColours[(index + 1) % CanColours.Length], Kind.CAN, 0.35f);
                         break;
                     default:
-                        PropKit.Crate(t, "Juice carton", bottom + new Vector3(0, 0.13f, 0), new Vector3(0.12f, 0.26f, 0.12f),
+                        PropKit.Crate(t, "Juice carton", bottom + new Vector3(0, 0.13f, back - 0.07f), new Vector3(0.12f, 0.26f, 0.12f),
                             index % 2 == 0 ? Colour.FromHex("#f39c12") : Colour.FromHex("#8e44ad"), Kind.JUICE, 1f);
                         break;
                 }
@@ -63,8 +70,8 @@ public static class MarketRoom
     private static void FruitStand(Transform t, Vector3 origin)
     {
         PropKit.Compound(t, "Fruit stand", origin, Quaternion.Identity, Kind.WOOD, 20f,
-            (new Vector3(0, 0.6f, 0), new Vector3(1.6f, 0.06f, 0.9f), Colour.FromHex("#8b5a2b")),
-            (new Vector3(0, 0.3f, 0), new Vector3(1.5f, 0.6f, 0.8f), Colour.FromHex("#6e4421")));
+            (new Vector3(0, 0.6f, 0), new Vector3(1.5f, 0.06f, 0.8f), Colour.FromHex("#8b5a2b")),
+            (new Vector3(0, 0.285f, 0), new Vector3(1.5f, 0.57f, 0.8f), Colour.FromHex("#6e4421")));
         for (var i = 0; i < 5; i++)
             PropKit.Ball(t, "Melon", origin + new Vector3(-0.6f + i * 0.3f, 0.8f, (i % 2) * 0.2f - 0.1f), 0.28f,
                 Colour.FromHex("#3f8f3f"), Kind.MELON, 3f);
