@@ -4,7 +4,7 @@ using Havocbox.Platform.Input;
 using Havocbox.Platform.Particles;
 using Havocbox.Platform.Physics;
 using Havocbox.Platform.Rendering;
-using Raylib_cs;
+using Havocbox.Platform.Backends.Raylib;
 
 namespace Havocbox.Desktop;
 
@@ -99,7 +99,6 @@ public sealed class DebugOverlay
     {
         if (!Visible)
             return;
-        Raylib.DrawRectangle(8, 8, 620, 112, new Color(0, 0, 0, 170));
-        Raylib.DrawText(_shown, 16, 14, 18, Color.RayWhite);
+        GameWindow.DrawTextPanel(_shown, 8, 8, 620, 112, 18);
     }
 }

@@ -2,7 +2,6 @@ using System.Diagnostics;
 using Havocbox.Platform.Backends.Raylib;
 using Havocbox.Platform.Rendering;
 using Havocbox.Platform.Services;
-using Raylib_cs;
 
 namespace Havocbox.Desktop;
 
@@ -51,17 +50,17 @@ public sealed class MainLoop(Engine engine, GameWindow window, RaylibRenderer re
             if (window.Minimised && !fixedStep)
             {
                 // Nothing to see: keep the window's events flowing without running the game.
-                Raylib.BeginDrawing();
-                Raylib.EndDrawing();
+                window.BeginDrawing();
+                window.EndDrawing();
                 continue;
             }
-            var delta = fixedStep ? ScreenshotFrameTime : Raylib.GetFrameTime();
+            var delta = fixedStep ? ScreenshotFrameTime : window.FrameTime;
             engine.Frame(delta);
             _debug.HandleKeys(engine);
 
             var drawStart = Stopwatch.GetTimestamp();
             _builder.Build(engine, Screen.Width, Screen.Height, _drawList);
-            Raylib.BeginDrawing();
+            window.BeginDrawing();
             TakeSnapshots(snapshots);
             renderer.Render(_drawList, overlay, RenderPipelineSettings.Current, width, height, debugLines);
             _debug.Draw();
@@ -70,7 +69,7 @@ public sealed class MainLoop(Engine engine, GameWindow window, RaylibRenderer re
             if (last && options.ScreenshotPath != null && !SaveScreenshot(options.ScreenshotPath))
                 exitCode = 1;
             engine.LastFrame.Record(FramePhase.Drawing, Stopwatch.GetElapsedTime(drawStart).TotalSeconds);
-            Raylib.EndDrawing();
+            window.EndDrawing();
             // Real time, not the step: in screenshot runs the step is fixed but the overlay shows the true cost.
             var now = Stopwatch.GetTimestamp();
             var frameSeconds = Stopwatch.GetElapsedTime(frameStart, now).TotalSeconds;
@@ -93,7 +92,8 @@ public sealed class MainLoop(Engine engine, GameWindow window, RaylibRenderer re
             try
             {
                 // The picture is drawn on the screen and read back, so it cannot be larger than the window.
-                var fit = MathF.Min(1f, MathF.Min(Raylib.GetScreenWidth() / (float)request.Width, Raylib.GetScreenHeight() / (float)request.Height));
+                var (windowWidth, windowHeight) = window.WindowSize;
+                var fit = MathF.Min(1f, MathF.Min(windowWidth / (float)request.Width, windowHeight / (float)request.Height));
                 var width = Math.Max(1, (int)(request.Width * fit));
                 var height = Math.Max(1, (int)(request.Height * fit));
                 _builder.BuildTree(engine, request.Tree, request.Camera(), width, height, _snapshotList);
@@ -112,7 +112,7 @@ public sealed class MainLoop(Engine engine, GameWindow window, RaylibRenderer re
         if (target == _targetFrameRate)
             return;
         _targetFrameRate = target;
-        Raylib.SetTargetFPS(target);
+        window.SetTargetFrameRate(target);
     }
 
     private static bool SaveScreenshot(string path)

@@ -74,7 +74,7 @@ public static class Program
             return ExitUsage;
         }
 
-        using var window = new GameWindow(options);
+        using var window = new GameWindow(options.Width, options.Height, options.Fullscreen, CommandLine.MinWindowWidth, CommandLine.MinWindowHeight);
         using var renderer = new RaylibRenderer();
         engine.GetSystem<InputSystem>().Source = new RaylibInputSource();
         new PhysicsDebugView().Attach(engine);

@@ -20,7 +20,7 @@ public sealed class ShutdownSignals : IDisposable
                 // Handled here: the process ends when the loop does, not at once.
                 context.Cancel = true;
                 Log.Message($"{context.Signal} received; quitting");
-                engine.QuitRequested = true;
+                engine.Application.Quit();
             }));
         }
     }

@@ -12,9 +12,9 @@ public sealed class ClickSparks : Component
 
     private ParticleEffect? _sparks;
 
-    protected internal override void OnCreate() => _sparks = GetComponent<ParticleEffect>();
+    protected override void OnCreate() => _sparks = GetComponent<ParticleEffect>();
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         if (!Input.PointerDown || _sparks == null || Camera.Main is not { } camera)
             return;

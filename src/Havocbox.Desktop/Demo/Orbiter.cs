@@ -10,7 +10,7 @@ public sealed class Orbiter : Component
     public float DegreesPerSecond = 120f;
     public float Bob = 0.4f;
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         var angle = Time.GameTime * DegreesPerSecond * GameMath.Deg2Rad;
         Transform.Position = Centre + new Vector3(MathF.Cos(angle) * Radius, MathF.Sin(angle * 2f) * Bob, MathF.Sin(angle) * Radius);

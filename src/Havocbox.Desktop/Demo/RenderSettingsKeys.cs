@@ -16,15 +16,15 @@ public sealed class RenderSettingsKeys : Component
 
     private bool _shadowsBefore;
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         _shadowsBefore = RenderPipelineSettings.Current.Shadows;
         RenderPipelineSettings.Current.Shadows = Shadows;
     }
 
-    protected internal override void OnDisable() => RenderPipelineSettings.Current.Shadows = _shadowsBefore;
+    protected override void OnDisable() => RenderPipelineSettings.Current.Shadows = _shadowsBefore;
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         var settings = RenderPipelineSettings.Current;
         if (Input.GetKeyDown(Key.F5))

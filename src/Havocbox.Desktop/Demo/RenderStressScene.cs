@@ -68,9 +68,9 @@ public static class RenderStressScene
     {
         private Mesh? _mesh;
 
-        protected internal override void OnStart() => _mesh = GetComponent<MeshFilter>()?.Mesh;
+        protected override void OnStart() => _mesh = GetComponent<MeshFilter>()?.Mesh;
 
-        protected internal override void OnUpdate()
+        protected override void OnUpdate()
         {
             if (_mesh == null)
                 return;

@@ -7,5 +7,5 @@ public sealed class Spinner : Component
 {
     public Vector3 DegreesPerSecond = new(0, 45, 0);
 
-    protected internal override void OnUpdate() => Transform.Rotate(DegreesPerSecond * Time.DeltaTime);
+    protected override void OnUpdate() => Transform.Rotate(DegreesPerSecond * Time.DeltaTime);
 }

@@ -59,7 +59,7 @@ public sealed class ApplicationServices
 
     internal void RaiseQuit() => Quitting?.Invoke();
 
-    internal static string AssemblyVersion()
+    public static string AssemblyVersion()
     {
         var assembly = Assembly.GetEntryAssembly() ?? typeof(ApplicationServices).Assembly;
         var informational = assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion;

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Havocbox.Platform.Input;
 using Raylib_cs;
+using RaylibApi = Raylib_cs.Raylib;
 
-namespace Havocbox.Desktop;
+namespace Havocbox.Platform.Backends.Raylib;
 
 /// <summary>
 /// Reads the window's mouse and keyboard once per frame. Presses and releases are latched: a key that went down
@@ -18,26 +19,26 @@ public sealed class RaylibInputSource : IInputSource
 
     public void Poll(InputSnapshot snapshot)
     {
-        var mouse = Raylib.GetMousePosition();
+        var mouse = RaylibApi.GetMousePosition();
         // Mouse coordinates are in window units; layout uses the render size, which differs on scaled displays.
-        var scale = new Vector2(Raylib.GetRenderWidth() / (float)Math.Max(1, Raylib.GetScreenWidth()),
-            Raylib.GetRenderHeight() / (float)Math.Max(1, Raylib.GetScreenHeight()));
+        var scale = new Vector2(RaylibApi.GetRenderWidth() / (float)Math.Max(1, RaylibApi.GetScreenWidth()),
+            RaylibApi.GetRenderHeight() / (float)Math.Max(1, RaylibApi.GetScreenHeight()));
         snapshot.PointerPosition = mouse * scale;
-        snapshot.PointerInside = Raylib.IsCursorOnScreen();
+        snapshot.PointerInside = RaylibApi.IsCursorOnScreen();
         for (var b = 0; b < Buttons.Length; b++)
         {
-            var held = Raylib.IsMouseButtonDown(Buttons[b]);
-            var pressed = Raylib.IsMouseButtonPressed(Buttons[b]) || (held && !_lastButtons[b]);
-            var released = Raylib.IsMouseButtonReleased(Buttons[b]) || (!held && _lastButtons[b]);
+            var held = RaylibApi.IsMouseButtonDown(Buttons[b]);
+            var pressed = RaylibApi.IsMouseButtonPressed(Buttons[b]) || (held && !_lastButtons[b]);
+            var released = RaylibApi.IsMouseButtonReleased(Buttons[b]) || (!held && _lastButtons[b]);
             snapshot.ButtonHeld[b] = held;
             snapshot.ButtonPressed[b] |= pressed;
             snapshot.ButtonReleased[b] |= released;
             _lastButtons[b] = held;
         }
-        snapshot.Wheel += Raylib.GetMouseWheelMove();
+        snapshot.Wheel += RaylibApi.GetMouseWheelMove();
 
         // The queue holds every key pressed since the last poll, even one already let go again.
-        for (var native = (KeyboardKey)Raylib.GetKeyPressed(); native != KeyboardKey.Null; native = (KeyboardKey)Raylib.GetKeyPressed())
+        for (var native = (KeyboardKey)RaylibApi.GetKeyPressed(); native != KeyboardKey.Null; native = (KeyboardKey)RaylibApi.GetKeyPressed())
         {
             if (_byNative.TryGetValue(native, out var key))
                 snapshot.KeyPressed[(int)key] = true;
@@ -45,9 +46,9 @@ public sealed class RaylibInputSource : IInputSource
         foreach (var (key, native) in KeyMap)
         {
             var index = (int)key;
-            var held = Raylib.IsKeyDown(native);
+            var held = RaylibApi.IsKeyDown(native);
             var wasHeld = snapshot.KeyHeld[index];
-            if (Raylib.IsKeyReleased(native) || (wasHeld && !held) || (snapshot.KeyPressed[index] && !held))
+            if (RaylibApi.IsKeyReleased(native) || (wasHeld && !held) || (snapshot.KeyPressed[index] && !held))
                 snapshot.KeyReleased[index] = true;
             if (held && !wasHeld)
                 snapshot.KeyPressed[index] = true;
