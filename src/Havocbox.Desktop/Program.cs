@@ -33,6 +33,14 @@ public static class Program
             Console.WriteLine($"Havocbox {version}");
             return 0;
         }
+        foreach (var (option, path) in new[] { ("--screenshot", options.ScreenshotPath), ("--record-audio", options.Audio.RecordPath) })
+        {
+            if (path != null && !OutputPath.IsWritable(path, out var problem))
+            {
+                Console.Error.WriteLine($"Havocbox: {option} cannot be used: {problem}.");
+                return ExitUsage;
+            }
+        }
         if (!DisplayCheck.HasDisplay(out var reason))
         {
             Console.Error.WriteLine(reason);
@@ -40,13 +48,23 @@ public static class Program
         }
 
         var paths = AppPaths.ForUser();
-        using var logFile = new FileLogSink(Path.Combine(paths.StateFolder, "havocbox.log"));
-        Log.AddSink(logFile);
+        // Set before anything that touches the disk: an unusable state folder must end in a report, not a bare abort.
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
             CrashReport.Write(paths.StateFolder, e.ExceptionObject as Exception ?? new InvalidOperationException($"{e.ExceptionObject}"), version);
+        var logPath = Path.Combine(paths.StateFolder, "havocbox.log");
+        var logFile = FileLogSink.TryOpen(logPath, out var logProblem);
+        if (logFile != null)
+            Log.AddSink(logFile);
+        else
+            Log.Warning($"No log file: {logPath} could not be made ({logProblem}); this run logs to standard error only.");
+        if (paths.FallbackNote != null)
+            Log.Warning(paths.FallbackNote);
+        var instance = InstanceLock.TryAcquire(paths.DataFolder, out var heldElsewhere);
+        if (heldElsewhere)
+            Log.Warning($"Another copy of Havocbox is running and holds {paths.DataFolder}; this copy plays with saving off.");
         try
         {
-            return Run(options, paths);
+            return Run(options, paths, readOnlyStorage: heldElsewhere);
         }
         catch (Exception exception)
         {
@@ -56,13 +74,18 @@ public static class Program
         }
         finally
         {
-            Log.RemoveSink(logFile);
+            instance?.Dispose();
+            if (logFile != null)
+            {
+                Log.RemoveSink(logFile);
+                logFile.Dispose();
+            }
         }
     }
 
-    private static int Run(DesktopOptions options, AppPaths paths)
+    private static int Run(DesktopOptions options, AppPaths paths, bool readOnlyStorage)
     {
-        using var engine = new Engine(new EngineOptions { Paths = paths, Seed = options.Seed });
+        using var engine = new Engine(new EngineOptions { Paths = paths, Seed = options.Seed, ReadOnlyStorage = readOnlyStorage });
         engine.Application.Platform = OperatingSystem.IsWindows() ? PlatformKind.WindowsDesktop
             : OperatingSystem.IsMacOS() ? PlatformKind.MacDesktop : PlatformKind.LinuxDesktop;
         Log.Message($"Havocbox {engine.Application.Version} started");

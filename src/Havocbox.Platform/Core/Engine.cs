@@ -33,6 +33,9 @@ public sealed class Engine : IDisposable
         Lifecycle = new Lifecycle();
         Paths = options.Paths ?? AppPaths.ForUser();
         Preferences = options.Preferences ?? new FilePreferences(Path.Combine(Paths.ConfigFolder, "preferences.json"));
+        ReadOnlyStorage = options.ReadOnlyStorage;
+        if (ReadOnlyStorage && Preferences is FilePreferences file)
+            file.DisableSaving("another copy of Havocbox is running and holds the data folder");
         Resources = new ResourceFolder(options.ResourceFolder ?? Path.Combine(AppContext.BaseDirectory, "Resources"));
         Application = new ApplicationServices(this, options.Version ?? ApplicationServices.AssemblyVersion());
         Current = this;
@@ -52,6 +55,9 @@ public sealed class Engine : IDisposable
     public RoutineScheduler Routines { get; }
     public IPreferences Preferences { get; }
     public AppPaths Paths { get; }
+
+    /// <summary>True when another running copy owns the stored files; nothing this engine holds is written to them.</summary>
+    public bool ReadOnlyStorage { get; }
     public ResourceFolder Resources { get; }
     public ApplicationServices Application { get; }
     internal Lifecycle Lifecycle { get; }

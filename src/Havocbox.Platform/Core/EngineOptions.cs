@@ -20,4 +20,7 @@ public sealed class EngineOptions
     public string? ResourceFolder { get; init; }
 
     public string? Version { get; init; }
+
+    /// <summary>Another running copy owns the data folder: this engine keeps preferences in memory only.</summary>
+    public bool ReadOnlyStorage { get; init; }
 }
