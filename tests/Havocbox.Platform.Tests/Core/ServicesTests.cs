@@ -75,7 +75,7 @@ public sealed class ServicesTests : IDisposable
                 File.CreateSymbolicLink(PreferencesPath, "/dev/zero");
                 break;
             case NotAFile.HugeFile:
-                File.WriteAllText(PreferencesPath, "{\"Graphics\":2," + new string(' ', FilePreferences.MaxFileBytes) + "}");
+                File.WriteAllText(PreferencesPath, "{\"Graphics\":2}" + new string(' ', FilePreferences.MaxFileBytes));
                 break;
         }
 
