@@ -59,6 +59,9 @@ public abstract class Collider : Component
     /// <summary>Asks the world to rebuild this collider's shapes before the next step.</summary>
     protected void Invalidate() => Link?.World.ColliderChanged(this, kindChanged: false);
 
+    /// <summary>Rebuilds this collider's shapes now, so queries see them at once; during a physics step, before the next one.</summary>
+    protected void RebuildSoon() => Link?.World.RebuildCollider(this);
+
     protected internal override void OnEnable() => SceneObject.RequireEngine().GetSystem<PhysicsWorld>().AddCollider(this);
 
     protected internal override void OnDisable() => Link?.World.RemoveCollider(this);

@@ -32,21 +32,33 @@ public sealed class CollisionMesh
     {
         ArgumentNullException.ThrowIfNull(vertices);
         ArgumentNullException.ThrowIfNull(indices);
-        var valid = new List<ushort>(indices.Length);
-        for (var i = 0; i + 2 < indices.Length; i += 3)
+        _vertices = vertices;
+        _indices = ValidTriangles(indices, vertices.Length, "Collision mesh") ?? indices;
+        Version++;
+        Changed?.Invoke(this);
+    }
+
+    /// <summary>
+    /// The triangles of <paramref name="indices"/> whose three indices all point at one of
+    /// <paramref name="vertexCount"/> vertices, with a warning naming <paramref name="owner"/> for what was
+    /// dropped; null when every index is good and the triangles are whole.
+    /// </summary>
+    internal static ushort[]? ValidTriangles(ReadOnlySpan<ushort> indices, int vertexCount, string owner)
+    {
+        var whole = indices.Length - indices.Length % 3;
+        if (whole == indices.Length && Rendering.Mesh.IndexPastVertices(indices, vertexCount) < 0)
+            return null;
+        var valid = new List<ushort>(whole);
+        for (var i = 0; i < whole; i += 3)
         {
-            if (indices[i] >= vertices.Length || indices[i + 1] >= vertices.Length || indices[i + 2] >= vertices.Length)
+            if (indices[i] >= vertexCount || indices[i + 1] >= vertexCount || indices[i + 2] >= vertexCount)
                 continue;
             valid.Add(indices[i]);
             valid.Add(indices[i + 1]);
             valid.Add(indices[i + 2]);
         }
-        if (valid.Count != indices.Length - indices.Length % 3 || indices.Length % 3 != 0)
-            Services.Log.Warning($"Collision mesh: {indices.Length - valid.Count} indices out of range or incomplete were dropped.");
-        _vertices = vertices;
-        _indices = valid.Count == indices.Length ? indices : valid.ToArray();
-        Version++;
-        Changed?.Invoke(this);
+        Services.Log.Warning($"{owner}: {indices.Length - valid.Count} indices out of range or incomplete were dropped.");
+        return valid.ToArray();
     }
 
     internal event Action<CollisionMesh>? Changed;

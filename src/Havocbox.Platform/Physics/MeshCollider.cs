@@ -11,8 +11,8 @@ namespace Havocbox.Platform.Physics;
 /// glass shards) or the triangles as they are (for fixed geometry such as voxel walls; triangles collide on their
 /// outward side). The triangles come from a drawn <see cref="Rendering.Mesh"/> (<see cref="SharedMesh"/>) or from
 /// a <see cref="CollisionMesh"/> of triangles that are never drawn (<see cref="Mesh"/>); setting one clears the
-/// other. Assigning either, even the same one again, rebuilds the shape; so does replacing a collision mesh's
-/// triangles.
+/// other. Assigning either, even the same one again, rebuilds the shape at once (or after the physics step when
+/// assigned during one); replacing a collision mesh's triangles rebuilds it before the next step.
 /// </summary>
 public sealed class MeshCollider : Collider
 {
@@ -30,7 +30,7 @@ public sealed class MeshCollider : Collider
             if (value != null)
                 _sharedMesh = null;
             Watch(IsActiveAndEnabled ? value : null);
-            Invalidate();
+            RebuildSoon();
         }
     }
 
@@ -46,7 +46,7 @@ public sealed class MeshCollider : Collider
                 _mesh = null;
                 Watch(null);
             }
-            Invalidate();
+            RebuildSoon();
         }
     }
 
@@ -76,6 +76,9 @@ public sealed class MeshCollider : Collider
         }
         else
             return;
+        // A drawn mesh edited in place may hold indices past its vertices until it is fixed: its good triangles still collide.
+        if (CollisionMesh.ValidTriangles(indices, source.Length, $"Mesh collider on '{SceneObject.Name}'") is { } valid)
+            indices = valid;
         var triangleCount = indices.Length / 3;
         if (triangleCount == 0)
             return;

@@ -94,6 +94,18 @@ public sealed partial class PhysicsWorld
         MarkDirty(collider.Link);
     }
 
+    internal void RebuildCollider(Collider collider)
+    {
+        var link = collider.Link;
+        if (link == null)
+            return;
+        // Shapes may not change while Jitter steps or inside the calls the step delivers.
+        if (Engine.Time.InFixedStep)
+            MarkDirty(link);
+        else
+            Rebuild(link);
+    }
+
     internal void BodyChanged(RigidBody body, bool shapes)
     {
         var link = body.Link;

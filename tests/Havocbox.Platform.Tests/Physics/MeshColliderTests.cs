@@ -81,4 +81,20 @@ public sealed class MeshColliderTests
         scene.Seconds(2f);
         Assert.Equal(1f, body.Position.Y, 0.05f);
     }
+
+    [Fact]
+    public void A_drawn_mesh_edited_in_place_with_indices_past_its_vertices_collides_on_its_good_triangles()
+    {
+        using var scene = new PhysicsScene();
+        var drawn = Platform.Rendering.MeshBuilder.Plane(10f, 10f, 2);
+        var collider = new SceneObject("Ground").AddComponent<MeshCollider>(c => c.SharedMesh = drawn);
+        var box = scene.Box(new Vector3(2f, 1f, 2f));
+        scene.Steps(2);
+
+        // The first triangle now points at a vertex that does not exist; the box rests on another quarter.
+        drawn.Indices[0] = 999;
+        collider.SharedMesh = drawn;
+        scene.Seconds(1.5f);
+        Assert.Equal(0.5f, box.Position.Y, 0.05f);
+    }
 }

@@ -276,14 +276,22 @@ internal sealed class BodyLink
         return true;
     }
 
-    /// <summary>Removes every contact of this body, so nothing keeps resting on shapes that changed.</summary>
+    /// <summary>
+    /// Removes every contact of this body, so nothing keeps resting on shapes that changed; a resting body that
+    /// touched it wakes, so it falls if its support went.
+    /// </summary>
     public void RemoveContacts()
     {
         Stale.Clear();
         foreach (var arbiter in Body.Contacts)
             Stale.Add(arbiter);
         foreach (var arbiter in Stale)
+        {
+            var other = ReferenceEquals(arbiter.Body1, Body) ? arbiter.Body2 : arbiter.Body1;
             World.Jitter.Remove(arbiter);
+            if (other.Tag is BodyLink { IsDynamic: true } && !other.IsActive)
+                other.SetActivationState(true);
+        }
         Stale.Clear();
     }
 
