@@ -21,6 +21,10 @@ public class ComponentPool<T> : Pool<T> where T : Component
         base.ReturnToPoolInternal(item);
     }
 
+    protected override bool IsSwitchedOff(T item) => !item.SceneObject.ActiveSelf;
+
+    protected override bool IsGone(T item) => item.SceneObject.IsDestroyed;
+
     protected override T AddNewElement()
     {
         var item = base.AddNewElement();

@@ -35,6 +35,16 @@ public sealed class ObjectPoolManager : Singleton<ObjectPoolManager>
     /// <summary>Gives a copy back to the pool it came from.</summary>
     public void ReturnPoolable(Poolable poolable) => poolable.pool?.Return(poolable);
 
+    /// <summary>
+    /// Takes back every copy that is out, wherever it was placed, and puts it back under the manager: what a room
+    /// reset does with the effects still playing.
+    /// </summary>
+    public void ReturnAll()
+    {
+        foreach (var pool in m_Pools.Values)
+            pool.ReturnAll(copy => copy.Transform.SetParent(Transform, keepWorldPose: false));
+    }
+
     /// <summary>Puts a fresh copy under the manager, keeping the template's local pose.</summary>
     public void Initialize(Component poolable) => poolable.Transform.SetParent(Transform, keepWorldPose: false);
 

@@ -34,6 +34,8 @@ public class Pool<T> where T : class
     public virtual T Get(Action<T>? resetOverride)
     {
         if (m_Available.Count == 0)
+            Reclaim();
+        if (m_Available.Count == 0)
             Grow(1);
         if (m_Available.Count == 0)
             throw new InvalidOperationException("Failed to grow pool");
@@ -58,6 +60,7 @@ public class Pool<T> where T : class
     /// <summary>Takes back every item that is out, in making order, applying <paramref name="preReturn"/> first.</summary>
     public virtual void ReturnAll(Action<T>? preReturn)
     {
+        ForgetGone();
         foreach (var item in m_All)
         {
             if (m_Available.Contains(item))
@@ -74,6 +77,36 @@ public class Pool<T> where T : class
     }
 
     protected virtual void ReturnToPoolInternal(T item) => m_Available.Add(item);
+
+    /// <summary>True for an item that is out but was put away by other code without being returned.</summary>
+    protected virtual bool IsSwitchedOff(T item) => false;
+
+    /// <summary>True for an item that no longer exists (destroyed with whatever it was placed in).</summary>
+    protected virtual bool IsGone(T item) => false;
+
+    /// <summary>
+    /// Before growing, takes back the items that were switched off without a return and forgets destroyed ones.
+    /// Counting those as out would make the pool grow by a copy for each of them, without end over a long session.
+    /// Only called with nothing available, so every switched-off item found is out.
+    /// </summary>
+    private void Reclaim()
+    {
+        ForgetGone();
+        foreach (var item in m_All)
+            if (IsSwitchedOff(item))
+                ReturnToPoolInternal(item);
+    }
+
+    private void ForgetGone()
+    {
+        for (var i = m_All.Count - 1; i >= 0; i--)
+        {
+            if (!IsGone(m_All[i]))
+                continue;
+            m_Available.Remove(m_All[i]);
+            m_All.RemoveAt(i);
+        }
+    }
 
     protected virtual T AddNewElement()
     {

@@ -21,6 +21,10 @@ public class SceneObjectPool : Pool<SceneObject>
         base.ReturnToPoolInternal(item);
     }
 
+    protected override bool IsSwitchedOff(SceneObject item) => !item.ActiveSelf;
+
+    protected override bool IsGone(SceneObject item) => item.IsDestroyed;
+
     protected override SceneObject AddNewElement()
     {
         var item = base.AddNewElement();

@@ -53,17 +53,40 @@ public sealed class ObjectPoolManagerTests
     }
 
     [Fact]
-    public void A_copy_switched_off_behind_the_pool_stays_out_and_new_copies_are_made()
+    public void A_copy_switched_off_behind_the_pool_is_handed_out_again_instead_of_a_new_copy()
     {
         var (host, manager, listed, _) = Setup();
         using var _ = host;
         var taken = Enumerable.Range(0, 4).Select(_ => manager.GetPoolable(listed)).ToList();
-        taken[0].SceneObject.SetActive(false);
+        taken[2].SceneObject.SetActive(false);
 
         var next = manager.GetPoolable(listed);
 
-        Assert.DoesNotContain(next, taken);
-        Assert.Equal(5, manager.Transform.ChildCount);
+        Assert.Same(taken[2], next);
+        Assert.True(next.SceneObject.ActiveSelf);
+        Assert.Equal(4, manager.Transform.ChildCount);
+    }
+
+    [Fact]
+    public void Returning_all_brings_every_copy_back_under_the_manager_and_a_destroyed_copy_is_forgotten()
+    {
+        var (host, manager, listed, _) = Setup();
+        using var _ = host;
+        var room = new SceneObject("room");
+        var taken = Enumerable.Range(0, 3).Select(_ => manager.GetPoolable(listed)).ToList();
+        taken[0].Transform.SetParent(room.Transform);
+        SceneObject.Destroy(taken[1].SceneObject);
+        host.RunFrames(1);
+
+        manager.ReturnAll();
+        SceneObject.Destroy(room);
+        host.RunFrames(1);
+
+        Assert.False(taken[0].SceneObject.IsDestroyed);
+        Assert.Same(manager.Transform, taken[0].Transform.Parent);
+        var handedOut = Enumerable.Range(0, 4).Select(_ => manager.GetPoolable(listed)).ToList();
+        Assert.DoesNotContain(handedOut, p => p.SceneObject.IsDestroyed);
+        Assert.Contains(taken[0], handedOut);
     }
 
     [Fact]

@@ -115,6 +115,32 @@ public sealed class SandboxPlayTests
     }
 
     [Fact]
+    public void Resetting_while_explosions_play_returns_them_to_their_pool_so_nothing_piles_up()
+    {
+        using var game = new SandboxFixture();
+        game.SelectWeapon("Explosives", "Rocket launcher");
+        int Explosions() => SceneObject.FindAll<Poolable>(includeInactive: true).Count(p => p.Name == "Explosion");
+        int SceneObjects() => SceneObject.FindAll<Transform>(includeInactive: true).Count;
+        var (explosionsAtStart, objectsAfterFirst) = (Explosions(), 0);
+
+        for (var round = 0; round < 6; round++)
+        {
+            for (var shot = 0; shot < 2; shot++)
+            {
+                game.TapAt(CounterBottle + new Vector3(shot * 0.6f, 0, 0));
+                game.Host.RunUntil(() => SceneObject.FindAll<Poolable>().Count(p => p.Name == "Explosion") > shot, "an explosion", maxFrames: 120);
+            }
+            game.ClickButton("Reset");
+            game.Host.RunFrames(2);
+            if (round == 0)
+                objectsAfterFirst = SceneObjects();
+        }
+
+        Assert.Equal(explosionsAtStart, Explosions());
+        Assert.Equal(objectsAfterFirst, SceneObjects());
+    }
+
+    [Fact]
     public void Choosing_the_market_in_the_room_window_moves_the_camera_there()
     {
         using var game = new SandboxFixture();
