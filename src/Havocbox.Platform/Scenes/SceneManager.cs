@@ -125,8 +125,8 @@ public sealed class SceneManager
         var roots = scene.Roots;
         for (var i = 0; i < roots.Count; i++)
             _engine.Lifecycle.RefreshSubtree(roots[i]);
-        ActiveSceneChanged?.Invoke(old, scene);
-        SceneLoaded?.Invoke(scene);
+        EventChannel.Raise(ActiveSceneChanged, (old, scene), static (handler, change) => handler(change.old, change.scene));
+        EventChannel.Raise(SceneLoaded, scene, static (handler, value) => handler(value));
         return scene;
     }
 

@@ -55,9 +55,9 @@ public sealed class ApplicationServices
         }
     }
 
-    internal void RaisePause(bool paused) => Paused?.Invoke(paused);
+    internal void RaisePause(bool paused) => EventChannel.Raise(Paused, paused, static (handler, value) => handler(value));
 
-    internal void RaiseQuit() => Quitting?.Invoke();
+    internal void RaiseQuit() => EventChannel.Raise(Quitting, static handler => handler());
 
     public static string AssemblyVersion()
     {

@@ -1,5 +1,3 @@
-using Havocbox.Platform.Services;
-
 namespace Havocbox.Platform.UI;
 
 /// <summary>
@@ -29,7 +27,7 @@ public class UIEvent
         foreach (var listener in _listeners)
         {
             try { listener(); }
-            catch (Exception exception) { Log.Error($"An interface listener failed: {exception}"); }
+            catch (Exception exception) { EventChannel.LogFailure("an interface event", listener, exception); }
         }
     }
 }
@@ -57,7 +55,7 @@ public class UIEvent<T>
         foreach (var listener in _listeners)
         {
             try { listener(value); }
-            catch (Exception exception) { Log.Error($"An interface listener failed: {exception}"); }
+            catch (Exception exception) { EventChannel.LogFailure("an interface event", listener, exception); }
         }
     }
 }

@@ -45,6 +45,6 @@ public sealed class ObjectProperties : Component
         var value = Math.Clamp(speed / 100f, 0f, 1f);
         // The zero position tells the debris controller the knock was too soft for debris.
         var position = speed >= HardSpeed ? contact.FirstPoint() : Vector3.Zero;
-        onMaterialCollisionE?.Invoke(_objectMaterial, value, position);
+        EventChannel.Raise(onMaterialCollisionE, (_objectMaterial, value, position), static (handler, hit) => handler(hit._objectMaterial, hit.value, hit.position));
     }
 }

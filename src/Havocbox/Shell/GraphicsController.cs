@@ -128,8 +128,8 @@ public sealed class GraphicsController : Component
         var preferences = Engine.Require().Preferences;
         preferences.SetInt(ResolutionKey, _graphicsLevel);
         preferences.Save();
-        onGraphicsChangedE?.Invoke(_graphicsLevel);
+        EventChannel.Raise(onGraphicsChangedE, _graphicsLevel, static (handler, value) => handler(value));
     }
 
-    private void GraphicsEvent(Scene from, Scene to) => onGraphicsChangedE?.Invoke(_graphicsLevel);
+    private void GraphicsEvent(Scene from, Scene to) => EventChannel.Raise(onGraphicsChangedE, _graphicsLevel, static (handler, value) => handler(value));
 }

@@ -7,9 +7,9 @@ public sealed class JoystickShoot : Component, IPointerDownHandler, IPointerUpHa
 
     public static event JoystickShootHandler? onJoystickShoot;
 
-    public void StartShooting() => onJoystickShoot?.Invoke(true);
+    public void StartShooting() => EventChannel.Raise(onJoystickShoot, true, static (handler, value) => handler(value));
 
-    public void Stophooting() => onJoystickShoot?.Invoke(false);
+    public void Stophooting() => EventChannel.Raise(onJoystickShoot, false, static (handler, value) => handler(value));
 
     void IPointerDownHandler.OnPointerDown(PointerEvent pointer) => StartShooting();
 

@@ -72,7 +72,7 @@ public sealed class UI : Component
         Tint(_menuButton, _selectedColour);
         if (!_firstLoad)
             return;
-        onMenuShowUIE?.Invoke();
+        EventChannel.Raise(onMenuShowUIE, static handler => handler());
         _firstLoad = false;
     }
 
@@ -95,12 +95,12 @@ public sealed class UI : Component
     {
         if (Time.TimeScale != 1f)
         {
-            onSlowTimeE?.Invoke(false);
+            EventChannel.Raise(onSlowTimeE, false, static (handler, value) => handler(value));
             Tint(_slowmoButton, _unselectedColour);
         }
         else
         {
-            onSlowTimeE?.Invoke(true);
+            EventChannel.Raise(onSlowTimeE, true, static (handler, value) => handler(value));
             Tint(_slowmoButton, _selectedColour);
         }
     }
@@ -116,7 +116,7 @@ public sealed class UI : Component
     {
         if (value)
         {
-            onJoystickE?.Invoke(true);
+            EventChannel.Raise(onJoystickE, true, static (handler, value) => handler(value));
             _uiControls?.SetActive(true);
             _leftPanel?.SetActive(false);
             _rightPanel?.SetActive(false);
@@ -125,15 +125,15 @@ public sealed class UI : Component
                 return;
             _uiSniperScope?.SetActive(weapon.IsScoped);
             _uiControlCentre?.SetActive(!weapon.IsScoped);
-            onWeaponZoomE?.Invoke(weapon.IsScoped);
+            EventChannel.Raise(onWeaponZoomE, weapon.IsScoped, static (handler, value) => handler(value));
             return;
         }
-        onJoystickE?.Invoke(false);
+        EventChannel.Raise(onJoystickE, false, static (handler, value) => handler(value));
         _uiControls?.SetActive(false);
         CameraController.instance?.ResetCamera();
         _leftPanel?.SetActive(true);
         _rightPanel?.SetActive(true);
-        onWeaponZoomE?.Invoke(false);
+        EventChannel.Raise(onWeaponZoomE, false, static (handler, value) => handler(value));
     }
 
     private static void Tint(Image? image, Colour colour)

@@ -16,7 +16,7 @@ public sealed class UIButtonAudio : UIButton
     public override void OnButtonPressed()
     {
         base.OnButtonPressed();
-        onAudioModifiedE?.Invoke();
+        EventChannel.Raise(onAudioModifiedE, static handler => handler());
         UpdateLook();
     }
 

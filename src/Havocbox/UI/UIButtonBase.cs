@@ -19,7 +19,7 @@ public abstract class UIButtonBase<TBase> : Component where TBase : UIButtonBase
         btn?.OnClick.AddListener(OnButtonPressed);
     }
 
-    public virtual void OnButtonPressed() => onUIButtonPressedE?.Invoke();
+    public virtual void OnButtonPressed() => EventChannel.Raise(onUIButtonPressedE, static handler => handler());
 
     public virtual void OnButtonInteractable(bool value)
     {

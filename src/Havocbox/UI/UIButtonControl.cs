@@ -24,7 +24,7 @@ public sealed class UIButtonControl : UIButton
     {
         SetColours();
         base.OnButtonPressed();
-        onButtonPressedE?.Invoke();
+        EventChannel.Raise(onButtonPressedE, static handler => handler());
     }
 
     private void SetColours(bool value)

@@ -8,7 +8,7 @@ public sealed class UIButtonDetonate : UIButton
     public override void OnButtonPressed()
     {
         base.OnButtonPressed();
-        onDetonationInvokedE?.Invoke();
+        EventChannel.Raise(onDetonationInvokedE, static handler => handler());
         SceneObject.SetActive(false);
     }
 }

@@ -26,7 +26,7 @@ public sealed class UIButtonWeapon : Havocbox.UIButton
             _selectedBaseImage.Colour = hud._unselectedColour;
         base.OnButtonPressed();
         if (Weapon != null)
-            onWeaponSelectedE?.Invoke(Weapon);
+            EventChannel.Raise(onWeaponSelectedE, Weapon, static (handler, value) => handler(value));
         _selectedBaseImage = _uiBase;
         if (_uiBase != null && hud != null)
             _uiBase.Colour = hud._selectedColour;

@@ -17,7 +17,7 @@ public sealed class UIButtonWeaponPrimaryGroup : UIButton
     public override void OnButtonPressed()
     {
         base.OnButtonPressed();
-        onWeaponGroupSelectedE?.Invoke(_groupName);
+        EventChannel.Raise(onWeaponGroupSelectedE, _groupName, static (handler, value) => handler(value));
         var hud = UI.instance;
         if (hud == null)
             return;

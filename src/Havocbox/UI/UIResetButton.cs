@@ -5,5 +5,5 @@ public sealed class UIResetButton : UIButton
 
     public static event ResetButtonHandler? onResetButtonE;
 
-    public override void OnButtonPressed() => onResetButtonE?.Invoke();
+    public override void OnButtonPressed() => EventChannel.Raise(onResetButtonE, static handler => handler());
 }

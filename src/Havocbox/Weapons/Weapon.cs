@@ -73,7 +73,7 @@ public abstract class Weapon : Component
     public virtual void BlastBreakObjects() => StartRoutine(BlastRoutine());
 
     /// <summary>Tells the weapon controller that this instance leaves play.</summary>
-    public void RemoveWeapon() => onWeaponRemovedE?.Invoke(this);
+    public void RemoveWeapon() => EventChannel.Raise(onWeaponRemovedE, this, static (handler, value) => handler(value));
 
     /// <summary>Takes a shot's rounds from the selected weapon's magazine; an empty magazine starts a reload.</summary>
     public void RemoveAmmo(AudioClip? clip, bool cooldown)
@@ -83,7 +83,7 @@ public abstract class Weapon : Component
             return;
         controller.SelectedWeaponCurrentAmmo -= data.BulletsPerShot;
         var left = controller.SelectedWeaponCurrentAmmo;
-        onWeaponAmmoE?.Invoke(Math.Clamp(left, 0, Math.Max(0, data.MaxAmmo)));
+        EventChannel.Raise(onWeaponAmmoE, Math.Clamp(left, 0, Math.Max(0, data.MaxAmmo)), static (handler, value) => handler(value));
         if (left > 0)
             return;
         if (cooldown)

@@ -128,7 +128,7 @@ public sealed class WeaponController : Component
     {
         ActiveWeapon = weapon;
         SetAmmo();
-        onWeaponSelectedZoomE?.Invoke(weapon.IsScoped);
+        EventChannel.Raise(onWeaponSelectedZoomE, weapon.IsScoped, static (handler, value) => handler(value));
     }
 
     private void SetAmmo()
@@ -136,12 +136,12 @@ public sealed class WeaponController : Component
         var maxAmmo = ActiveWeapon!.data.MaxAmmo;
         if (maxAmmo <= 0)
         {
-            onWeaponHasAmmoE?.Invoke(false);
+            EventChannel.Raise(onWeaponHasAmmoE, false, static (handler, value) => handler(value));
             unlimited = true;
             return;
         }
-        onWeaponHasAmmoE?.Invoke(true);
-        onWeaponAmmoE?.Invoke(maxAmmo);
+        EventChannel.Raise(onWeaponHasAmmoE, true, static (handler, value) => handler(value));
+        EventChannel.Raise(onWeaponAmmoE, maxAmmo, static (handler, value) => handler(value));
         unlimited = false;
         selectedWeaponMaxAmmo = SelectedWeaponCurrentAmmo = maxAmmo;
     }
@@ -232,12 +232,12 @@ public sealed class WeaponController : Component
     {
         var data = ActiveWeapon!.data;
         if (data.ReloadTime > 0)
-            onWeaponReloadingE?.Invoke(data.ReloadTime);
+            EventChannel.Raise(onWeaponReloadingE, data.ReloadTime, static (handler, value) => handler(value));
         if (data.ReloadAudio != null)
             AudioController.Controller?.PlaySound(data.ReloadAudio, 2, 1, false);
         yield return Wait.Seconds(data.ReloadTime);
         SelectedWeaponCurrentAmmo = selectedWeaponMaxAmmo;
-        onWeaponAmmoE?.Invoke(selectedWeaponMaxAmmo);
+        EventChannel.Raise(onWeaponAmmoE, selectedWeaponMaxAmmo, static (handler, value) => handler(value));
         _reloading = false;
     }
 

@@ -29,7 +29,7 @@ public sealed class Room : Component
     protected override void OnCreate()
     {
         room = this;
-        onRoomCameraE?.Invoke(_cameraPositioning, _cameraRotation, _cameraClamp);
+        EventChannel.Raise(onRoomCameraE, (_cameraPositioning, _cameraRotation, _cameraClamp), static (handler, camera) => handler(camera._cameraPositioning, camera._cameraRotation, camera._cameraClamp));
     }
 
     protected override void OnDestroy()

@@ -63,9 +63,7 @@ public sealed class RoomController : Component
     /// <summary>Replaces the live room with a fresh copy of the active room's template.</summary>
     public void ResetRoom()
     {
-        if (ObjectPoolManager.instance is { } pools)
-            foreach (var child in pools.Transform.Children)
-                child.SceneObject.SetActive(false);
+        ObjectPoolManager.instance?.ReturnAll();
         WeaponController.Instance?.RemoveAllWeapons();
         var live = GetActiveRoom();
         if (live != null)
@@ -78,7 +76,7 @@ public sealed class RoomController : Component
             _spawnedActiveRoom = SpawnRoom(template);
             ActiveRoomId = GetActiveRoom()!.RoomId;
         }
-        onResetRoomE?.Invoke();
+        EventChannel.Raise(onResetRoomE, static handler => handler());
         GatherCharacters();
     }
 

@@ -13,6 +13,6 @@ public sealed class UIRoomButton : Component
     public void OnRoomButtonPressed()
     {
         if (Room != null)
-            onRoomSelectedE?.Invoke(Room);
+            EventChannel.Raise(onRoomSelectedE, Room, static (handler, value) => handler(value));
     }
 }

@@ -76,6 +76,36 @@ public sealed class HudAndRoomTests
         Assert.Equal(UI.instance!._unselectedColour, UI.instance._slowmoButton!.Colour);
     }
 
+    private static void FailingResetListener() => throw new InvalidOperationException("listener broke");
+
+    [ExpectsLoggedErrors]
+    [Fact]
+    public void A_reset_listener_that_throws_first_is_logged_by_name_and_the_others_still_close_the_window_and_stop_the_shakes()
+    {
+        // Subscribed before the scene loads, so it is the first listener the reset calls.
+        RoomController.onResetRoomE += FailingResetListener;
+        try
+        {
+            using var game = new SandboxFixture();
+            game.ClickButton("Rooms");
+            game.Host.RunFrames(20);
+            Havocbox.Platform.Effects.CameraShaker.Instance!.ShakeOnce(1, 1, 5, 5);
+
+            game.ClickButton("Market button");
+
+            Assert.Equal(MarketRoom.Id, RoomController.instance!.ActiveRoomId);
+            Assert.DoesNotContain(SceneObject.FindAll<UIWindowSwitcher>()[0].windows, w => w.ActiveSelf);
+            Assert.Equal(0, Havocbox.Platform.Effects.CameraShaker.Instance.ActiveShakeCount);
+            var error = Assert.Single(game.Host.LoggedErrors);
+            Assert.Contains("onResetRoomE", error.Text);
+            Assert.Contains(nameof(FailingResetListener), error.Text);
+        }
+        finally
+        {
+            RoomController.onResetRoomE -= FailingResetListener;
+        }
+    }
+
     [Fact]
     public void A_reset_raises_the_new_camera_before_the_reset_event_clears_debris_and_stops_the_shakes()
     {
