@@ -1,6 +1,7 @@
 using System.Diagnostics;
-using System.Globalization;
 using static Havocbox.Scenarios.PhysicsOverheadLayout;
+
+using static Havocbox.Scenarios.Figures;
 
 namespace Havocbox.Scenarios;
 
@@ -113,13 +114,4 @@ public sealed class PhysicsOverheadScenario : IScenario
             step();
         return GC.GetTotalAllocatedBytes(precise: true) - before;
     }
-
-    private static double Median(List<double> values)
-    {
-        var sorted = values.Order().ToArray();
-        var middle = sorted.Length / 2;
-        return sorted.Length % 2 == 1 ? sorted[middle] : (sorted[middle - 1] + sorted[middle]) / 2;
-    }
-
-    private static string Invariant(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);
 }

@@ -78,6 +78,7 @@ public sealed class ParticleEffect : Component
     public BlendMode Blend = BlendMode.Additive;
 
     private Particle[] _particles = [];
+    private SurfaceAhead[] _ahead = [];
     private int[] _burstCyclesFired = [];
     private int _count;
     private float _time;
@@ -138,7 +139,11 @@ public sealed class ParticleEffect : Component
     }
 
     /// <summary>Removes every live particle at once.</summary>
-    public void Clear() => _count = 0;
+    public void Clear()
+    {
+        Array.Clear(_ahead, 0, _count);
+        _count = 0;
+    }
 
     /// <summary>Emits particles now, playing or not.</summary>
     public void Emit(int count)
@@ -158,7 +163,13 @@ public sealed class ParticleEffect : Component
         }
     }
 
-    protected internal override void OnDisable() => SceneObject.RequireEngine().GetSystem<ParticleSimulation>().Remove(this);
+    protected internal override void OnDisable()
+    {
+        SceneObject.RequireEngine().GetSystem<ParticleSimulation>().Remove(this);
+        // A pooled effect may sleep for long: it must not keep what its particles were about to hit (a destroyed
+        // room) alive meanwhile. Should it wake with particles, they look again.
+        Array.Clear(_ahead, 0, _count);
+    }
 
     /// <summary>One simulation step of <paramref name="dt"/> seconds.</summary>
     internal void Step(float dt, ParticleSimulation simulation)
@@ -230,7 +241,10 @@ public sealed class ParticleEffect : Component
     private void EmitInto(int count, RandomSource random, in Matrix4x4 toWorld)
     {
         for (var i = 0; i < count && _count < _particles.Length; i++)
+        {
+            _ahead[_count] = default;
             _particles[_count++] = Spawn(random, toWorld);
+        }
     }
 
     private Particle Spawn(RandomSource random, in Matrix4x4 toWorld)
@@ -276,6 +290,7 @@ public sealed class ParticleEffect : Component
     private void Integrate(float dt, ParticleSimulation simulation)
     {
         var gravity = simulation.Gravity * GravityModifier;
+        var worldGravity = gravity;
         var local = Space == SimulationSpace.Local;
         var toWorld = local ? Transform.LocalToWorldMatrix : Matrix4x4.Identity;
         if (local && gravity != Vector3.Zero)
@@ -289,16 +304,16 @@ public sealed class ParticleEffect : Component
             p.Age += dt;
             if (p.Age >= p.Lifetime)
             {
-                _particles[i] = _particles[--_count];
+                RemoveAt(i);
                 continue;
             }
             p.Velocity = (p.Velocity + gravity * dt) * keep;
             var next = p.Position + p.Velocity * dt;
-            if (world != null && Collide(world, ref p, next, toWorld, local))
+            if (world != null && Collide(world, ref p, ref _ahead[i], next, toWorld, local, worldGravity, dt))
             {
                 if (p.Age >= p.Lifetime)
                 {
-                    _particles[i] = _particles[--_count];
+                    RemoveAt(i);
                     continue;
                 }
             }
@@ -310,17 +325,39 @@ public sealed class ParticleEffect : Component
         }
     }
 
-    private bool Collide(IParticleCollisionWorld world, ref Particle p, Vector3 next, in Matrix4x4 toWorld, bool local)
+    private void RemoveAt(int index)
+    {
+        _count--;
+        _particles[index] = _particles[_count];
+        _ahead[index] = _ahead[_count];
+        _ahead[_count] = default;
+    }
+
+    private bool Collide(IParticleCollisionWorld world, ref Particle p, ref SurfaceAhead ahead, Vector3 next,
+        in Matrix4x4 toWorld, bool local, Vector3 gravity, float dt)
     {
         var from = local ? Vector3.Transform(p.Position, toWorld) : p.Position;
         var to = local ? Vector3.Transform(next, toWorld) : next;
-        var path = to - from;
-        var length = path.Length();
-        if (length < 1e-6f || !world.Raycast(from, path / length, length, CollidesWith, out var hit))
-            return false;
         var velocity = local ? Vector3.TransformNormal(p.Velocity, toWorld) : p.Velocity;
-        velocity = Vector3.Reflect(velocity, hit.Normal) * Bounce;
-        var rest = hit.Point + hit.Normal * 0.01f;
+        if (ahead.FramesToLook <= 0 || (ahead.Object is { IsLive: false }))
+            ahead.Look(world, from, velocity, gravity, dt, CollidesWith);
+        else
+        {
+            ahead.FramesToLook--;
+            ahead.Follow(dt);
+        }
+        if (!ahead.Crosses(from, to, out var point))
+            return false;
+        var hitObject = ahead.Object!;
+        // Bounce off the surface as it moves, so what lands on a moving body rides along rather than sinking in.
+        var surface = ahead.SurfaceVelocity;
+        velocity = Vector3.Reflect(velocity - surface, ahead.Normal) * Bounce + surface;
+        var rest = point + ahead.Normal * SurfaceAhead.Skin;
+        // A particle that leaves the surface fast may meet another one soon: look again next frame. One that
+        // barely moves keeps the plane it rests on and looks again on its usual turn.
+        var leaving = velocity - surface;
+        if (leaving.LengthSquared() * (dt * SurfaceAhead.FramesPerLook) * (dt * SurfaceAhead.FramesPerLook) > RestingReach * RestingReach)
+            ahead.FramesToLook = 0;
         if (local && Matrix4x4.Invert(toWorld, out var toLocal))
         {
             rest = Vector3.Transform(rest, toLocal);
@@ -330,9 +367,12 @@ public sealed class ParticleEffect : Component
         p.Velocity = velocity;
         p.Age += p.Lifetime * GameMath.Clamp01(LifetimeLoss);
         if (SendHits)
-            ParticleSimulation.ReportHit(SceneObject, hit.SceneObject);
+            ParticleSimulation.ReportHit(SceneObject, hitObject);
         return true;
     }
+
+    /// <summary>A bounced particle that travels less than this over one look's frames stays with the surface it knows.</summary>
+    private const float RestingReach = 0.05f;
 
     private void EnsureCapacity()
     {
@@ -340,6 +380,7 @@ public sealed class ParticleEffect : Component
         if (_particles.Length != capacity)
         {
             Array.Resize(ref _particles, capacity);
+            Array.Resize(ref _ahead, capacity);
             _count = Math.Min(_count, capacity);
         }
     }

@@ -15,7 +15,11 @@ internal sealed class PhysicsParticleCollisions(PhysicsWorld world) : IParticleC
     {
         if (world.Raycast(origin, direction, out var found, distance, mask, QueryTriggerInteraction.Ignore))
         {
-            hit = new ParticleCollision(found.Point, found.Normal, found.SceneObject);
+            var body = found.Collider.AttachedRigidBody;
+            hit = body is { IsSleeping: false }
+                ? new ParticleCollision(found.Point, found.Normal, found.SceneObject, Moves: true,
+                    body.Velocity + Vector3.Cross(body.AngularVelocity, found.Point - body.WorldCentreOfMass))
+                : new ParticleCollision(found.Point, found.Normal, found.SceneObject);
             return true;
         }
         hit = default;

@@ -16,7 +16,7 @@ public abstract class Collider : Component
     internal BodyLink? Link;
     internal readonly List<RigidBodyShape> Shapes = [];
     // The colliders a trigger overlapped after the last step (empty for solid colliders).
-    internal List<Collider> Touching = [];
+    internal HashSet<Collider> Touching = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>A trigger reports overlaps instead of colliding.</summary>
     public bool IsTrigger

@@ -387,7 +387,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     {
         if (!target.IsLive || !target.ActiveInHierarchy)
             return;
-        var mask = e.Kind == PhysicsEventKind.Contact ? HookMask.Contact : HookMask.Trigger;
+        var mask = Listeners.HookOf(e.Kind);
         Lifecycle.Deliver(target, mask, e, static (component, e) =>
         {
             switch (e.Kind)

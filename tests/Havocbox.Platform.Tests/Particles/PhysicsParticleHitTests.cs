@@ -60,4 +60,58 @@ public sealed class PhysicsParticleHitTests
         if (expectedHits > 0)
             Assert.True(effect.IsStopped);
     }
+
+    [Theory]
+    [InlineData("fixed")]
+    [InlineData("sliding in")]
+    [InlineData("rising")]
+    public void Sparks_bounce_off_fixed_and_moving_bodies_and_each_bounce_is_heard_by_both(string slabMotion)
+    {
+        using var host = new HeadlessHost();
+        // A slab that stays put, or a kinematic one that slides in under the falling sparks or rises to meet them.
+        var slab = Slab("Slab", 0f, 0);
+        Func<int, Vector3>? path = slabMotion switch
+        {
+            "sliding in" => frame => new Vector3(MathF.Min(0f, -24f + frame * 0.7f), 0f, 0f),
+            "rising" => frame => new Vector3(0f, Math.Clamp(-1f + (frame - 30) * 0.02f, -1f, 1f), 0f),
+            _ => null,
+        };
+        if (path != null)
+        {
+            slab.Transform.Position = path(0);
+            slab.AddComponent<RigidBody>(b => b.IsKinematic = true);
+        }
+        var onSlab = slab.AddComponent<HitRecorder>();
+        var sparks = new SceneObject("Sparks");
+        sparks.Transform.Position = new Vector3(0, 4, 0);
+        sparks.Transform.Rotation = GameMath.Euler(new Vector3(90, 0, 0));
+        var effect = sparks.AddComponent<ParticleEffect>(p =>
+        {
+            p.Looping = false;
+            p.Duration = 0.1f;
+            p.RateOverTime = 0;
+            p.StartSpeed = new FloatRange(1f, 3f);
+            p.StartLifetime = 5f;
+            p.ConeAngle = 30f;
+            p.GravityModifier = 1f;
+            p.Space = SimulationSpace.World;
+            p.Collides = true;
+            p.Bounce = 0.5f;
+            p.Bursts.Add(new ParticleBurst(0f, 40));
+        });
+        var onSparks = sparks.AddComponent<HitRecorder>();
+        for (var frame = 0; frame < 150; frame++)
+        {
+            if (path != null)
+                slab.Transform.Position = path(frame);
+            host.Step();
+        }
+
+        var top = slab.Transform.Position.Y + 0.25f;
+        Assert.Equal(40, effect.ParticleCount);
+        Assert.All(effect.Particles.ToArray(), p => Assert.True(p.Position.Y > top - 0.05f, $"a spark at {p.Position} sank into the slab"));
+        Assert.True(onSparks.Hits.Count >= 40, $"only {onSparks.Hits.Count} hits for 40 sparks");
+        Assert.All(onSparks.Hits, o => Assert.Same(slab, o));
+        Assert.Equal(onSparks.Hits.Count, onSlab.Hits.Count);
+    }
 }

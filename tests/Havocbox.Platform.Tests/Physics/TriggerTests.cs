@@ -116,4 +116,50 @@ public sealed class TriggerTests
         Assert.Equal(1, zone.Count("Enter:Box"));
         Assert.InRange(zoneObject.Transform.Position.X, -1.75f, -1f);
     }
+
+    [Theory]
+    [InlineData(0f, 0f, true)]
+    [InlineData(2.5f, 0f, true)]
+    [InlineData(0f, 0.8f, true)]
+    [InlineData(0f, 1.3f, false)]
+    [InlineData(2.5f, 1.3f, false)]
+    [InlineData(3.4f, 0f, false)]
+    public void A_turned_trigger_holds_what_is_inside_it_and_nothing_that_is_only_inside_its_bounds(float alongX, float alongZ, bool inside)
+    {
+        using var scene = new PhysicsScene();
+        // A 6 × 2 slab turned 30°: every point tried lies within its bounds, and is given in the slab's own frame.
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 6f);
+        var centre = new Vector3(1f, 0.5f, 2f);
+        var (zoneObject, zone) = Zone(centre, new Vector3(6f, 4f, 2f));
+        zoneObject.Transform.Rotation = turn;
+        var box = scene.Box(centre + Vector3.Transform(new Vector3(alongX, 0f, alongZ), turn), size: new Vector3(0.2f));
+        box.UseGravity = false;
+        scene.Steps(3);
+        Assert.Equal(inside ? 1 : 0, zone.Count("Enter:Box"));
+        Assert.Equal(inside ? 2 : 0, zone.Count("Stay:Box"));
+    }
+
+    [Fact]
+    public void A_trigger_around_a_whole_pile_hears_each_body_once_keeps_the_sleepers_and_lets_the_one_blown_out_go()
+    {
+        using var scene = new PhysicsScene();
+        scene.Floor();
+        var (_, zone) = Zone(new Vector3(0f, 5f, 0f), new Vector3(12f, 10f, 12f));
+        var boxes = new List<RigidBody>();
+        for (var i = 0; i < 27; i++)
+            boxes.Add(scene.Box(new Vector3(i % 3 * 1.1f - 1.1f, 0.5f + i / 9 * 1.05f, i / 3 % 3 * 1.1f - 1.1f), name: "Box " + i));
+        scene.Host.RunUntil(() => boxes.All(b => b.IsSleeping), "the pile to sleep", maxFrames: 600);
+        var stays = zone.Calls.Count(c => c.StartsWith("Stay:"));
+        scene.Steps(10);
+        Assert.Equal(stays + 27 * 10, zone.Calls.Count(c => c.StartsWith("Stay:")));
+
+        boxes[^1].UseGravity = false;
+        boxes[^1].Velocity = new Vector3(0f, 40f, 0f);
+        scene.Steps(20);
+        for (var i = 0; i < boxes.Count; i++)
+        {
+            Assert.Equal(1, zone.Count("Enter:Box " + i));
+            Assert.Equal(i == boxes.Count - 1 ? 1 : 0, zone.Count("Exit:Box " + i));
+        }
+    }
 }

@@ -16,9 +16,9 @@ internal static class HookMasks
         if (Overrides(type, nameof(Component.OnUpdate))) mask |= HookMask.Update;
         if (Overrides(type, nameof(Component.OnLateUpdate))) mask |= HookMask.LateUpdate;
         if (Overrides(type, nameof(Component.OnContact))) mask |= HookMask.Contact;
-        if (Overrides(type, nameof(Component.OnTriggerEnter)) || Overrides(type, nameof(Component.OnTriggerStay))
-            || Overrides(type, nameof(Component.OnTriggerExit)))
-            mask |= HookMask.Trigger;
+        if (Overrides(type, nameof(Component.OnTriggerEnter))) mask |= HookMask.TriggerEnter;
+        if (Overrides(type, nameof(Component.OnTriggerStay))) mask |= HookMask.TriggerStay;
+        if (Overrides(type, nameof(Component.OnTriggerExit))) mask |= HookMask.TriggerExit;
         if (Overrides(type, nameof(Component.OnContact2D))) mask |= HookMask.Contact2D;
         if (Overrides(type, nameof(Component.OnTriggerEnter2D)) || Overrides(type, nameof(Component.OnTriggerStay2D))
             || Overrides(type, nameof(Component.OnTriggerExit2D)))

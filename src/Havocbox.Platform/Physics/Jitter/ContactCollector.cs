@@ -50,7 +50,7 @@ internal sealed class ContactCollector
         var linkB = (BodyLink)arbiter.Body2.Tag!;
         var first = ColliderFor(linkA, data.Key.Key1);
         var second = ColliderFor(linkB, data.Key.Key2);
-        if (first == null || second == null || (!Listens(first) && !Listens(second)))
+        if (first == null || second == null || (!Listeners.Hear(first, HookMask.Contact) && !Listeners.Hear(second, HookMask.Contact)))
             return;
 
         ref var bodyA = ref arbiter.Body1.Data;
@@ -106,23 +106,6 @@ internal sealed class ContactCollector
             angular = link.Body.AngularVelocity;
         }
         return (linear + (angular % arm)).ToNumerics();
-    }
-
-    private static bool Listens(Collider collider)
-    {
-        if (HasContactHook(collider.SceneObject))
-            return true;
-        var body = collider.AttachedRigidBody;
-        return body != null && body.SceneObject != collider.SceneObject && HasContactHook(body.SceneObject);
-    }
-
-    private static bool HasContactHook(SceneObject sceneObject)
-    {
-        var components = sceneObject.Components;
-        for (var i = 0; i < components.Count; i++)
-            if ((components[i].Hooks & HookMask.Contact) != 0)
-                return true;
-        return false;
     }
 
     internal static ref ContactData.Contact ContactAt(ref ContactData data, int index)

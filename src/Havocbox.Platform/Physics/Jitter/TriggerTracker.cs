@@ -1,18 +1,22 @@
+using Havocbox.Platform.Objects.Lifetime;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
 
 namespace Havocbox.Platform.Physics.Jitter;
 
 /// <summary>
 /// Works out trigger enter, stay and exit after each step by asking the tree what overlaps each trigger and
 /// comparing with the step before. Asking every step (rather than listening to contacts) keeps a body that
-/// falls asleep inside a trigger reported as staying.
+/// falls asleep inside a trigger reported as staying. The cost follows what overlaps a trigger: the overlaps are
+/// kept in sets, a body whose bounds lie inside a box trigger needs no shape test (so a trigger around the whole
+/// room costs almost nothing for what is in the room), and a call is queued only for a side that listens to it.
 /// </summary>
 internal sealed class TriggerTracker
 {
     private readonly List<Collider> _triggers = [];
     private readonly List<IDynamicTreeProxy> _candidates = [];
-    private List<Collider> _found = [];
+    private HashSet<Collider> _found = new(ReferenceEqualityComparer.Instance);
 
     public void Add(Collider trigger)
     {
@@ -26,12 +30,12 @@ internal sealed class TriggerTracker
         if (_triggers.Remove(collider))
         {
             foreach (var other in collider.Touching)
-                AddPair(events, PhysicsEventKind.TriggerExit, collider, other);
+                Queue(events, PhysicsEventKind.TriggerExit, collider, other);
             collider.Touching.Clear();
         }
         foreach (var trigger in _triggers)
             if (trigger.Touching.Remove(collider))
-                AddPair(events, PhysicsEventKind.TriggerExit, trigger, collider);
+                Queue(events, PhysicsEventKind.TriggerExit, trigger, collider);
     }
 
     public void Update(CollisionFilter filter, DynamicTree tree, List<PhysicsEvent> events)
@@ -48,13 +52,20 @@ internal sealed class TriggerTracker
                 foreach (var shape in trigger.Shapes)
                     Collect(filter, tree, trigger, link, shape);
 
+            var touching = trigger.Touching;
+            var hearsEnter = Listeners.Hear(trigger, HookMask.TriggerEnter);
+            var hearsStay = Listeners.Hear(trigger, HookMask.TriggerStay);
             foreach (var other in _found)
-                AddPair(events, trigger.Touching.Contains(other) ? PhysicsEventKind.TriggerStay : PhysicsEventKind.TriggerEnter,
-                    trigger, other);
-            foreach (var old in trigger.Touching)
+            {
+                var kind = touching.Contains(other) ? PhysicsEventKind.TriggerStay : PhysicsEventKind.TriggerEnter;
+                var hook = kind == PhysicsEventKind.TriggerStay ? HookMask.TriggerStay : HookMask.TriggerEnter;
+                var triggerHears = kind == PhysicsEventKind.TriggerStay ? hearsStay : hearsEnter;
+                Queue(events, kind, trigger, other, triggerHears, Listeners.Hear(other, hook));
+            }
+            foreach (var old in touching)
                 if (!_found.Contains(old))
-                    AddPair(events, PhysicsEventKind.TriggerExit, trigger, old);
-            (trigger.Touching, _found) = (_found, trigger.Touching);
+                    Queue(events, PhysicsEventKind.TriggerExit, trigger, old);
+            (trigger.Touching, _found) = (_found, touching);
         }
         _found.Clear();
     }
@@ -66,6 +77,7 @@ internal sealed class TriggerTracker
         var sink = new ProxySink(_candidates);
         tree.Query(ref sink, in box);
         ref var own = ref link.Body.Data;
+        var enclosing = new Enclosure(shape, own.Position, own.Orientation);
         foreach (var proxy in _candidates)
         {
             if (proxy is not RigidBodyShape candidate)
@@ -80,16 +92,58 @@ internal sealed class TriggerTracker
             if (!filter.Layers.Collide(trigger.SceneObject.Layer, other.SceneObject.Layer))
                 continue;
             ref var data = ref otherLink.Body.Data;
-            if (NarrowPhase.Overlap(in shape, in candidate, in own.Orientation, in data.Orientation,
-                    in own.Position, in data.Position))
+            if (enclosing.Holds(candidate.WorldBoundingBox)
+                || NarrowPhase.Overlap(in shape, in candidate, in own.Orientation, in data.Orientation, in own.Position, in data.Position))
                 _found.Add(other);
         }
         _candidates.Clear();
     }
 
-    private static void AddPair(List<PhysicsEvent> events, PhysicsEventKind kind, Collider trigger, Collider other)
+    private static void Queue(List<PhysicsEvent> events, PhysicsEventKind kind, Collider trigger, Collider other) =>
+        Queue(events, kind, trigger, other, Listeners.Hear(trigger, HookMask.TriggerExit), Listeners.Hear(other, HookMask.TriggerExit));
+
+    private static void Queue(List<PhysicsEvent> events, PhysicsEventKind kind, Collider trigger, Collider other,
+        bool triggerHears, bool otherHears)
     {
-        events.Add(new PhysicsEvent(kind, trigger, other, trigger.AttachedRigidBody?.SceneObject, null));
-        events.Add(new PhysicsEvent(kind, other, trigger, other.AttachedRigidBody?.SceneObject, null));
+        if (triggerHears)
+            events.Add(new PhysicsEvent(kind, trigger, other, trigger.AttachedRigidBody?.SceneObject, null));
+        if (otherHears)
+            events.Add(new PhysicsEvent(kind, other, trigger, other.AttachedRigidBody?.SceneObject, null));
+    }
+
+    /// <summary>
+    /// The inside of a box trigger, for a quick test that a body's bounds lie wholly within it; other shapes
+    /// enclose nothing and leave every body to the shape test.
+    /// </summary>
+    private readonly struct Enclosure
+    {
+        private readonly JVector _centre;
+        private readonly JMatrix _toLocal;
+        private readonly JVector _half;
+        private readonly bool _isBox;
+
+        public Enclosure(RigidBodyShape shape, JVector position, JQuaternion orientation)
+        {
+            _isBox = shape is BoxShape;
+            if (!_isBox)
+                return;
+            _centre = position;
+            _toLocal = JMatrix.CreateFromQuaternion(orientation);
+            _half = ((BoxShape)shape).Size * 0.5f;
+        }
+
+        public bool Holds(in JBoundingBox box)
+        {
+            if (!_isBox)
+                return false;
+            var centre = JVector.TransposedTransform((box.Min + box.Max) * 0.5f - _centre, _toLocal);
+            var half = (box.Max - box.Min) * 0.5f;
+            // The box's half extents seen along each of the trigger's axes.
+            var m = _toLocal;
+            var x = MathF.Abs(m.M11) * half.X + MathF.Abs(m.M21) * half.Y + MathF.Abs(m.M31) * half.Z;
+            var y = MathF.Abs(m.M12) * half.X + MathF.Abs(m.M22) * half.Y + MathF.Abs(m.M32) * half.Z;
+            var z = MathF.Abs(m.M13) * half.X + MathF.Abs(m.M23) * half.Y + MathF.Abs(m.M33) * half.Z;
+            return MathF.Abs(centre.X) + x <= _half.X && MathF.Abs(centre.Y) + y <= _half.Y && MathF.Abs(centre.Z) + z <= _half.Z;
+        }
     }
 }
