@@ -1,0 +1,184 @@
+using System.Diagnostics;
+using System.Numerics;
+using Havocbox.Platform;
+using Havocbox.Platform.Hosting;
+using Havocbox.Platform.Particles;
+using Havocbox.Platform.Physics;
+using Havocbox.Platform.Rendering;
+using Kind = ObjectProperties.ObjectMaterialProperty;
+
+using static Havocbox.Scenarios.Figures;
+
+namespace Havocbox.Scenarios;
+
+/// <summary>
+/// The bar at full load before anything breaks: 500 crates of the prop kit, 20 chains of 11 capsules on
+/// character joints (standing in for dummies), 2000 colliding particles and 10 rockets over 300 frames. Times the
+/// frame's logic and physics (everything but drawing) and counts what each frame allocates.
+/// </summary>
+public sealed class ChaosScenario : IScenario
+{
+    private const int Crates = 500;
+    private const int Chains = 20;
+    private const int Links = 11;
+    private const int Particles = 2000;
+    private const int Emitters = 10;
+    private const int Rockets = 10;
+    private const int Frames = 300;
+
+    public string Name => "chaos";
+
+    public string Description => "the bar with 500 crates, 20 jointed chains, 2000 colliding particles and 10 rockets";
+
+    public string Run(ScenarioOptions options)
+    {
+        var runs = new List<RunFigures>();
+        for (var run = 0; run < options.Repetitions; run++)
+        {
+            var result = RunOnce(options.Seed + run);
+            runs.Add(result);
+            Console.WriteLine(Invariant(
+                $"  run {run + 1}: logic median {result.LogicMedian:F2} ms, p99 {result.LogicP99:F2} ms, physics p99 {result.PhysicsP99:F2} ms, max {result.LogicMax:F2} ms, awake {result.AwakeMedian}, {result.BytesPerFrame:F0} B/frame, hits {result.Hits}"));
+        }
+        return Invariant(
+            $"chaos: frames={Frames} awake_bodies_median={Median(runs.Select(r => (double)r.AwakeMedian)):F0} logic_ms_median={Median(runs.Select(r => r.LogicMedian)):F2} logic_ms_p99={Median(runs.Select(r => r.LogicP99)):F2} physics_ms_p99={Median(runs.Select(r => r.PhysicsP99)):F2} alloc_bytes_per_frame={Median(runs.Select(r => r.BytesPerFrame)):F0}");
+    }
+
+    private readonly record struct RunFigures(double LogicMedian, double LogicP99, double LogicMax, double PhysicsP99, int AwakeMedian,
+        double BytesPerFrame, int Hits);
+
+    private static RunFigures RunOnce(int seed)
+    {
+        Screen.SetSize(1280, 720);
+        using var host = new HeadlessHost(seed);
+        GameScenes.Register(host.Engine.Scenes);
+        host.Engine.Scenes.LoadSceneImmediate(SandboxScene.Name);
+        host.RunSeconds(0.5f);
+        var room = RoomController.instance!.GetActiveRoom()!.Transform;
+        var random = new RandomSource(seed);
+        AddCrates(room, random);
+        AddChains(room);
+        var hits = AddEmitters(room).GetComponent<HitCounter>()!;
+        var rocket = SceneObject.FindAll<UIButtonWeapon>(includeInactive: true).First(b => b.Weapon is ProjectileExplosiveImpact);
+        rocket.OnButtonPressed();
+        var weapons = WeaponController.Instance!;
+        // Warm the pools and code paths with one rocket, and let the particles fill up.
+        weapons.FireWeapon(new Vector3(0, 1.5f, 8.8f));
+        host.RunSeconds(1f);
+
+        var physics = host.Engine.GetSystem<PhysicsWorld>();
+        var logic = new List<double>(Frames);
+        var stepping = new List<double>(Frames);
+        var awake = new List<int>(Frames);
+        var phases = new PhaseTimes();
+        long allocated = 0;
+        hits.Count = 0;
+        for (var frame = 0; frame < Frames; frame++)
+        {
+            if (frame % (Frames / Rockets) == 0)
+                weapons.FireWeapon(new Vector3(random.Range(-5f, 5f), random.Range(0.3f, 3f), random.Range(2f, 8.8f)));
+            var bytes = GC.GetAllocatedBytesForCurrentThread();
+            var start = Stopwatch.GetTimestamp();
+            host.Step();
+            logic.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            allocated += GC.GetAllocatedBytesForCurrentThread() - bytes;
+            stepping.Add(host.Engine.LastFrame[FramePhase.PhysicsStep] * 1000.0);
+            phases.Add(host.Engine.LastFrame);
+            awake.Add(physics.AwakeBodyCount);
+        }
+        Console.WriteLine(phases.Summary());
+        logic.Sort();
+        stepping.Sort();
+        awake.Sort();
+        return new RunFigures(logic[Frames / 2], logic[(int)(Frames * 0.99)], logic[^1], stepping[(int)(Frames * 0.99)], awake[Frames / 2],
+            allocated / (double)Frames, hits.Count);
+    }
+
+    /// <summary>A loose stack of prop-kit crates filling the floor between the tables and the counter.</summary>
+    private static void AddCrates(Transform room, RandomSource random)
+    {
+        const int perRow = 10, rows = 10;
+        for (var i = 0; i < Crates; i++)
+        {
+            var layer = i / (perRow * rows);
+            var x = (i % perRow - perRow / 2f + 0.5f) * 0.7f + random.Range(-0.05f, 0.05f);
+            var z = 1.5f + i / perRow % rows * 0.5f + random.Range(-0.05f, 0.05f);
+            var size = new Vector3(0.45f, 0.35f, 0.4f);
+            PropKit.Crate(room, "Crate", new Vector3(x, 0.2f + layer * 0.45f, z), size, Colour.FromHex("#8a6a3a"), Kind.WOOD, 4f);
+        }
+    }
+
+    /// <summary>Chains of capsules joined end to end, hanging from nothing, so they drop onto the crates.</summary>
+    private static void AddChains(Transform room)
+    {
+        for (var c = 0; c < Chains; c++)
+        {
+            var top = new Vector3((c % 5 - 2) * 2.2f, 3.3f, 2f + c / 5 * 1.6f);
+            RigidBody? previous = null;
+            for (var l = 0; l < Links; l++)
+            {
+                var link = new SceneObject("Chain link", room);
+                link.Transform.Position = top + new Vector3(l * 0.25f, 0f, 0f);
+                link.AddComponent<CapsuleCollider>(capsule =>
+                {
+                    capsule.Radius = 0.07f;
+                    capsule.Height = 0.3f;
+                    capsule.Direction = CapsuleDirection.X;
+                });
+                var body = link.AddComponent<RigidBody>(b => b.Mass = 1f);
+                if (previous != null)
+                {
+                    var parent = previous;
+                    link.AddComponent<CharacterJoint>(j =>
+                    {
+                        j.ConnectedBody = parent;
+                        j.Anchor = new Vector3(-0.125f, 0f, 0f);
+                        j.Axis = Vector3.UnitX;
+                        j.SwingAxis = Vector3.UnitZ;
+                    });
+                }
+                previous = body;
+            }
+        }
+    }
+
+    /// <summary>Fountains of sparks that bounce around the room and report their hits, 2000 alive at a time.</summary>
+    private static SceneObject AddEmitters(Transform room)
+    {
+        var root = new SceneObject("Spark fountains", room);
+        root.AddComponent<HitCounter>();
+        for (var e = 0; e < Emitters; e++)
+        {
+            var emitter = new SceneObject("Spark fountain", root.Transform);
+            emitter.Transform.Position = new Vector3((e % 5 - 2) * 2.2f, 2.8f, 2.5f + e / 5 * 3f);
+            emitter.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+            emitter.AddComponent<HitCounter>();
+            emitter.AddComponent<ParticleEffect>(p =>
+            {
+                p.Looping = true;
+                p.StartLifetime = 2f;
+                p.RateOverTime = Particles / Emitters / 2f;
+                p.MaxParticles = Particles / Emitters;
+                p.StartSpeed = new FloatRange(2f, 6f);
+                p.StartSize = 0.05f;
+                p.ConeAngle = 40f;
+                p.GravityModifier = 1f;
+                p.Collides = true;
+                p.Bounce = 0.4f;
+            });
+        }
+        return root;
+    }
+
+    /// <summary>Counts the particle hits its object hears, so the run shows the particles still meet the room.</summary>
+    private sealed class HitCounter : Component
+    {
+        public int Count;
+
+        protected internal override void OnParticleHit(SceneObject other)
+        {
+            var counter = SceneObject.Transform.Parent?.SceneObject.GetComponent<HitCounter>() ?? this;
+            counter.Count++;
+        }
+    }
+}

@@ -1,0 +1,81 @@
+using System.Diagnostics;
+using System.Numerics;
+using Havocbox.Platform;
+using Havocbox.Platform.Hosting;
+using Havocbox.Platform.Rendering;
+
+using static Havocbox.Scenarios.Figures;
+
+namespace Havocbox.Scenarios;
+
+/// <summary>
+/// The bar reset 20 times, a rocket fired into it before each reset: the reset's frame (the reset call and the
+/// frame it happens in), what it allocates, and what the managed heap keeps after the last reset against after
+/// the first, each measured after a full collection.
+/// </summary>
+public sealed class RoomResetScenario : IScenario
+{
+    private const int Resets = 20;
+    private const int FramesBetween = 45;
+
+    public string Name => "room-reset";
+
+    public string Description => "the bar reset 20 times: the reset frame's time, its allocation and what stays behind";
+
+    public string Run(ScenarioOptions options)
+    {
+        var medians = new List<double>();
+        var maxima = new List<double>();
+        var allocations = new List<double>();
+        var retained = new List<double>();
+        for (var run = 0; run < options.Repetitions; run++)
+        {
+            var (times, bytes, kept) = RunOnce(options.Seed + run);
+            times.Sort();
+            medians.Add(times[times.Count / 2]);
+            maxima.Add(times[^1]);
+            allocations.Add(bytes);
+            retained.Add(kept);
+            Console.WriteLine(Invariant($"  run {run + 1}: reset frame median {times[times.Count / 2]:F2} ms, max {times[^1]:F2} ms, {bytes:F0} B a reset, {kept} B kept"));
+        }
+        return Invariant(
+            $"room-reset: rooms={Resets} reset_frame_ms_median={Median(medians):F2} reset_frame_ms_max={Median(maxima):F2} alloc_bytes_per_reset={Median(allocations):F0} retained_bytes_after={Median(retained):F0}");
+    }
+
+    private static (List<double> Times, double BytesPerReset, long Retained) RunOnce(int seed)
+    {
+        Screen.SetSize(1280, 720);
+        using var host = new HeadlessHost(seed);
+        GameScenes.Register(host.Engine.Scenes);
+        host.Engine.Scenes.LoadSceneImmediate(SandboxScene.Name);
+        host.RunSeconds(1f);
+        var rocket = SceneObject.FindAll<UIButtonWeapon>(includeInactive: true).First(b => b.Weapon is ProjectileExplosiveImpact);
+        rocket.OnButtonPressed();
+        var weapons = WeaponController.Instance!;
+        var rooms = RoomController.instance!;
+        var random = new RandomSource(seed);
+        var times = new List<double>(Resets);
+        long allocated = 0, afterFirst = 0, afterLast = 0;
+        for (var reset = 0; reset < Resets; reset++)
+        {
+            weapons.FireWeapon(new Vector3(random.Range(-4f, 4f), random.Range(0.5f, 2.5f), random.Range(3f, 8f)));
+            host.RunFrames(FramesBetween);
+            var bytes = GC.GetAllocatedBytesForCurrentThread();
+            var start = Stopwatch.GetTimestamp();
+            rooms.ResetRoom();
+            host.Step();
+            times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            allocated += GC.GetAllocatedBytesForCurrentThread() - bytes;
+            if (reset == 0 || reset == Resets - 1)
+            {
+                host.RunFrames(FramesBetween);
+                var heap = GC.GetTotalMemory(forceFullCollection: true);
+                if (reset == 0)
+                    afterFirst = heap;
+                else
+                    afterLast = heap;
+            }
+        }
+        return (times, allocated / (double)Resets, Math.Max(0, afterLast - afterFirst));
+    }
+}
