@@ -218,6 +218,8 @@ public sealed partial class PhysicsWorld
         return null;
     }
 
+    // Only the object whose layer changed, and whatever rested on it through a contact the new layer no longer allows,
+    // have anything new to do: the rest of the world sleeps on.
     private void OnLayerChanged(SceneObject sceneObject)
     {
         if (sceneObject.Engine != Engine)
@@ -227,8 +229,9 @@ public sealed partial class PhysicsWorld
             {
                 collider.Link.RefreshCache();
                 RemoveFilteredContacts(collider.Link);
+                if (collider.Link.IsDynamic)
+                    collider.Link.Body.SetActivationState(true);
             }
-        WakeAll();
     }
 
     private void RemoveFilteredContacts(BodyLink link)
@@ -243,8 +246,18 @@ public sealed partial class PhysicsWorld
                 stale.Add(arbiter);
         }
         foreach (var arbiter in stale)
+        {
+            WakeDynamic(arbiter.Body1);
+            WakeDynamic(arbiter.Body2);
             Jitter.Remove(arbiter);
+        }
         stale.Clear();
+    }
+
+    private static void WakeDynamic(Jitter2.Dynamics.RigidBody body)
+    {
+        if (body.Tag is BodyLink { IsDynamic: true })
+            body.SetActivationState(true);
     }
 
     private readonly List<Jitter2.Dynamics.Arbiter> _staleArbiters = [];

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Havocbox.Platform.Physics;
 using Havocbox.Platform.Rendering;
 
 /// <summary>The root of a room template: its id, its picture and where the sandbox camera stands in it.</summary>
@@ -15,6 +16,8 @@ public sealed class Room : Component
     /// <summary>Raised when a room copy is created, with its camera viewpoint and look limits.</summary>
     public static event RoomCameraHandler? onRoomCameraE;
 
+    private readonly List<RigidBody> _bodies = [];
+
     /// <summary>The room created last: the one now shown.</summary>
     public static Room? room { get; private set; }
 
@@ -30,6 +33,20 @@ public sealed class Room : Component
     {
         room = this;
         EventChannel.Raise(onRoomCameraE, (_cameraPositioning, _cameraRotation, _cameraClamp), static (handler, camera) => handler(camera._cameraPositioning, camera._cameraRotation, camera._cameraClamp));
+    }
+
+    /// <summary>
+    /// The room's loose props start at rest, as they were laid out, and stay so until something touches them: a
+    /// stack or a shelf of bottles does not settle, tip or drift by itself.
+    /// </summary>
+    protected override void OnStart()
+    {
+        _bodies.Clear();
+        SceneObject.GetComponentsInChildren(includeInactive: false, _bodies);
+        foreach (var body in _bodies)
+            if (!body.IsKinematic)
+                body.Sleep();
+        _bodies.Clear();
     }
 
     protected override void OnDestroy()

@@ -69,7 +69,12 @@ public sealed class RoomController : Component
         if (live != null)
             LastActiveRoomId = live.RoomId;
         if (_spawnedActiveRoom != null)
+        {
+            // Switched off at once: the copy lingers until the end of the frame, and a physics step in between
+            // would have it shove the fresh copy built in the same place.
+            _spawnedActiveRoom.SetActive(false);
             Destroy(_spawnedActiveRoom);
+        }
         var template = _activeRoom == null ? null : _rooms.Find(r => r.RoomId == _activeRoom.RoomId);
         if (template != null)
         {

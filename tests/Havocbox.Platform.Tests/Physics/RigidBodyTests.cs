@@ -51,6 +51,49 @@ public sealed class RigidBodyTests
         Assert.Equal(0.5f, next.Position.Y, 0.05f);
     }
 
+    [Fact]
+    public void Changing_one_objects_layer_wakes_that_body_and_what_rested_on_it_and_no_other()
+    {
+        using var scene = new PhysicsScene();
+        scene.Floor();
+        var changed = scene.Box(new Vector3(0f, 0.5f, 0f), name: "Changed");
+        var onTop = scene.Box(new Vector3(0f, 1.5f, 0f), name: "On top");
+        var apart = scene.Box(new Vector3(4f, 0.5f, 0f), name: "Apart");
+        scene.Host.RunUntil(() => changed.IsSleeping && onTop.IsSleeping && apart.IsSleeping, "the boxes to rest", maxFrames: 400);
+        World3D.IgnoreLayerCollision(9, 9);
+        onTop.SceneObject.Layer = 9;
+
+        changed.SceneObject.Layer = 9;
+        scene.Steps(1);
+
+        Assert.False(changed.IsSleeping);
+        Assert.True(apart.IsSleeping);
+        scene.Seconds(0.5f);
+        Assert.True(onTop.Position.Y < 1f, $"the box on top stayed at {onTop.Position.Y}");
+        World3D.IgnoreLayerCollision(9, 9, false);
+    }
+
+    [Fact]
+    public void A_slender_cylinder_stands_on_its_flat_base()
+    {
+        using var scene = new PhysicsScene();
+        scene.Floor();
+        var bottle = new SceneObject("Bottle");
+        bottle.Transform.Position = new Vector3(0f, 0.2f, 0f);
+        bottle.AddComponent<CylinderCollider>(c =>
+        {
+            c.Radius = 0.04f;
+            c.Height = 0.4f;
+        });
+        var body = bottle.AddComponent<RigidBody>(b => b.Mass = 0.5f);
+        body.AddForce(new Vector3(0.05f, 0f, 0f), ForceMode.VelocityChange);
+
+        scene.Seconds(2f);
+
+        Assert.Equal(0.2f, body.Position.Y, 0.01f);
+        Assert.True(GameMath.Angle(Quaternion.Identity, body.Rotation) < 2f, $"tilted {GameMath.Angle(Quaternion.Identity, body.Rotation)}°");
+    }
+
     [Theory]
     [InlineData(ForceMode.Force, 0.1f)]          // F / m × step = 10 / 2 × 0.02
     [InlineData(ForceMode.Acceleration, 0.2f)]   // a × step

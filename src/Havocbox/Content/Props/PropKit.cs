@@ -57,7 +57,11 @@ public static class PropKit
         return crate;
     }
 
-    /// <summary>An upright cylinder (bottles, cans, kegs): slender ones collide as capsules so they roll, stout ones as boxes so they stand.</summary>
+    /// <summary>
+    /// An upright cylinder (bottles, cans, kegs) standing on <paramref name="bottom"/> on its flat base. Loose ones
+    /// are light enough for a blast to throw them several metres in one physics step, so they are swept to keep
+    /// them out of the walls.
+    /// </summary>
     public static SceneObject Cylinder(Transform parent, string name, Vector3 bottom, float diameter, float height,
         Colour colour, Kind material, float mass, bool loose = true)
     {
@@ -66,17 +70,18 @@ public static class PropKit
         var visual = new SceneObject(name + " shape", root.Transform);
         visual.Transform.LocalScale = new Vector3(diameter, height / 2f, diameter);
         Draw(visual, PrimitiveShape.Cylinder, colour);
-        if (height > 2.5f * diameter)
-            root.AddComponent<CapsuleCollider>(c =>
-            {
-                c.Radius = diameter / 2f;
-                c.Height = height;
-            });
-        else
-            root.AddComponent<BoxCollider>(c => c.Size = new Vector3(diameter, height, diameter));
+        root.AddComponent<CylinderCollider>(c =>
+        {
+            c.Radius = diameter / 2f;
+            c.Height = height;
+        });
         root.AddComponent<ObjectProperties>(p => p._objectMaterial = material);
         if (loose)
-            root.AddComponent<RigidBody>(b => b.Mass = mass);
+            root.AddComponent<RigidBody>(b =>
+            {
+                b.Mass = mass;
+                b.CollisionDetection = CollisionDetectionMode.Continuous;
+            });
         return root;
     }
 

@@ -95,10 +95,10 @@ public static class BarRoom
     {
         PropKit.Compound(t, "Table", centre, Quaternion.Identity, Kind.WOOD, 18f,
             (new Vector3(0, 0.74f, 0), new Vector3(1.3f, 0.06f, 0.9f), Wood),
-            (new Vector3(-0.55f, 0.36f, -0.35f), new Vector3(0.07f, 0.7f, 0.07f), DarkWood),
-            (new Vector3(0.55f, 0.36f, -0.35f), new Vector3(0.07f, 0.7f, 0.07f), DarkWood),
-            (new Vector3(-0.55f, 0.36f, 0.35f), new Vector3(0.07f, 0.7f, 0.07f), DarkWood),
-            (new Vector3(0.55f, 0.36f, 0.35f), new Vector3(0.07f, 0.7f, 0.07f), DarkWood));
+            (new Vector3(-0.55f, 0.355f, -0.35f), new Vector3(0.07f, 0.71f, 0.07f), DarkWood),
+            (new Vector3(0.55f, 0.355f, -0.35f), new Vector3(0.07f, 0.71f, 0.07f), DarkWood),
+            (new Vector3(-0.55f, 0.355f, 0.35f), new Vector3(0.07f, 0.71f, 0.07f), DarkWood),
+            (new Vector3(0.55f, 0.355f, 0.35f), new Vector3(0.07f, 0.71f, 0.07f), DarkWood));
         for (var side = -1; side <= 1; side += 2)
             Chair(t, centre + new Vector3(side * 0.95f, 0, 0), GameMath.Euler(0, side * 90f, 0));
         PropKit.Cylinder(t, "Glass", centre + new Vector3(-0.3f, 0.77f, 0.1f), 0.08f, 0.14f, new Colour(0.85f, 0.9f, 0.95f, 0.5f), Kind.GLASS, 0.2f);
@@ -161,7 +161,7 @@ public static class BarRoom
         PropKit.Cylinder(t, "Plastic bottle", new Vector3(-5.6f, 0, 7.0f), 0.11f, 0.32f, new Colour(0.3f, 0.6f, 0.95f, 0.85f), Kind.PLASTIC, 0.3f);
         PropKit.Cylinder(t, "Plastic bottle", new Vector3(-5.2f, 0, 7.1f), 0.11f, 0.32f, new Colour(0.3f, 0.6f, 0.95f, 0.85f), Kind.PLASTIC, 0.3f);
         PropKit.Crate(t, "Bin", new Vector3(-5.3f, 0.35f, 6.5f), new Vector3(0.5f, 0.7f, 0.5f), Colour.FromHex("#3c6e47"), Kind.PLASTIC, 3f);
-        PropKit.Ball(t, "Stone", new Vector3(-1.5f, 0.2f, 1.5f), 0.35f, Colour.FromHex("#7f7f7f"), Kind.ROCK, 12f);
+        PropKit.Ball(t, "Stone", new Vector3(-1.5f, 0.175f, 1.5f), 0.35f, Colour.FromHex("#7f7f7f"), Kind.ROCK, 12f);
         PropKit.Crate(t, "Brick pile", new Vector3(-4.8f, 0.15f, 1.4f), new Vector3(0.5f, 0.3f, 0.25f), Colour.FromHex("#a0522d"), Kind.WALL, 10f);
         for (var i = 0; i < 4; i++)
             PropKit.Cylinder(t, "Can", new Vector3(-0.6f + i * 0.18f, 0, 1.2f), 0.07f, 0.13f, Colour.FromHex("#d4a017"), Kind.CAN, 0.3f);

@@ -73,7 +73,7 @@ public static class MarketRoom
             (new Vector3(0, 0.6f, 0), new Vector3(1.5f, 0.06f, 0.8f), Colour.FromHex("#8b5a2b")),
             (new Vector3(0, 0.285f, 0), new Vector3(1.5f, 0.57f, 0.8f), Colour.FromHex("#6e4421")));
         for (var i = 0; i < 5; i++)
-            PropKit.Ball(t, "Melon", origin + new Vector3(-0.6f + i * 0.3f, 0.8f, (i % 2) * 0.2f - 0.1f), 0.28f,
+            PropKit.Ball(t, "Melon", origin + new Vector3(-0.6f + i * 0.3f, 0.63f + 0.14f, (i % 2) * 0.2f - 0.1f), 0.28f,
                 Colour.FromHex("#3f8f3f"), Kind.MELON, 3f);
     }
 
@@ -103,6 +103,6 @@ public static class MarketRoom
         var copper = Colour.FromHex("#b87333");
         PropKit.Block(t, "Water pipe", new Vector3(0, Height - 0.3f, Depth - 0.2f), new Vector3(Width, 0.1f, 0.1f), copper, Kind.PIPE);
         PropKit.Block(t, "Down pipe", new Vector3(-Width / 2f + 0.2f, Height / 2f, Depth - 0.2f), new Vector3(0.1f, Height, 0.1f), copper, Kind.PIPE);
-        PropKit.Crate(t, "Loose pipe", new Vector3(-4f, 0.05f, 2f), new Vector3(1.2f, 0.08f, 0.08f), copper, Kind.PIPE, 4f, GameMath.Euler(0, 30f, 0));
+        PropKit.Crate(t, "Loose pipe", new Vector3(-4f, 0.04f, 2f), new Vector3(1.2f, 0.08f, 0.08f), copper, Kind.PIPE, 4f, GameMath.Euler(0, 30f, 0));
     }
 }

@@ -8,7 +8,10 @@ using Kind = ObjectProperties.ObjectMaterialProperty;
 /// </summary>
 public static class RoomShell
 {
-    private const float WallThickness = 0.3f;
+    // Walls, floor and ceiling are thick outwards: a blast throws light props at up to about 50 m/s, a metre per
+    // physics step, and a thin wall would let them through to hang outside at the boundary. Sweeping every prop
+    // instead would cost three times the physics time.
+    private const float WallThickness = 3f;
 
     public sealed record Palette(Colour Floor, Colour Walls, Colour Ceiling, Colour Trim);
 
@@ -26,9 +29,9 @@ public static class RoomShell
         });
         var t = root.Transform;
         var halfWidth = width / 2f;
-        PropKit.Block(t, "Floor", new Vector3(0, -WallThickness / 2f, depth / 2f - 1f), new Vector3(width, WallThickness, depth + 2f), palette.Floor, Kind.WOODFLOOR);
-        PropKit.Block(t, "Ceiling", new Vector3(0, height + WallThickness / 2f, depth / 2f), new Vector3(width, WallThickness, depth), palette.Ceiling, Kind.WALL);
-        PropKit.Block(t, "Back wall", new Vector3(0, height / 2f, depth + WallThickness / 2f), new Vector3(width, height, WallThickness), palette.Walls, Kind.WALL);
+        PropKit.Block(t, "Floor", new Vector3(0, -WallThickness / 2f, depth / 2f - 1f), new Vector3(width + 2f * WallThickness, WallThickness, depth + 2f), palette.Floor, Kind.WOODFLOOR);
+        PropKit.Block(t, "Ceiling", new Vector3(0, height + WallThickness / 2f, depth / 2f), new Vector3(width + 2f * WallThickness, WallThickness, depth), palette.Ceiling, Kind.WALL);
+        PropKit.Block(t, "Back wall", new Vector3(0, height / 2f, depth + WallThickness / 2f), new Vector3(width + 2f * WallThickness, height, WallThickness), palette.Walls, Kind.WALL);
         PropKit.Block(t, "Left wall", new Vector3(-halfWidth - WallThickness / 2f, height / 2f, depth / 2f), new Vector3(WallThickness, height, depth), palette.Walls, Kind.WALL);
         PropKit.Block(t, "Right wall", new Vector3(halfWidth + WallThickness / 2f, height / 2f, depth / 2f), new Vector3(WallThickness, height, depth), palette.Walls, Kind.WALL);
         PropKit.Block(t, "Skirting back", new Vector3(0, 0.08f, depth - 0.02f), new Vector3(width, 0.16f, 0.06f), palette.Trim);
@@ -36,7 +39,7 @@ public static class RoomShell
         return root;
     }
 
-    /// <summary>A trigger a little larger than the room: bodies blown out of it stop and hang where they left.</summary>
+    /// <summary>A trigger around the room and its walls: bodies blown out of it stop and hang where they left.</summary>
     private static void Boundary(Transform parent, float width, float depth, float height)
     {
         var boundary = new SceneObject("Boundary", parent);
@@ -44,7 +47,8 @@ public static class RoomShell
         boundary.Transform.LocalPosition = new Vector3(0, height / 2f, depth / 2f);
         boundary.AddComponent<BoxCollider>(c =>
         {
-            c.Size = new Vector3(width + 3f, height + 3f, depth + 6f);
+            // Out to the walls' outer faces: a prop knocked into a wall is pushed back into the room, not stopped in it.
+            c.Size = new Vector3(width + 2f * WallThickness, height + 2f * WallThickness, depth + 6f);
             c.IsTrigger = true;
         });
         boundary.AddComponent<RoomBoundary>();

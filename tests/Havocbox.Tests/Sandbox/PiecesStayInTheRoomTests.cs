@@ -1,0 +1,25 @@
+using System.Numerics;
+using Havocbox.Platform.Physics;
+
+namespace Havocbox.Tests.Sandbox;
+
+public sealed class PiecesStayInTheRoomTests
+{
+    [Fact]
+    public void Bottles_blown_about_by_a_rocket_stay_inside_the_walls_floor_and_ceiling()
+    {
+        using var game = new SandboxFixture();
+        var bottles = SceneObject.FindAll<RigidBody>().Where(b => b.Name.Contains("ottle")).ToList();
+        game.SelectWeapon("Explosives", "Rocket launcher");
+        game.TapAt(new Vector3(-1.1f, 1.4f, 6.8f));
+        game.Host.RunSeconds(3f);
+
+        // The bar is 12 wide, 3.6 high and 7.35 deep, open at the front (z = 0) where the camera stands.
+        var escaped = bottles.Where(b =>
+        {
+            var p = b.Transform.Position;
+            return p.Z >= 0f && (MathF.Abs(p.X) > 6.05f || p.Y < -0.05f || p.Y > 3.65f || p.Z > 7.4f || b.Drag >= 10000f);
+        }).Select(b => $"{b.Name} at {b.Transform.Position}").ToList();
+        Assert.True(escaped.Count == 0, $"{escaped.Count} of {bottles.Count} left the room: {string.Join(", ", escaped)}");
+    }
+}
