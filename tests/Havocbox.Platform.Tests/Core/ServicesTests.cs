@@ -193,18 +193,31 @@ public sealed class ServicesTests : IDisposable
     }
 
     [Theory]
-    [InlineData("Localisation/English", "{\"Play\":\"Play\"}")]
-    [InlineData("Localisation/Klingon", null)]
-    [InlineData("../secret", null)]
-    [InlineData("", null)]
-    public void Resources_load_by_name_without_extension_and_never_leave_their_folder(string name, string? expected)
+    [InlineData("Localisation/English", "{\"Play\":\"Play\"}", false)]
+    [InlineData("Localisation/Klingon", null, false)]
+    [InlineData("Inside/English", "{\"Play\":\"Play\"}", false)]
+    [InlineData("../secret", null, true)]
+    [InlineData("", null, true)]
+    [InlineData("/etc/hostname", null, true)]
+    [InlineData("Localisation//English", null, true)]
+    [InlineData("Localisation/Eng*", null, true)]
+    [InlineData("Localisation/Englis?", null, true)]
+    [InlineData("Localisation/English\0", null, true)]
+    [InlineData("Local\0isation/English", null, true)]
+    [InlineData("Outside/secret", null, true)]
+    [InlineData("Leak", null, true)]
+    public void Resources_load_by_plain_name_without_extension_and_never_leave_their_folder(string name, string? expected, bool warned)
     {
         var root = Path.Combine(_folder, "Resources");
         Directory.CreateDirectory(Path.Combine(root, "Localisation"));
         File.WriteAllText(Path.Combine(root, "Localisation", "English.json"), "{\"Play\":\"Play\"}");
         File.WriteAllText(Path.Combine(_folder, "secret.txt"), "hidden");
+        Directory.CreateSymbolicLink(Path.Combine(root, "Inside"), Path.Combine(root, "Localisation"));
+        Directory.CreateSymbolicLink(Path.Combine(root, "Outside"), _folder);
+        File.CreateSymbolicLink(Path.Combine(root, "Leak.txt"), Path.Combine(_folder, "secret.txt"));
 
         Assert.Equal(expected, new ResourceFolder(root).LoadText(name));
+        Assert.Equal(warned, _log.Entries.Any(e => e.Level == LogLevel.Warning && e.Text.Contains("Resource", StringComparison.Ordinal)));
     }
 
     [Theory]
