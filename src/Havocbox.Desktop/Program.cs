@@ -75,6 +75,7 @@ public static class Program
         finally
         {
             instance?.Dispose();
+            Log.Flush();
             if (logFile != null)
             {
                 Log.RemoveSink(logFile);

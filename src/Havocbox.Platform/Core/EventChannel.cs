@@ -49,8 +49,11 @@ public static class EventChannel
     }
 
     /// <summary>Logs a handler that threw, naming the event and the handler (and the object it sits on).</summary>
-    public static void LogFailure(string channel, Delegate handler, Exception exception) =>
-        Log.Error($"A handler of {channel} failed: {Describe(handler)}: {exception}");
+    public static void LogFailure(string channel, Delegate handler, Exception exception)
+    {
+        var source = $"A handler of {channel} failed: {Describe(handler)}";
+        Log.Error($"{source}: {exception}", source);
+    }
 
     /// <summary>"Type.Method", with the scene object's name when the handler belongs to a component.</summary>
     public static string Describe(Delegate handler)

@@ -7,6 +7,8 @@ namespace Havocbox.Platform.Services;
 public static class Log
 {
     private static ImmutableSinks _sinks = new([new ConsoleSink()]);
+    private static readonly System.Diagnostics.Stopwatch Uptime = System.Diagnostics.Stopwatch.StartNew();
+    private static readonly LogLimiter Limiter = new(() => Uptime.Elapsed.TotalSeconds);
 
     public static void Message(string text) => Write(LogLevel.Message, text);
 
@@ -14,10 +16,35 @@ public static class Log
 
     public static void Error(string text) => Write(LogLevel.Error, text);
 
-    public static void Write(LogLevel level, string text)
+    /// <summary>An error from a named <paramref name="source"/> (a component's hook, a handler): repeats are counted per source.</summary>
+    public static void Error(string text, string source) => Write(LogLevel.Error, text, source);
+
+    public static void Write(LogLevel level, string text) => Write(level, text, null);
+
+    /// <summary>
+    /// Writes a line to every sink, unless it repeats what its source just wrote or its source has written too much
+    /// this minute: those are counted and the counts written instead (see <see cref="LogLimiter"/>).
+    /// </summary>
+    public static void Write(LogLevel level, string text, string? source)
     {
         var entry = new LogEntry(level, text, DateTime.Now);
         LogCapture.Record(entry);
+        var admitted = Limiter.Admit(text, source, out var before);
+        if (before != null)
+            WriteToSinks(entry with { Text = before });
+        if (admitted)
+            WriteToSinks(entry);
+    }
+
+    /// <summary>Writes the counts of repeated lines not yet written; the host calls it before it closes the log.</summary>
+    public static void Flush()
+    {
+        foreach (var line in Limiter.Flush())
+            WriteToSinks(new LogEntry(LogLevel.Message, line, DateTime.Now));
+    }
+
+    private static void WriteToSinks(in LogEntry entry)
+    {
         foreach (var sink in _sinks.Items)
         {
             try

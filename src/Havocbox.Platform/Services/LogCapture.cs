@@ -23,6 +23,9 @@ public sealed class LogCapture : IDisposable
         return capture;
     }
 
+    /// <summary>The capture of the current flow of execution, or null outside any.</summary>
+    internal static LogCapture? Innermost => Current.Value;
+
     /// <summary>The errors logged inside this capture so far, oldest first.</summary>
     public IReadOnlyList<LogEntry> Errors
     {

@@ -296,8 +296,11 @@ internal sealed class Lifecycle
     }
 
     /// <summary>Logs an exception that escaped one component's call.</summary>
-    public static void LogFailure(Component component, string hook, Exception exception) =>
-        Log.Error($"{hook} of {component.GetType().Name} on '{component.SceneObject?.Name}' failed: {exception}");
+    public static void LogFailure(Component component, string hook, Exception exception)
+    {
+        var source = $"{hook} of {component.GetType().Name} on '{component.SceneObject?.Name}'";
+        Log.Error($"{source} failed: {exception}", source);
+    }
 
     /// <summary>
     /// An ordered list of components with O(1) removal: removal leaves a hole (null) that is squeezed out at the end
