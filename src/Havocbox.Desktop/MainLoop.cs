@@ -13,6 +13,9 @@ namespace Havocbox.Desktop;
 /// </summary>
 public sealed class MainLoop(Engine engine, GameWindow window, RaylibRenderer renderer, DesktopOptions options)
 {
+    /// <summary>Logged once the first frame is presented, so whoever drives the window knows it can.</summary>
+    public const string ReadyLine = "The first frame is on the screen";
+
     private const float ScreenshotFrameTime = 1f / 60f;
 
     private readonly DrawList _drawList = new();
@@ -70,6 +73,8 @@ public sealed class MainLoop(Engine engine, GameWindow window, RaylibRenderer re
                 exitCode = 1;
             engine.LastFrame.Record(FramePhase.Drawing, Stopwatch.GetElapsedTime(drawStart).TotalSeconds);
             window.EndDrawing();
+            if (frame == 1)
+                Log.Message(ReadyLine);
             // Real time, not the step: in screenshot runs the step is fixed but the overlay shows the true cost.
             var now = Stopwatch.GetTimestamp();
             var frameSeconds = Stopwatch.GetElapsedTime(frameStart, now).TotalSeconds;

@@ -6,13 +6,11 @@ namespace Havocbox.Desktop.Tests;
 
 /// <summary>Opens the real window under the virtual screen and looks at what the demo scene draws.</summary>
 [Trait("Category", "Window")]
-public sealed class DemoSceneWindowTests : IDisposable
+public sealed class DemoSceneWindowTests
 {
     private const int Width = 1280;
     private const int Height = 720;
-    private readonly string _shot = Path.Combine(Path.GetTempPath(), $"havocbox-demo-{Guid.NewGuid():N}.png");
-
-    public void Dispose() => File.Delete(_shot);
+    private readonly string _shot = DesktopProcess.PicturePath("demo-window");
 
     [SkippableFact]
     public void The_demo_picture_shows_each_object_in_its_colour_where_the_camera_puts_it()

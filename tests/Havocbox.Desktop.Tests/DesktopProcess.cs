@@ -26,10 +26,31 @@ internal static class DesktopProcess
         start.Environment["XDG_DATA_HOME"] = Path.Combine(home, "data");
         start.Environment["XDG_STATE_HOME"] = Path.Combine(home, "state");
         environment?.Invoke(start.Environment);
-        using var process = Process.Start(start)!;
+        using var process = new Process { StartInfo = start };
+        var errors = new System.Text.StringBuilder();
+        using var ready = new ManualResetEventSlim();
+        process.ErrorDataReceived += (_, line) =>
+        {
+            if (line.Data is null)
+                return;
+            lock (errors)
+                errors.AppendLine(line.Data);
+            if (line.Data.Contains(MainLoop.ReadyLine, StringComparison.Ordinal))
+                ready.Set();
+        };
+        process.Start();
+        process.BeginErrorReadLine();
         var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        whileRunning?.Invoke();
+        if (whileRunning != null)
+        {
+            // Events sent before the window shows its first frame would be lost.
+            if (!ready.Wait(TimeSpan.FromSeconds(timeoutSeconds)))
+            {
+                process.Kill(entireProcessTree: true);
+                throw new TimeoutException($"The desktop build did not show a frame within {timeoutSeconds} s.");
+            }
+            whileRunning();
+        }
         if (!process.WaitForExit(timeoutSeconds * 1000))
         {
             process.Kill(entireProcessTree: true);
@@ -37,9 +58,24 @@ internal static class DesktopProcess
         }
         var state = Path.Combine(home, "state");
         var log = Directory.Exists(state) ? Directory.GetFiles(state, "*.log", SearchOption.AllDirectories) : [];
-        var result = new Result(process.ExitCode, output.Result, errors.Result, log.Length > 0 ? File.ReadAllText(log[0]) : "");
+        process.WaitForExit();
+        string errorText;
+        lock (errors)
+            errorText = errors.ToString();
+        var result = new Result(process.ExitCode, output.Result, errorText, log.Length > 0 ? File.ReadAllText(log[0]) : "");
         try { Directory.Delete(home, recursive: true); } catch (IOException) { }
         return result;
+    }
+
+    /// <summary>
+    /// Where a window test saves its screenshot: beside the tests, kept after the run (passed or failed) for a person
+    /// to look at, and replaced by the next run.
+    /// </summary>
+    public static string PicturePath(string name)
+    {
+        var pictures = Path.Combine(AppContext.BaseDirectory, "pictures");
+        Directory.CreateDirectory(pictures);
+        return Path.Combine(pictures, name + ".png");
     }
 
     /// <summary>Runs a tool to completion (xdotool driving the window) and returns what it printed.</summary>

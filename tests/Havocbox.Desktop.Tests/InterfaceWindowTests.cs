@@ -6,13 +6,11 @@ namespace Havocbox.Desktop.Tests;
 
 /// <summary>Opens the real window under the virtual screen and looks at the interface demo's text and controls.</summary>
 [Trait("Category", "Window")]
-public sealed class InterfaceWindowTests : IDisposable
+public sealed class InterfaceWindowTests
 {
     private const int Width = 1280;
     private const int Height = 720;
-    private readonly string _shot = Path.Combine(Path.GetTempPath(), $"havocbox-interface-{Guid.NewGuid():N}.png");
-
-    public void Dispose() => File.Delete(_shot);
+    private readonly string _shot = DesktopProcess.PicturePath("interface-window");
 
     [SkippableFact]
     public void Every_script_s_line_is_drawn_in_its_band_of_the_window()
@@ -25,10 +23,6 @@ public sealed class InterfaceWindowTests : IDisposable
 
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Errors}");
         using var picture = SKBitmap.Decode(_shot);
-        // Kept beside the tests for a person to look at.
-        var pictures = Path.Combine(AppContext.BaseDirectory, "pictures");
-        Directory.CreateDirectory(pictures);
-        File.Copy(_shot, Path.Combine(pictures, "interface-window.png"), overwrite: true);
 
         var scale = Width / Canvas.ReferenceWidth;
         for (var i = 0; i < InterfaceDemoScene.Lines.Length; i++)

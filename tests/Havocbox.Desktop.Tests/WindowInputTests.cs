@@ -22,7 +22,6 @@ public sealed partial class WindowInputTests
             whileRunning: () =>
             {
                 var window = DesktopProcess.Tool("xdotool", "search", "--sync", "--name", "^Havocbox$").Split('\n')[0];
-                Thread.Sleep(500);
                 // A player's click lasts longer than a frame; so does this one.
                 DesktopProcess.Tool("xdotool", "mousemove", "--window", window, $"{click.X}", $"{click.Y}",
                     "mousedown", "1", "sleep", "0.12", "mouseup", "1");
