@@ -70,8 +70,8 @@ public sealed class RocketBarrageScenario : IScenario
             var start = Stopwatch.GetTimestamp();
             host.Step();
             times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
-            phases.Add(host.Engine.LastFrame);
             var spent = GC.GetAllocatedBytesForCurrentThread() - bytes;
+            phases.Add(host.Engine.LastFrame);
             frameBytes.Add(spent);
             allocated += spent;
         }
