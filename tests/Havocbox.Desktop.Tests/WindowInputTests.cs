@@ -22,9 +22,10 @@ public sealed partial class WindowInputTests
             whileRunning: () =>
             {
                 var window = DesktopProcess.Tool("xdotool", "search", "--sync", "--name", "^Havocbox$").Split('\n')[0];
-                // A player's click lasts longer than a frame; so does this one.
+                // A player's click lasts longer than a frame, and the first frames after the window shows are slow
+                // (shaders, first uploads): so this one is held for 0.3 s.
                 DesktopProcess.Tool("xdotool", "mousemove", "--window", window, $"{click.X}", $"{click.Y}",
-                    "mousedown", "1", "sleep", "0.12", "mouseup", "1");
+                    "mousedown", "1", "sleep", "0.3", "mouseup", "1");
                 DesktopProcess.Tool("xdotool", "key", "--window", window, "F6");
             });
 
