@@ -120,7 +120,9 @@ public static class SandboxScene
         });
     }
 
-    private static void Debris() =>
+    private static void Debris()
+    {
+        new SceneObject("Debris budget").AddComponent<DebrisBudget>();
         new SceneObject("Debris").AddComponent<DebrisController>(d =>
         {
             d._rockDebris = EffectTemplates.Debris("Rock debris", Colour.FromHex("#8a8a8a"));
@@ -130,4 +132,5 @@ public static class SandboxScene
             d._plasticDebris = EffectTemplates.Debris("Plastic debris", Colour.FromHex("#5dade2"));
             d._wallDebris = EffectTemplates.Debris("Wall debris", Colour.FromHex("#d8ccb4"), gravity: 0.3f, count: 18);
         });
+    }
 }

@@ -3,16 +3,6 @@ using System.Numerics;
 // What weapons call on the things they hit. The props, panes, walls and characters that answer these arrive
 // with their own components; until one exists on an object, the lookup finds nothing and the call is skipped.
 
-/// <summary>A prop that swaps to its broken version (on the breakable layer).</summary>
-public interface IBreakable
-{
-    /// <summary>A direct hit of the given force.</summary>
-    void Break(float force);
-
-    /// <summary>A blast of the given force and radius centred at <paramref name="position"/>.</summary>
-    void Break(float force, float distance, Vector3 position);
-}
-
 /// <summary>A glass pane that fractures into shards (tagged "Glass").</summary>
 public interface IBreakableSurface
 {
@@ -35,12 +25,6 @@ public interface IRigidGlass
 public interface IVoxelWall
 {
     void RemoveTerrain(Vector3 pos, float brushSize, float amplitude);
-}
-
-/// <summary>A prop with hit points (on the destroyable layer).</summary>
-public interface IDestroyable
-{
-    void ApplyDamage(Vector3 position, float force);
 }
 
 /// <summary>The physics layers and tags the destruction components own.</summary>

@@ -35,6 +35,26 @@ public sealed class ObjectProperties : Component
 
     public static event MaterialCollisionHandler? onMaterialCollisionE;
 
+    /// <summary>Set once the object has been set alight; never cleared.</summary>
+    public bool ignited { get; private set; }
+
+    /// <summary>The fire burning on the object; empty until it is ignited.</summary>
+    public SceneObject? fireEffect { get; private set; }
+
+    /// <summary>
+    /// Sets the object alight with a copy of <paramref name="fire"/>. The fire lives under the live room and trails the
+    /// object; it dies down when the object breaks or goes, so no fire burns on in mid-air or in the next room.
+    /// </summary>
+    public void Ignite(SceneObject fire)
+    {
+        if (ignited)
+            return;
+        ignited = true;
+        var room = RoomController.instance?.GetActiveRoom()?.Transform;
+        fireEffect = Instantiate(fire, Transform.Position, Transform.Rotation, room);
+        fireEffect.AddComponent<FireTrail>(trail => trail.Burning = this);
+    }
+
     protected override void OnContact(ContactReport contact)
     {
         if (contact.SceneObject.GetComponent<ObjectProperties>() is { } other && other._objectMaterial == _objectMaterial)

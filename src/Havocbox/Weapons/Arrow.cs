@@ -29,9 +29,9 @@ public sealed class Arrow : Projectile
                 j.BreakTorque = StickBreakLimit;
             });
         }
-        if (other.Layer == DestructionLayers.Breakable && other.GetComponent<IBreakable>() is { } breakable)
+        if (other.Layer == DestructionLayers.Breakable && other.GetComponent<Breakable>() is { } breakable)
             breakable.Break(contact.RelativeVelocity.Length());
-        else if (other.Layer == DestructionLayers.Destroyable && other.GetComponent<IDestroyable>() is { } destroyable)
+        else if (other.Layer == DestructionLayers.Destroyable && other.GetComponent<Destroyable>() is { } destroyable)
             destroyable.ApplyDamage(contact.FirstPoint(), contact.RelativeVelocity.Length());
         StartRoutine(_RemoveWeapon());
     }

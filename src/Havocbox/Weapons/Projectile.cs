@@ -81,9 +81,9 @@ public class Projectile : Weapon
         var damagedDestroyable = false;
         if (other.Layer == DestructionLayers.DeformableSurface)
             CarveVoxelWalls(point);
-        else if (other.Layer == DestructionLayers.Breakable && other.GetComponent<IBreakable>() is { } breakable)
+        else if (other.Layer == DestructionLayers.Breakable && other.GetComponent<Breakable>() is { } breakable)
             breakable.Break(contact.RelativeVelocity.Length());
-        else if (other.Layer == DestructionLayers.Destroyable && other.GetComponent<IDestroyable>() is { } destroyable)
+        else if (other.Layer == DestructionLayers.Destroyable && other.GetComponent<Destroyable>() is { } destroyable)
         {
             destroyable.ApplyDamage(point, contact.RelativeVelocity.Length());
             damagedDestroyable = true;

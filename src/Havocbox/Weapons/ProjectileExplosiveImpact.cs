@@ -11,7 +11,7 @@ public sealed class ProjectileExplosiveImpact : Projectile
         var other = contact.SceneObject;
         if (IgnoresGlass && other.Layer == DestructionLayers.Glass)
             return;
-        if (other.Layer == DestructionLayers.Breakable && other.GetComponent<IBreakable>() is { } breakable)
+        if (other.Layer == DestructionLayers.Breakable && other.GetComponent<Breakable>() is { } breakable)
             breakable.Break(contact.RelativeVelocity.Length() + data.Force / 5f);
         ImpactExplode();
     }

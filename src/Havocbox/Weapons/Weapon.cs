@@ -139,7 +139,7 @@ public abstract class Weapon : Component
     {
         var target = c.SceneObject;
         if (target.Layer == DestructionLayers.Breakable)
-            target.GetComponent<IBreakable>()?.Break(data.Force, data.Radius, p);
+            target.GetComponent<Breakable>()?.Break(data.Force, data.Radius, p);
         else if (target.CompareTag(DestructionLayers.GlassTag))
             target.GetComponent<IBreakableSurface>()?.Break(c.Transform.Position, p, data.Force, data.Radius, false);
         else if (target.CompareTag(DestructionLayers.RagdollTag))

@@ -148,6 +148,7 @@ public sealed class HudAndRoomTests
         keg.CollisionDetection = CollisionDetectionMode.Discrete;
         keg.SceneObject.Layer = DestructionLayers.NoArrowStick;
         Physics.IgnoreLayerCollision(DestructionLayers.NoArrowStick, 0, true);
+        Physics.IgnoreLayerCollision(DestructionLayers.NoArrowStick, DestructionLayers.Breakable, true);
         try
         {
             game.Host.RunUntil(() => keg.Drag > 1000f, "the keg to leave the room", maxFrames: 120);
@@ -159,6 +160,7 @@ public sealed class HudAndRoomTests
         finally
         {
             Physics.IgnoreLayerCollision(DestructionLayers.NoArrowStick, 0, false);
+            Physics.IgnoreLayerCollision(DestructionLayers.NoArrowStick, DestructionLayers.Breakable, false);
         }
     }
 

@@ -10,7 +10,7 @@ public sealed class SandboxPlayTests
     private static readonly Vector3 CounterBottle = new(-1.1f, 1.32f, 6.9f);
 
     [Fact]
-    public void A_rocket_flies_from_the_rig_explodes_on_the_counter_pushes_bottles_shakes_and_flashes_then_goes()
+    public void A_rocket_flies_from_the_rig_explodes_on_the_counter_breaks_bottles_shakes_and_flashes_then_goes()
     {
         using var game = new SandboxFixture();
         game.SelectWeapon("Explosives", "Rocket launcher");
@@ -34,8 +34,8 @@ public sealed class SandboxPlayTests
         Assert.True(rocket.SceneObject.IsDestroyed);
         Assert.Empty(game.Weapons.ActiveWeaponsInScene);
         game.Host.RunSeconds(0.5f);
-        var moved = bottles.Where((b, i) => Vector3.Distance(b.Transform.Position, startPositions[i]) > 0.2f).Count();
-        Assert.True(moved >= 2, $"only {moved} bottles moved");
+        var hit = bottles.Where((b, i) => !b.SceneObject.ActiveSelf || Vector3.Distance(b.Transform.Position, startPositions[i]) > 0.2f).Count();
+        Assert.True(hit >= 2, $"only {hit} bottles broke or moved");
         Assert.True(sun.Intensity < 1.2f);
     }
 

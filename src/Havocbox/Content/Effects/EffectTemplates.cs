@@ -8,9 +8,9 @@ using Havocbox.Platform.Rendering;
 public static class EffectTemplates
 {
     /// <summary>The explosion: a smoke cloud that outlives a bright flash and a spray of sparks; pooled.</summary>
-    public static Poolable Explosion(int poolCapacity)
+    public static Poolable Explosion(int poolCapacity, string name = "Explosion")
     {
-        var root = SceneObject.CreateTemplate("Explosion");
+        var root = SceneObject.CreateTemplate(name);
         root.AddComponent<ParticleEffect>(smoke =>
         {
             OneShot(smoke, duration: 0.3f, lifetime: new FloatRange(1f, 1.8f), speed: new FloatRange(0.8f, 2.5f),

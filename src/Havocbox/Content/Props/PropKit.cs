@@ -101,7 +101,7 @@ public static class PropKit
 
     /// <summary>
     /// One body made of several boxes (chairs, tables, stools): parts are given relative to the body's origin and
-    /// the body's centre of mass follows from its colliders.
+    /// the body's centre of mass follows from its colliders, which all sit on the root.
     /// </summary>
     public static SceneObject Compound(Transform parent, string name, Vector3 position, Quaternion rotation,
         Kind material, float mass, params (Vector3 Centre, Vector3 Size, Colour Colour)[] parts)
@@ -116,7 +116,12 @@ public static class PropKit
             part.Transform.LocalPosition = centre;
             part.Transform.LocalScale = size;
             Draw(part, PrimitiveShape.Cube, colour);
-            part.AddComponent<BoxCollider>();
+            // The colliders sit on the root, so a contact or a blast finds the whole piece of furniture.
+            root.AddComponent<BoxCollider>(c =>
+            {
+                c.Centre = centre;
+                c.Size = size;
+            });
         }
         root.AddComponent<ObjectProperties>(p => p._objectMaterial = material);
         root.AddComponent<RigidBody>(b => b.Mass = mass);

@@ -38,6 +38,7 @@ public static class BarRoom
             Table(t, table);
         Lamps(t);
         DoorAndWindows(t);
+        Explosives(t);
         LooseProps(t);
         return root;
     }
@@ -55,7 +56,7 @@ public static class BarRoom
         for (var i = 0; i < 6; i++)
         {
             var x = -3.6f + i * 1.25f;
-            PropKit.Cylinder(t, "Counter bottle", new Vector3(x, CounterTop, 6.8f), 0.09f, 0.32f, BottleColours[i % BottleColours.Length], Kind.GLASS, 0.5f);
+            BreakableProps.Bottle(t, "Counter bottle", new Vector3(x, CounterTop, 6.8f), 0.09f, 0.32f, BottleColours[i % BottleColours.Length], 0.5f);
         }
         PropKit.Cylinder(t, "Beer tap", new Vector3(1.6f, CounterTop, 7.05f), 0.08f, 0.45f, Brass, Kind.METAL, 0f, loose: false);
     }
@@ -74,7 +75,7 @@ public static class BarRoom
             for (var x = -4f; x <= 2.9f; x += 0.42f)
             {
                 var tall = colour % 3 == 0 ? 0.38f : 0.3f;
-                PropKit.Cylinder(t, "Bottle", new Vector3(x, y + 0.025f, face - shelfDepth / 2f), 0.1f, tall, BottleColours[colour++ % BottleColours.Length], Kind.GLASS, 0.5f);
+                BreakableProps.Bottle(t, "Bottle", new Vector3(x, y + 0.025f, face - shelfDepth / 2f), 0.1f, tall, BottleColours[colour++ % BottleColours.Length], 0.5f);
             }
         }
     }
@@ -84,7 +85,7 @@ public static class BarRoom
         for (var i = 0; i < 5; i++)
         {
             var position = new Vector3(-3.5f + i * 1.5f, 0, 6f);
-            PropKit.Compound(t, "Stool", position, Quaternion.Identity, Kind.METAL, 6f,
+            BreakableProps.Furniture(t, "Stool", position, Quaternion.Identity, Kind.METAL, 6f, 30f,
                 (new Vector3(0, 0.78f, 0), new Vector3(0.42f, 0.08f, 0.42f), Leather),
                 (new Vector3(0, 0.38f, 0), new Vector3(0.07f, 0.72f, 0.07f), Steel),
                 (new Vector3(0, 0.02f, 0), new Vector3(0.38f, 0.04f, 0.38f), Steel));
@@ -93,7 +94,7 @@ public static class BarRoom
 
     private static void Table(Transform t, Vector3 centre)
     {
-        PropKit.Compound(t, "Table", centre, Quaternion.Identity, Kind.WOOD, 18f,
+        BreakableProps.Furniture(t, "Table", centre, Quaternion.Identity, Kind.WOOD, 18f, 40f,
             (new Vector3(0, 0.74f, 0), new Vector3(1.3f, 0.06f, 0.9f), Wood),
             (new Vector3(-0.55f, 0.355f, -0.35f), new Vector3(0.07f, 0.71f, 0.07f), DarkWood),
             (new Vector3(0.55f, 0.355f, -0.35f), new Vector3(0.07f, 0.71f, 0.07f), DarkWood),
@@ -101,13 +102,13 @@ public static class BarRoom
             (new Vector3(0.55f, 0.355f, 0.35f), new Vector3(0.07f, 0.71f, 0.07f), DarkWood));
         for (var side = -1; side <= 1; side += 2)
             Chair(t, centre + new Vector3(side * 0.95f, 0, 0), GameMath.Euler(0, side * 90f, 0));
-        PropKit.Cylinder(t, "Glass", centre + new Vector3(-0.3f, 0.77f, 0.1f), 0.08f, 0.14f, new Colour(0.85f, 0.9f, 0.95f, 0.5f), Kind.GLASS, 0.2f);
-        PropKit.Cylinder(t, "Can", centre + new Vector3(0.25f, 0.77f, -0.15f), 0.07f, 0.13f, Colour.FromHex("#c0392b"), Kind.CAN, 0.3f);
-        PropKit.Cylinder(t, "Bottle", centre + new Vector3(0.05f, 0.77f, 0.2f), 0.09f, 0.3f, BottleColours[0], Kind.GLASS, 0.5f);
+        BreakableProps.Tumbler(t, "Glass", centre + new Vector3(-0.3f, 0.77f, 0.1f), 0.08f, 0.14f, new Colour(0.85f, 0.9f, 0.95f, 0.5f), 0.2f);
+        BreakableProps.Can(t, "Can", centre + new Vector3(0.25f, 0.77f, -0.15f), 0.07f, 0.13f, Colour.FromHex("#c0392b"), 0.3f);
+        BreakableProps.Bottle(t, "Bottle", centre + new Vector3(0.05f, 0.77f, 0.2f), 0.09f, 0.3f, BottleColours[0], 0.5f);
     }
 
     private static void Chair(Transform t, Vector3 position, Quaternion rotation) =>
-        PropKit.Compound(t, "Chair", position, rotation, Kind.WOOD, 5f,
+        BreakableProps.Furniture(t, "Chair", position, rotation, Kind.WOOD, 5f, 25f,
             (new Vector3(0, 0.45f, 0), new Vector3(0.45f, 0.05f, 0.45f), Wood),
             (new Vector3(0, 0.75f, 0.2f), new Vector3(0.45f, 0.55f, 0.05f), Wood),
             (new Vector3(-0.19f, 0.22f, -0.19f), new Vector3(0.05f, 0.44f, 0.05f), DarkWood),
@@ -122,7 +123,6 @@ public static class BarRoom
         Vector3[] places = [Tables[0], Tables[1], new(-2f, 0, 6f), new(1.2f, 0, 6f)];
         foreach (var place in places)
         {
-            PropKit.Cylinder(t, "Lamp shade", new Vector3(place.X, Height - shadeHeight, place.Z), 0.45f, shadeHeight, Colour.FromHex("#2e5e4e"), Kind.METAL, 0f, loose: false);
             var bulb = new SceneObject("Bulb", t);
             bulb.Transform.LocalPosition = new Vector3(place.X, Height - shadeHeight - 0.05f, place.Z);
             bulb.Transform.LocalScale = new Vector3(0.16f);
@@ -134,6 +134,7 @@ public static class BarRoom
                 light.Intensity = 0.8f;
                 light.Range = 5f;
             });
+            BreakableProps.LampShade(t, new Vector3(place.X, Height - shadeHeight, place.Z), 0.45f, shadeHeight, Colour.FromHex("#2e5e4e"), bulb);
         }
     }
 
@@ -153,17 +154,29 @@ public static class BarRoom
     private static void LooseProps(Transform t)
     {
         var crate = Colour.FromHex("#9c6b3c");
-        PropKit.Crate(t, "Crate", new Vector3(4.6f, 0.3f, 6.9f), new Vector3(0.6f, 0.6f, 0.6f), crate, Kind.WOOD, 8f);
-        PropKit.Crate(t, "Crate", new Vector3(4.6f, 0.9f, 6.9f), new Vector3(0.6f, 0.6f, 0.6f), crate, Kind.WOOD, 8f, GameMath.Euler(0, 15f, 0));
-        PropKit.Crate(t, "Crate", new Vector3(5.3f, 0.3f, 6.85f), new Vector3(0.6f, 0.6f, 0.6f), crate, Kind.WOOD, 8f, GameMath.Euler(0, -10f, 0));
-        PropKit.Cylinder(t, "Keg", new Vector3(4.2f, 0, 5.9f), 0.5f, 0.7f, Steel, Kind.METAL, 25f);
-        PropKit.Cylinder(t, "Keg", new Vector3(5.0f, 0, 6.0f), 0.5f, 0.7f, Steel, Kind.METAL, 25f);
-        PropKit.Cylinder(t, "Plastic bottle", new Vector3(-5.6f, 0, 7.0f), 0.11f, 0.32f, new Colour(0.3f, 0.6f, 0.95f, 0.85f), Kind.PLASTIC, 0.3f);
-        PropKit.Cylinder(t, "Plastic bottle", new Vector3(-5.2f, 0, 7.1f), 0.11f, 0.32f, new Colour(0.3f, 0.6f, 0.95f, 0.85f), Kind.PLASTIC, 0.3f);
-        PropKit.Crate(t, "Bin", new Vector3(-5.3f, 0.35f, 6.5f), new Vector3(0.5f, 0.7f, 0.5f), Colour.FromHex("#3c6e47"), Kind.PLASTIC, 3f);
-        PropKit.Ball(t, "Stone", new Vector3(-1.5f, 0.175f, 1.5f), 0.35f, Colour.FromHex("#7f7f7f"), Kind.ROCK, 12f);
-        PropKit.Crate(t, "Brick pile", new Vector3(-4.8f, 0.15f, 1.4f), new Vector3(0.5f, 0.3f, 0.25f), Colour.FromHex("#a0522d"), Kind.WALL, 10f);
+        BreakableProps.Crate(t, "Crate", new Vector3(4.6f, 0.3f, 6.9f), new Vector3(0.6f, 0.6f, 0.6f), crate, 8f);
+        BreakableProps.Crate(t, "Crate", new Vector3(4.6f, 0.9f, 6.9f), new Vector3(0.6f, 0.6f, 0.6f), crate, 8f, GameMath.Euler(0, 15f, 0));
+        BreakableProps.Crate(t, "Crate", new Vector3(5.3f, 0.3f, 6.85f), new Vector3(0.6f, 0.6f, 0.6f), crate, 8f, GameMath.Euler(0, -10f, 0));
+        BreakableProps.Round(t, "Keg", new Vector3(4.2f, 0, 5.9f), 0.5f, 0.7f, Steel, Kind.METAL, 25f, pieces: 3, breakforce: 60f);
+        BreakableProps.Round(t, "Keg", new Vector3(5.0f, 0, 6.0f), 0.5f, 0.7f, Steel, Kind.METAL, 25f, pieces: 3, breakforce: 60f);
+        BreakableProps.Round(t, "Plastic bottle", new Vector3(-5.6f, 0, 7.0f), 0.11f, 0.32f, new Colour(0.3f, 0.6f, 0.95f, 0.85f), Kind.PLASTIC, 0.3f, pieces: 3);
+        BreakableProps.Round(t, "Plastic bottle", new Vector3(-5.2f, 0, 7.1f), 0.11f, 0.32f, new Colour(0.3f, 0.6f, 0.95f, 0.85f), Kind.PLASTIC, 0.3f, pieces: 3);
+        BreakableProps.Carton(t, "Bin", new Vector3(-5.3f, 0.35f, 6.5f), new Vector3(0.5f, 0.7f, 0.5f), Colour.FromHex("#3c6e47"), Kind.PLASTIC, 3f);
+        BreakableProps.Ball(t, "Stone", new Vector3(-1.5f, 0.175f, 1.5f), 0.35f, Colour.FromHex("#7f7f7f"), Colour.FromHex("#9a9a9a"), Kind.ROCK, 12f, pieces: 4, breakforce: 50f);
+        BreakableProps.Chunky(t, "Brick pile", new Vector3(-4.8f, 0.15f, 1.4f), new Vector3(0.5f, 0.3f, 0.25f), Colour.FromHex("#a0522d"), Kind.WALL, 10f, pieces: 5, breakforce: 30f);
         for (var i = 0; i < 4; i++)
-            PropKit.Cylinder(t, "Can", new Vector3(-0.6f + i * 0.18f, 0, 1.2f), 0.07f, 0.13f, Colour.FromHex("#d4a017"), Kind.CAN, 0.3f);
+            BreakableProps.Can(t, "Can", new Vector3(-0.6f + i * 0.18f, 0, 1.2f), 0.07f, 0.13f, Colour.FromHex("#d4a017"), 0.3f);
+    }
+
+    /// <summary>
+    /// A row of gas bottles between the stools, against the counter so they hide little from the shots, with a fuel
+    /// can at its end: one shot at any of them sets off the lot.
+    /// </summary>
+    private static void Explosives(Transform t)
+    {
+        var gas = Colour.FromHex("#d35400");
+        for (var i = 0; i < 4; i++)
+            BreakableProps.GasBottle(t, new Vector3(-2.75f + i * 1.5f, 0, CounterFront - 0.2f), gas);
+        BreakableProps.FuelCan(t, new Vector3(3f, 0.16f, CounterFront - 0.2f));
     }
 }

@@ -32,6 +32,7 @@ public static class MarketRoom
         Trolley(t, new Vector3(2.4f, 0, 2.6f));
         Boxes(t);
         Pipes(t);
+        Explosives(t);
         return root;
     }
 
@@ -50,17 +51,16 @@ public static class MarketRoom
                 switch (goods)
                 {
                     case Kind.CEREAL:
-                        PropKit.Crate(t, "Cereal box", bottom + new Vector3(0, 0.2f, back - 0.06f), new Vector3(0.28f, 0.4f, 0.1f),
-                            CerealColours[index % CerealColours.Length], Kind.CEREAL, 0.4f);
+                        BreakableProps.CerealBox(t, bottom + new Vector3(0, 0.2f, back - 0.06f), new Vector3(0.28f, 0.4f, 0.1f), CerealColours[index % CerealColours.Length], (Cereal.CerealType)(index % CerealColours.Length));
                         break;
                     case Kind.CAN:
                         var can = bottom + new Vector3(0, 0, back - 0.05f);
-                        PropKit.Cylinder(t, "Can", can, 0.08f, 0.14f, CanColours[index % CanColours.Length], Kind.CAN, 0.35f);
-                        PropKit.Cylinder(t, "Can", can + new Vector3(0.15f, 0, 0), 0.08f, 0.14f, CanColours[(index + 1) % CanColours.Length], Kind.CAN, 0.35f);
+                        BreakableProps.Can(t, "Can", can, 0.08f, 0.14f, CanColours[index % CanColours.Length], 0.35f);
+                        BreakableProps.Can(t, "Can", can + new Vector3(0.15f, 0, 0), 0.08f, 0.14f, CanColours[(index + 1) % CanColours.Length], 0.35f);
                         break;
                     default:
-                        PropKit.Crate(t, "Juice carton", bottom + new Vector3(0, 0.13f, back - 0.07f), new Vector3(0.12f, 0.26f, 0.12f),
-                            index % 2 == 0 ? Colour.FromHex("#f39c12") : Colour.FromHex("#8e44ad"), Kind.JUICE, 1f);
+                        BreakableProps.Chunky(t, "Juice carton", bottom + new Vector3(0, 0.13f, back - 0.07f), new Vector3(0.12f, 0.26f, 0.12f),
+                            index % 2 == 0 ? Colour.FromHex("#f39c12") : Colour.FromHex("#8e44ad"), Kind.JUICE, 1f, pieces: 3);
                         break;
                 }
             }
@@ -69,18 +69,17 @@ public static class MarketRoom
 
     private static void FruitStand(Transform t, Vector3 origin)
     {
-        PropKit.Compound(t, "Fruit stand", origin, Quaternion.Identity, Kind.WOOD, 20f,
+        BreakableProps.Furniture(t, "Fruit stand", origin, Quaternion.Identity, Kind.WOOD, 20f, 40f,
             (new Vector3(0, 0.6f, 0), new Vector3(1.5f, 0.06f, 0.8f), Colour.FromHex("#8b5a2b")),
             (new Vector3(0, 0.285f, 0), new Vector3(1.5f, 0.57f, 0.8f), Colour.FromHex("#6e4421")));
         for (var i = 0; i < 5; i++)
-            PropKit.Ball(t, "Melon", origin + new Vector3(-0.6f + i * 0.3f, 0.63f + 0.14f, (i % 2) * 0.2f - 0.1f), 0.28f,
-                Colour.FromHex("#3f8f3f"), Kind.MELON, 3f);
+            BreakableProps.Ball(t, "Melon", origin + new Vector3(-0.6f + i * 0.3f, 0.63f + 0.14f, (i % 2) * 0.2f - 0.1f), 0.28f, Colour.FromHex("#3f8f3f"), Colour.FromHex("#e0474c"), Kind.MELON, 3f, pieces: 5);
     }
 
     private static void Trolley(Transform t, Vector3 origin)
     {
         var wire = Colour.FromHex("#a9b4bd");
-        PropKit.Compound(t, "Trolley", origin, GameMath.Euler(0, 25f, 0), Kind.TROLLEY, 15f,
+        BreakableProps.Furniture(t, "Trolley", origin, GameMath.Euler(0, 25f, 0), Kind.TROLLEY, 15f, 60f,
             (new Vector3(0, 0.55f, 0), new Vector3(0.6f, 0.04f, 0.9f), wire),
             (new Vector3(-0.3f, 0.75f, 0), new Vector3(0.03f, 0.4f, 0.9f), wire),
             (new Vector3(0.3f, 0.75f, 0), new Vector3(0.03f, 0.4f, 0.9f), wire),
@@ -92,10 +91,10 @@ public static class MarketRoom
 
     private static void Boxes(Transform t)
     {
-        PropKit.Crate(t, "Cardboard box", new Vector3(3.8f, 0.25f, 4.2f), new Vector3(0.5f, 0.5f, 0.5f), Cardboard, Kind.CARD, 2f);
-        PropKit.Crate(t, "Cardboard box", new Vector3(3.8f, 0.75f, 4.2f), new Vector3(0.5f, 0.5f, 0.5f), Cardboard, Kind.CARD, 2f, GameMath.Euler(0, 20f, 0));
-        PropKit.Crate(t, "Cardboard box", new Vector3(4.3f, 0.2f, 3.5f), new Vector3(0.4f, 0.4f, 0.4f), Cardboard, Kind.CARD, 1.5f);
-        PropKit.Crate(t, "Sack", new Vector3(-4.2f, 0.2f, 4.5f), new Vector3(0.5f, 0.4f, 0.35f), Colour.FromHex("#c2b280"), Kind.PLASTIC, 5f);
+        BreakableProps.Carton(t, "Cardboard box", new Vector3(3.8f, 0.25f, 4.2f), new Vector3(0.5f, 0.5f, 0.5f), Cardboard, Kind.CARD, 2f);
+        BreakableProps.Carton(t, "Cardboard box", new Vector3(3.8f, 0.75f, 4.2f), new Vector3(0.5f, 0.5f, 0.5f), Cardboard, Kind.CARD, 2f, GameMath.Euler(0, 20f, 0));
+        BreakableProps.Carton(t, "Cardboard box", new Vector3(4.3f, 0.2f, 3.5f), new Vector3(0.4f, 0.4f, 0.4f), Cardboard, Kind.CARD, 1.5f);
+        BreakableProps.Chunky(t, "Sack", new Vector3(-4.2f, 0.2f, 4.5f), new Vector3(0.5f, 0.4f, 0.35f), Colour.FromHex("#c2b280"), Kind.PLASTIC, 5f, pieces: 3);
     }
 
     private static void Pipes(Transform t)
@@ -103,6 +102,16 @@ public static class MarketRoom
         var copper = Colour.FromHex("#b87333");
         PropKit.Block(t, "Water pipe", new Vector3(0, Height - 0.3f, Depth - 0.2f), new Vector3(Width, 0.1f, 0.1f), copper, Kind.PIPE);
         PropKit.Block(t, "Down pipe", new Vector3(-Width / 2f + 0.2f, Height / 2f, Depth - 0.2f), new Vector3(0.1f, Height, 0.1f), copper, Kind.PIPE);
-        PropKit.Crate(t, "Loose pipe", new Vector3(-4f, 0.04f, 2f), new Vector3(1.2f, 0.08f, 0.08f), copper, Kind.PIPE, 4f, GameMath.Euler(0, 30f, 0));
+        BreakableProps.Rod(t, "Loose pipe", new Vector3(-4f, 0.04f, 2f), new Vector3(1.2f, 0.08f, 0.08f), copper, Kind.PIPE, 4f, lengths: 2, breakforce: 40f, rotation: GameMath.Euler(0, 30f, 0));
+    }
+
+    /// <summary>Gas bottles and fuel cans by the right wall: one shot sets off the lot.</summary>
+    private static void Explosives(Transform t)
+    {
+        var gas = Colour.FromHex("#2e86c1");
+        for (var i = 0; i < 3; i++)
+            BreakableProps.GasBottle(t, new Vector3(Width / 2f - 0.5f, 0, 0.9f + i * 0.6f), gas);
+        BreakableProps.FuelCan(t, new Vector3(Width / 2f - 0.5f, 0.16f, 2.7f));
+        BreakableProps.FuelCan(t, new Vector3(Width / 2f - 0.5f, 0.16f, 3.1f), GameMath.Euler(0, 90f, 0));
     }
 }

@@ -105,6 +105,40 @@ public static class SandboxSounds
         .Layer(frame => Knock(frame, NoiseColour.Pink, 380f, 0.05f, 2f, 260f), gain: 0.7f)
         .Normalise(0.65f));
 
+    // Breaking: a crack of the material followed by the scatter of its pieces.
+    public static AudioClip GlassBreak => Get("break-glass", 0.9f, s => s
+        .Noise(NoiseColour.White).HighPass(2500f).Decay(0.05f, attack: 0.001f)
+        .Layer(ring => ring.Tone(Waveform.Sine, 2870f, 0.4f).Tone(Waveform.Sine, 4410f, 0.3f).Tone(Waveform.Sine, 6130f, 0.2f).Decay(0.12f), gain: 0.7f)
+        .Layer(tinkle => Tinkles(tinkle, 3400f), gain: 0.5f, delay: 0.06f)
+        .Normalise(0.8f));
+    public static AudioClip WoodBreak => Get("break-wood", 0.6f, s => s
+        .Noise(NoiseColour.Pink).BandPass(900f, 1.2f).Decay(0.04f, attack: 0.001f)
+        .Layer(snap => snap.Noise(NoiseColour.White).BandPass(2600f, 2f).Decay(0.015f), gain: 0.8f, delay: 0.03f)
+        .Layer(body => body.Sweep(Waveform.Sine, 260f, 140f).Decay(0.08f), gain: 0.6f)
+        .Layer(clatter => Knock(clatter, NoiseColour.Pink, 520f, 0.05f, 2.5f, 600f), gain: 0.5f, delay: 0.18f)
+        .Normalise(0.8f));
+    public static AudioClip MetalBreak => Get("break-metal", 0.8f, s => s
+        .Noise(NoiseColour.White).BandPass(1800f, 1.5f).Decay(0.08f)
+        .Layer(clang => clang.Tone(Waveform.Sine, 410f, 0.4f).Tone(Waveform.Sine, 1130f, 0.3f).Decay(0.25f), gain: 0.6f)
+        .Distort(1.5f).Normalise(0.75f));
+    public static AudioClip SoftBreak => Get("break-soft", 0.45f, s => s
+        .Noise(NoiseColour.Pink).BandPassSweep(1400f, 500f, 1.2f).Envelope(0.005f, 0.18f, 0f, 0.1f)
+        .Layer(thud => thud.Sweep(Waveform.Sine, 180f, 90f).Decay(0.07f), gain: 0.7f)
+        .Normalise(0.7f));
+
+    /// <summary>A fire's crackle: a low roar under pops at uneven times; loops.</summary>
+    public static AudioClip FireCrackle => Get("fire-crackle", 2f, s =>
+    {
+        s.Noise(NoiseColour.Brown, 0.35f).LowPass(500f);
+        float[] pops = [0.07f, 0.19f, 0.26f, 0.48f, 0.61f, 0.83f, 0.9f, 1.12f, 1.31f, 1.38f, 1.57f, 1.74f, 1.88f];
+        for (var i = 0; i < pops.Length; i++)
+        {
+            var pitch = 1800f + 900f * (i % 4);
+            s.Layer(pop => pop.Noise(NoiseColour.White).BandPass(pitch, 2f).Decay(0.006f, attack: 0.0005f), gain: 0.5f + 0.12f * (i % 3), delay: pops[i]);
+        }
+        return s.Normalise(0.6f);
+    });
+
     /// <summary>Builds every clip now, so the first shot does not pay for its sound.</summary>
     public static IReadOnlyList<AudioClip> Warm() =>
     [
@@ -112,6 +146,7 @@ public static class SandboxSounds
         Reload, ShotgunReload, MinigunSpinDown, ButtonClick,
         RockImpact, WoodImpact, WoodFloorImpact, GlassImpact, MetalImpact, PlasticImpact, WallImpact, CerealImpact,
         TrolleyImpact, MelonImpact, CardImpact, CanImpact, JuiceImpact, PipeImpact, WindowImpact,
+        GlassBreak, WoodBreak, MetalBreak, SoftBreak, FireCrackle,
     ];
 
     private static AudioClip Get(string name, float seconds, Func<SoundBuilder, SoundBuilder> recipe) =>
@@ -122,6 +157,16 @@ public static class SandboxSounds
         .Layer(punch => punch.Sweep(Waveform.Sine, body * 1.8f, body * 0.6f).Decay(tail * 0.8f), gain: 0.9f)
         .Layer(snap => snap.Noise(NoiseColour.White).HighPass(crack).Decay(0.008f), gain: 0.7f)
         .Distort(2.5f).Normalise(0.9f);
+
+    private static SoundBuilder Tinkles(SoundBuilder s, float pitch)
+    {
+        for (var i = 0; i < 6; i++)
+        {
+            var hertz = pitch * (1f + 0.23f * i);
+            s.Layer(t => t.Tone(Waveform.Sine, hertz, 0.3f).Decay(0.03f), gain: 1f - 0.12f * i, delay: 0.045f * i * (1f + 0.3f * (i % 2)));
+        }
+        return s;
+    }
 
     private static SoundBuilder Click(SoundBuilder s) => s
         .Noise(NoiseColour.White).BandPass(3800f, 2f).Decay(0.01f)

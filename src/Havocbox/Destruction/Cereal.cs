@@ -1,0 +1,40 @@
+using Havocbox.Platform.Physics;
+
+/// <summary>A cereal box that unlocks one achievement when the first weapon to touch it is of the right kind.</summary>
+public sealed class Cereal : Component
+{
+    public enum CerealType
+    {
+        Solar = 0,
+        Cupid = 1,
+        Poopy = 2,
+    }
+
+    public const string HotPoopy = "achievement_hot_poopy";
+    public const string ShowNoLove = "achievement_show_no_love";
+    public const string Cultured = "achievement_cultured";
+
+    // The thrown impact charge arrives with the throwables; it is known here by its name until then.
+    private const string ImpactChargeType = "ThrowableImpact";
+
+    public CerealType cerealType;
+
+    /// <summary>Only the first weapon contact counts, whatever its kind.</summary>
+    private bool Touched { get; set; }
+
+    protected override void OnContact(ContactReport contact)
+    {
+        if (Touched || contact.SceneObject.GetComponent<Weapon>() is not { } weapon)
+            return;
+        Touched = true;
+        var earned = cerealType switch
+        {
+            CerealType.Poopy when weapon.GetType().Name == ImpactChargeType => HotPoopy,
+            CerealType.Cupid when weapon is ProjectileExplosiveImpact { projectileType: Projectile.ProjectileType.Rocket } => ShowNoLove,
+            CerealType.Solar when weapon.IsScoped => Cultured,
+            _ => null,
+        };
+        if (earned != null)
+            Achievements.Unlock(earned);
+    }
+}
