@@ -72,7 +72,8 @@ public sealed class RoomsStayPutTests
         var start = bottle.Transform.Position;
         game.TapAt(start + new Vector3(0, 0.05f, 0));
         game.Host.RunSeconds(0.5f);
-        Assert.True(Vector3.Distance(start, bottle.Transform.Position) > 0.05f, "the shot bottle did not move");
+        Assert.True(!bottle.SceneObject.ActiveSelf || Vector3.Distance(start, bottle.Transform.Position) > 0.05f,
+            "the shot bottle neither broke nor moved");
     }
 
     [Theory]
