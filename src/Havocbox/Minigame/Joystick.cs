@@ -43,7 +43,7 @@ public sealed class Joystick : Component, IPointerDownHandler, IDragHandler, IPo
     public void OnDrag(PointerEvent pointer)
     {
         var p = UpwardScreen(pointer.Position);
-        var delta = new Vector3(MathF.Truncate(p.X - _offset.X - m_StartPos.X), MathF.Truncate(p.Y - _offset.Y - m_StartPos.Y), 0f);
+        var delta = new Vector3(WholePixels(p.X - _offset.X - m_StartPos.X), WholePixels(p.Y - _offset.Y - m_StartPos.Y), 0f);
         var range = Math.Max(1, MovementRange);
         if (delta.Length() > range)
             delta = Vector3.Normalize(delta) * range;
@@ -66,6 +66,12 @@ public sealed class Joystick : Component, IPointerDownHandler, IDragHandler, IPo
         if (indicator != null)
             indicator.Sprite = sprite;
     }
+
+    /// <summary>
+    /// A distance truncated towards zero to whole pixels, after rounding away the float error of taking the pad's
+    /// position out and back in, which would otherwise turn a drag of 15 pixels into 14.
+    /// </summary>
+    private static float WholePixels(float distance) => MathF.Truncate(MathF.Round(distance, 2));
 
     /// <summary>Screen pixels measured upwards from the bottom edge, so a drag up gives a positive y.</summary>
     private static Vector2 UpwardScreen(Vector2 screen) => new(screen.X, Screen.Height - screen.Y);
