@@ -1,4 +1,3 @@
-using Havocbox.Platform;
 using Havocbox.Platform.Physics2D;
 
 namespace Raptor_Game;

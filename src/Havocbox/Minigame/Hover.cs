@@ -1,5 +1,4 @@
 using System.Numerics;
-using Havocbox.Platform;
 
 namespace Raptor_Game;
 

@@ -1,4 +1,3 @@
-using Havocbox.Platform;
 using Havocbox.Platform.Audio;
 
 namespace Raptor_Game;

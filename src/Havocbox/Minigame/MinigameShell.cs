@@ -1,4 +1,3 @@
-using Havocbox.Platform;
 
 namespace Raptor_Game;
 

@@ -1,4 +1,3 @@
-using Havocbox.Platform;
 using Havocbox.Platform.Animation;
 using Havocbox.Platform.Rendering;
 

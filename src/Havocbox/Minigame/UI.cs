@@ -1,5 +1,4 @@
 using System.Globalization;
-using Havocbox.Platform;
 using Havocbox.Platform.Input;
 using Havocbox.Platform.UI;
 

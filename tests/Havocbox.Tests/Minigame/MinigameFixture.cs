@@ -1,5 +1,4 @@
 using System.Numerics;
-using Havocbox.Platform;
 using Havocbox.Platform.Hosting;
 using Havocbox.Platform.Input;
 using Havocbox.Platform.Physics2D;
@@ -19,8 +18,8 @@ public sealed class MinigameFixture : IDisposable
     public MinigameFixture(long storedHighScore = 0, bool progressLoaded = true)
     {
         Log.AddSink(LogLines);
-        Screen.SetSize(1280, 720);
         Host = new HeadlessHost(seed: 5);
+        Host.Engine.Screen.SetSize(1280, 720);
         Input = SimulatedInput.Attach(Host.Engine);
         GameScenes.Register(Host.Engine.Scenes);
         Host.Engine.Scenes.LoadSceneImmediate(MinigameScene.Name);

@@ -1,4 +1,3 @@
-using Havocbox.Platform;
 using Havocbox.Platform.UI;
 using Raptor_Game;
 using static Raptor_Game.GameController;

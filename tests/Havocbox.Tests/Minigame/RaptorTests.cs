@@ -1,5 +1,4 @@
 using System.Numerics;
-using Havocbox.Platform;
 using Havocbox.Platform.Input;
 using Havocbox.Platform.Physics2D;
 using Raptor_Game;

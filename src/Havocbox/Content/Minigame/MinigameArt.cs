@@ -1,7 +1,6 @@
 using System.Drawing;
 using System.Numerics;
-using Havocbox.Platform;
-using Havocbox.Platform.Art;
+using Havocbox.Platform.Backends.Skia;
 using Havocbox.Platform.Rendering;
 
 /// <summary>

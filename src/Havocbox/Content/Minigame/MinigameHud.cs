@@ -1,5 +1,4 @@
 using System.Numerics;
-using Havocbox.Platform;
 using Havocbox.Platform.Art;
 using Havocbox.Platform.UI;
 using Raptor_Game;

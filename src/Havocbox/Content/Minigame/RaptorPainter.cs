@@ -1,6 +1,5 @@
 using System.Numerics;
-using Havocbox.Platform;
-using Havocbox.Platform.Art;
+using Havocbox.Platform.Backends.Skia;
 
 /// <summary>Draws one <see cref="RaptorPose"/> at a point of the sheet.</summary>
 internal sealed class RaptorPainter(SpriteCanvas canvas, Vector2 origin, RaptorPose pose)
