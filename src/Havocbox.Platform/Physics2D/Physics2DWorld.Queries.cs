@@ -15,7 +15,6 @@ public sealed partial class Physics2DWorld
     private int _queryMask;
     private bool _queryTriggers;
     private RaycastHit2D _rayHit;
-    private Vector2 _rayOrigin;
     private float _rayLength;
 
     /// <summary>Hands every 2D collider's outline to <paramref name="drawer"/>, for a debug view.</summary>
@@ -38,7 +37,6 @@ public sealed partial class Physics2DWorld
             distance = 1e6f;
         var end = origin + direction / length * distance;
         _rayHit = default;
-        _rayOrigin = origin;
         _rayLength = distance;
         _queryMask = layerMask;
         _queryTriggers = QueriesHitTriggers;
