@@ -10,6 +10,7 @@ var scenarios = typeof(IScenario).Assembly.GetTypes()
 var names = new List<string>();
 var repetitions = 5;
 var seed = 1;
+var minutes = 1.0;
 for (var i = 0; i < args.Length; i++)
 {
     switch (args[i])
@@ -20,6 +21,10 @@ for (var i = 0; i < args.Length; i++)
             break;
         case "--seed" when i + 1 < args.Length && int.TryParse(args[i + 1], out var s):
             seed = s;
+            i++;
+            break;
+        case "--minutes" when i + 1 < args.Length && double.TryParse(args[i + 1], System.Globalization.CultureInfo.InvariantCulture, out var m) && m > 0:
+            minutes = m;
             i++;
             break;
         case "--list" or "--help" or "-h":
@@ -48,13 +53,13 @@ foreach (var name in names)
         failed = true;
         continue;
     }
-    Console.WriteLine(scenario.Run(new ScenarioOptions(repetitions, seed)));
+    Console.WriteLine(scenario.Run(new ScenarioOptions(repetitions, seed) { Minutes = minutes }));
 }
 return failed ? 1 : 0;
 
 void PrintUsage()
 {
-    Console.WriteLine("usage: Havocbox.Scenarios [--repetitions N] [--seed N] SCENARIO...");
+    Console.WriteLine("usage: Havocbox.Scenarios [--repetitions N] [--seed N] [--minutes M] SCENARIO...");
     foreach (var s in scenarios)
         Console.WriteLine($"  {s.Name,-20} {s.Description}");
 }

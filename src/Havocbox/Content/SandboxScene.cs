@@ -26,10 +26,10 @@ public static class SandboxScene
         Light();
         CameraRig();
         var explosion = EffectTemplates.Explosion(poolCapacity: 8);
-        Pools(explosion);
         Sound();
         Debris();
         var weapons = new WeaponTemplates(EffectTemplates.WoodImpact(), explosion);
+        Pools(explosion, weapons.Bullet);
         new SceneObject("Weapons").AddComponent<WeaponController>(w => w._weapons = [.. weapons.All]);
         var rooms = new List<Room> { Room(BarRoom.Build(), RoomPictures.Bar), Room(MarketRoom.Build(), RoomPictures.Market) };
         new SceneObject("Rooms").AddComponent<RoomController>(r => r._rooms = rooms);
@@ -83,8 +83,9 @@ public static class SandboxScene
         camera.AddComponent<CameraShaker>();
     }
 
-    private static void Pools(Poolable explosion) =>
-        new SceneObject("Pools").AddComponent<ObjectPoolManager>(m => m.poolables = [explosion]);
+    /// <summary>Both pools are filled up front, so the first burst of a gun does not make forty bullets in one frame.</summary>
+    private static void Pools(Poolable explosion, Poolable bullet) =>
+        new SceneObject("Pools").AddComponent<ObjectPoolManager>(m => m.poolables = [explosion, bullet]);
 
     private static void Sound()
     {

@@ -120,7 +120,8 @@ public sealed class SandboxPlayTests
         using var game = new SandboxFixture();
         game.SelectWeapon("Explosives", "Rocket launcher");
         int Explosions() => SceneObject.FindAll<Poolable>(includeInactive: true).Count(p => p.Name == "Explosion");
-        int SceneObjects() => SceneObject.FindAll<Transform>(includeInactive: true).Count;
+        static int CountIn(Transform transform) => 1 + transform.Children.Sum(CountIn);
+        int SceneObjects() => game.Host.Engine.Scenes.LoadedScenes.SelectMany(s => s.Roots).Sum(r => CountIn(r.Transform));
         var (explosionsAtStart, objectsAfterFirst) = (Explosions(), 0);
 
         for (var round = 0; round < 6; round++)

@@ -11,7 +11,7 @@ public sealed class WeaponTemplates
     public WeaponTemplates(SceneObject woodImpact, Poolable explosion)
     {
         var bullet = Round("Bullet", new Colour(1f, 0.85f, 0.4f), 0.07f, new WeaponData { Speed = 90f, MaxAmmo = 0 });
-        var pooledBullet = bullet.AddComponent<Poolable>(p => p.initialPoolCapacity = 40);
+        var pooledBullet = Bullet = bullet.AddComponent<Poolable>(p => p.initialPoolCapacity = 40);
         bullet.GetComponent<Projectile>()!.data.WoodImpactParticleEffect = woodImpact;
 
         Pistol = Round("Pistol", new Colour(1f, 0.9f, 0.5f), 0.06f, new WeaponData
@@ -44,6 +44,9 @@ public sealed class WeaponTemplates
         }, bullets: 9, spread: 1.6f);
         Crossbow = Bolt();
     }
+
+    /// <summary>The pooled round of the multishot guns.</summary>
+    public Poolable Bullet { get; }
 
     public Projectile Pistol { get; }
     public Projectile Rifle { get; }
