@@ -15,21 +15,24 @@ public sealed class BreakingPropsPlayTests
         game.SelectWeapon("Explosives", "Rocket launcher");
 
         game.TapAt(shelfBottles[shelfBottles.Count / 2].Transform.Position);
-        game.Host.RunSeconds(1.5f);
+        var rocket = game.Weapons.ActiveWeaponsInScene.OfType<ProjectileExplosiveImpact>().Single();
+        game.Host.RunUntil(() => rocket.HasExploded, "the rocket to explode", maxFrames: 120);
+        game.Host.RunFrames(2);
 
         var broken = shelfBottles.Where(b => b.broken).ToList();
         Assert.True(broken.Count >= 5, $"only {broken.Count} bottles broke");
+        var pieces = new List<RigidBody>();
         foreach (var bottle in broken)
         {
             Assert.False(bottle.SceneObject.ActiveSelf);
-            var pieces = bottle.BrokenCopy!.GetComponentsInChildren<RigidBody>();
-            Assert.InRange(pieces.Count, 4, 8);
-            Assert.All(pieces, p => Assert.NotNull(p.GetComponent<MeshCollider>()));
+            var own = bottle.BrokenCopy!.GetComponentsInChildren<RigidBody>();
+            Assert.InRange(own.Count, 4, 8);
+            Assert.All(own, p => Assert.NotNull(p.GetComponent<MeshCollider>()));
+            pieces.AddRange(own);
         }
-        // Pieces do not hang where the bottles stood: they were thrown.
-        var all = broken.SelectMany(b => b.BrokenCopy!.GetComponentsInChildren<RigidBody>().Select(p => (Bottle: b, Piece: p))).ToList();
-        var thrown = all.Count(x => Vector3.Distance(x.Piece.Transform.Position, x.Bottle.Transform.Position) > 0.3f);
-        Assert.True(thrown > all.Count / 2, $"only {thrown} of {all.Count} pieces were thrown");
+        // The pieces fly from the blast instead of hanging where the bottles stood.
+        var thrown = pieces.Count(p => p.Velocity.Length() > 1f);
+        Assert.True(thrown > pieces.Count / 2, $"only {thrown} of {pieces.Count} pieces were thrown");
     }
 
     [Fact]
