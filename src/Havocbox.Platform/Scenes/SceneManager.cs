@@ -121,10 +121,15 @@ public sealed class SceneManager
             _building = null;
         }
         scene.IsLive = true;
-        // Roots may be added by creation hooks; iterate by index over the growing list.
-        var roots = scene.Roots;
-        for (var i = 0; i < roots.Count; i++)
-            _engine.Lifecycle.RefreshSubtree(roots[i]);
+        // Creation hooks may add roots, and a root that marks itself to survive loads leaves the list: bring every
+        // root to life once, whichever way the list changed under the loop.
+        var alive = new HashSet<SceneObject>();
+        for (var pending = scene.Roots.ToArray(); pending.Length > 0; pending = scene.Roots.Where(r => !alive.Contains(r)).ToArray())
+        {
+            foreach (var root in pending)
+                if (alive.Add(root))
+                    _engine.Lifecycle.RefreshSubtree(root);
+        }
         EventChannel.Raise(ActiveSceneChanged, (old, scene), static (handler, change) => handler(change.old, change.scene));
         EventChannel.Raise(SceneLoaded, scene, static (handler, value) => handler(value));
         return scene;

@@ -19,6 +19,12 @@ public sealed class ApplicationServices
     /// <summary>Set by the host; headless engines report <see cref="PlatformKind.Headless"/>.</summary>
     public PlatformKind Platform { get; set; } = PlatformKind.Headless;
 
+    /// <summary>
+    /// The user's locale as the system names it ("de_DE.UTF-8", "pt-BR"), from the usual environment variables;
+    /// empty when the system does not say. Set by tests.
+    /// </summary>
+    public string Locale { get; set; } = SystemLocale();
+
     /// <summary>Opens addresses; replaced by tests. The default hands the address to the desktop's opener.</summary>
     public Action<Uri> UrlOpener { get; set; } = OpenWithDesktop;
 
@@ -65,6 +71,18 @@ public sealed class ApplicationServices
         var informational = assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion;
         // The SDK appends "+commit"; players see the plain version.
         return informational?.Split('+')[0] ?? assembly.GetName().Version?.ToString(3) ?? "0.0.0";
+    }
+
+    private static string SystemLocale()
+    {
+        // The POSIX order of precedence; "C" and "POSIX" name no language.
+        foreach (var variable in new[] { "LC_ALL", "LC_MESSAGES", "LANG" })
+        {
+            var value = Environment.GetEnvironmentVariable(variable);
+            if (!string.IsNullOrWhiteSpace(value))
+                return value is "C" or "POSIX" || value.StartsWith("C.", StringComparison.Ordinal) ? "" : value;
+        }
+        return "";
     }
 
     private static void OpenWithDesktop(Uri uri)

@@ -14,7 +14,7 @@ public static class SandboxScene
     public const string Name = "Havocbox";
 
     /// <summary>The unzoomed vertical field of view: wide enough to take in a room from its doorway.</summary>
-    private const float CameraFieldOfView = 48f;
+    public const float CameraFieldOfView = 48f;
 
     /// <summary>Sound sources by priority: 0 unused, 1 impacts and breaking, 2 shots and explosions.</summary>
     private const int SoundPriorities = 3;
@@ -22,6 +22,7 @@ public static class SandboxScene
     public static void Build(Scene scene)
     {
         SandboxSounds.Warm();
+        ShellObjects.Build();
         new SceneObject("Graphics").AddComponent<GraphicsController>();
         Light();
         CameraRig();
@@ -49,7 +50,8 @@ public static class SandboxScene
         return room;
     }
 
-    private static void Light()
+    /// <summary>The sun and the scene light that flashes with explosions.</summary>
+    public static void Light()
     {
         var sun = new SceneObject("Scene light");
         sun.Transform.Rotation = GameMath.Euler(50f, -30f, 0f);

@@ -32,6 +32,9 @@ public sealed class GraphicsController : Component
 
     public int GraphicsLevel => _graphicsLevel;
 
+    /// <summary>The level last announced, for menus that open after the announcement.</summary>
+    public static int AnnouncedLevel { get; private set; } = DefaultStoredLevel;
+
     private RenderPipelineSettings Pipeline => _renderPipelineAsset ??= RenderPipelineSettings.Current;
 
     protected override void OnCreate()
@@ -128,6 +131,7 @@ public sealed class GraphicsController : Component
         var preferences = Engine.Require().Preferences;
         preferences.SetInt(ResolutionKey, _graphicsLevel);
         preferences.Save();
+        AnnouncedLevel = _graphicsLevel;
         EventChannel.Raise(onGraphicsChangedE, _graphicsLevel, static (handler, value) => handler(value));
     }
 

@@ -35,6 +35,9 @@ public sealed class UI : Component
     public Colour _unselectedColour = Colour.White;
     public Image? _roomButton, _menuButton, _slowmoButton;
 
+    /// <summary>The window the arcade machine opens, as a value of the window animation's "UIIndex".</summary>
+    public int _raptorWindowIndex;
+
     private Animator? _windowAnimation;
     private bool _firstLoad = true;
 
@@ -58,6 +61,7 @@ public sealed class UI : Component
         RoomController.onResetRoomE += OnButtonClickCloseRoom;
         UIButtonControl.onButtonPressedE += ToggleControls;
         WeaponController.onWeaponSelectedZoomE += ToggleControls;
+        ArcadeMachine.onArcadeInteractedHandlerE += ShowRaptor;
     }
 
     protected override void OnDisable()
@@ -65,6 +69,7 @@ public sealed class UI : Component
         RoomController.onResetRoomE -= OnButtonClickCloseRoom;
         UIButtonControl.onButtonPressedE -= ToggleControls;
         WeaponController.onWeaponSelectedZoomE -= ToggleControls;
+        ArcadeMachine.onArcadeInteractedHandlerE -= ShowRaptor;
     }
 
     public void OnButtonClickShowMenu()
@@ -104,6 +109,9 @@ public sealed class UI : Component
             Tint(_slowmoButton, _selectedColour);
         }
     }
+
+    /// <summary>Opens the raptor window, the arcade machine's answer.</summary>
+    public void ShowRaptor() => OpenWindow(_raptorWindowIndex);
 
     public void OnButtonClickLoadRaptor() => SceneObject.FindFirst<ISceneFlow>()?.OnButtonClickLoadRaptorScene();
 

@@ -33,5 +33,7 @@ public sealed class UIButtonAudio : UIButton
             _audioIcon.Sprite = on ? _audioOn : _audioOff;
         _audioTextOn?.SceneObject.SetActive(on);
         _audioTextOff?.SceneObject.SetActive(!on);
+        if (!on)
+            _audioTextOff?.GetComponent<UILocalisedText>()?.UpdateLocale();
     }
 }

@@ -22,6 +22,37 @@ public sealed class SceneTests
         });
     }
 
+    private sealed class Survivor : Component
+    {
+        protected internal override void OnCreate() => SceneObject.DontDestroyOnLoad(SceneObject);
+    }
+
+    private sealed class Created : Component
+    {
+        public bool Alive;
+        protected internal override void OnCreate() => Alive = true;
+    }
+
+    [Fact]
+    public void Roots_that_mark_themselves_to_survive_as_they_come_alive_do_not_keep_the_next_roots_from_coming_alive()
+    {
+        using var host = new HeadlessHost();
+        var made = new List<Created>();
+        host.Engine.Scenes.Register("Shell", _ =>
+        {
+            for (var i = 0; i < 3; i++)
+            {
+                new SceneObject($"service {i}").AddComponent<Survivor>();
+                made.Add(new SceneObject($"controller {i}").AddComponent<Created>());
+            }
+        });
+
+        host.Engine.Scenes.LoadSceneImmediate("Shell");
+
+        Assert.All(made, c => Assert.True(c.Alive, c.Name));
+        Assert.Equal(3, host.Engine.Scenes.PersistentScene.Roots.Count);
+    }
+
     [Fact]
     public void A_load_replaces_the_scene_after_the_frame_and_keeps_survivors()
     {

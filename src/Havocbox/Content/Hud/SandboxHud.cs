@@ -12,6 +12,7 @@ public sealed class SandboxHud
 {
     public const int RoomWindowIndex = 1;
     public const int MenuWindowIndex = 2;
+    public const int RaptorWindowIndex = 3;
 
     private const float ButtonSize = 150f;
     private const float Gap = 18f;
@@ -32,6 +33,7 @@ public sealed class SandboxHud
         {
             ui._selectedColour = Selected;
             ui._unselectedColour = UiKit.ButtonColour;
+            ui._raptorWindowIndex = RaptorWindowIndex;
         });
         LeftPanel(weapons);
         RightPanel();
@@ -40,7 +42,7 @@ public sealed class SandboxHud
         Controls();
         ControlButton();
         var switcher = canvas.AddComponent<UIWindowSwitcher>();
-        switcher.windows = [RoomWindow(rooms), MenuWindow()];
+        switcher.windows = [RoomWindow(rooms), MenuWindow(), RaptorWindow()];
     }
 
     /// <summary>The reticle that aims unscoped weapons in joystick mode.</summary>
@@ -57,7 +59,7 @@ public sealed class SandboxHud
         var layer = controller.AddLayer("Windows");
         var closed = layer.AddState(UIWindowSwitcher.ClosedState, length: 0.25f, loop: false);
         layer.SetDefaultState(closed);
-        string[] names = [UIWindowSwitcher.ClosedState, "Rooms", "Menu"];
+        string[] names = [UIWindowSwitcher.ClosedState, "Rooms", "Menu", "Raptor"];
         for (var index = 0; index < names.Length; index++)
         {
             var state = index == 0 ? closed : layer.AddState(names[index], length: 0.25f, loop: false);
@@ -248,7 +250,7 @@ public sealed class SandboxHud
 
     private SceneObject RoomWindow(IReadOnlyList<Room> rooms)
     {
-        var window = Window("Room window", "Rooms", new Vector2(1100, 620));
+        var window = Window("Room window", "hud_rooms", "Rooms", new Vector2(1100, 620));
         const float tile = 420f;
         for (var i = 0; i < rooms.Count; i++)
         {
@@ -259,7 +261,7 @@ public sealed class SandboxHud
             rect.SceneObject.AddComponent<Button>(b => b.TargetGraphic = background);
             if (room.Icon != null)
                 UiKit.Picture(rect.Transform, "Picture", room.Icon, new Vector2(tile - 30, tile * 0.8f - 90), position: new Vector2(0, 25));
-            UiKit.Text(rect.Transform, "Name", room.Name, 46, new Vector2(tile - 20, 60), new Vector2(0, -tile * 0.4f + 40));
+            ShellUi.Text(rect.Transform, "Name", "room_" + room.Name.ToLowerInvariant(), room.Name, 46, new Vector2(tile - 20, 60), new Vector2(0, -tile * 0.4f + 40));
             var roomButton = rect.SceneObject.AddComponent<UIRoomButton>(b => b.Room = room);
             rect.SceneObject.GetComponent<Button>()!.OnClick.AddListener(roomButton.OnRoomButtonPressed);
         }
@@ -268,23 +270,41 @@ public sealed class SandboxHud
 
     private SceneObject MenuWindow()
     {
-        var window = Window("Menu window", "Menu", new Vector2(800, 520));
-        UiKit.Button<UIButtonAudio>(window.Transform, "Sound", new Vector2(0.5f), new Vector2(0, -30), ButtonSize * 1.2f,
+        var window = Window("Menu window", "hud_menu", "Menu", new Vector2(1000, 560));
+        UiKit.Button<UIButtonAudio>(window.Transform, "Sound", new Vector2(0.5f), new Vector2(-300, -30), ButtonSize * 1.2f,
             InterfaceArt.Icon(InterfaceIcon.SoundOn), (button, _) =>
             {
                 button._audioOn = InterfaceArt.Icon(InterfaceIcon.SoundOn);
                 button._audioOff = InterfaceArt.Icon(InterfaceIcon.SoundOff);
                 button._audioIcon = button.Transform.GetChild(0).SceneObject.GetComponent<Image>();
             });
+        var settings = SettingsWindow.Build(_root);
+        ShellUi.ActionButton(window.Transform, "Settings", "menu_settings", "Settings", new Vector2(150, 50), new Vector2(520, 110), () =>
+        {
+            _hud.CloseUIWindow();
+            settings.SetActive(true);
+        });
+        ShellUi.TextButton<UIButtonSceneLoader>(window.Transform, "Main menu", "settings_main_menu", "Main menu", new Vector2(150, -110), new Vector2(520, 110),
+            b => b.sceneName = MenuController.SceneName.Menu);
+        return window.SceneObject;
+    }
+
+    /// <summary>The window the arcade machine opens: the way into the raptor minigame.</summary>
+    private SceneObject RaptorWindow()
+    {
+        var window = Window("Raptor window", "hud_raptor_title", "Arcade", new Vector2(1100, 560));
+        var text = ShellUi.Text(window.Transform, "Text", "hud_raptor_text", "The raptor game is unlocked!", 46, new Vector2(960, 200), new Vector2(0, 20));
+        text.Wrap = true;
+        ShellUi.ActionButton(window.Transform, "Play raptor", "hud_raptor_play", "Play now", new Vector2(0, -170), new Vector2(520, 120), _hud.OnButtonClickLoadRaptor);
         return window.SceneObject;
     }
 
     /// <summary>A centred window with a title and a close button, hidden until the window animation opens it.</summary>
-    private RectTransform Window(string name, string title, Vector2 size)
+    private RectTransform Window(string name, string titleKey, string title, Vector2 size)
     {
         var window = UiKit.Element(_root, name, new Vector2(0.5f), Vector2.Zero, size);
         UiKit.Panel(window, new Colour(0.1f, 0.11f, 0.15f, 0.96f), radius: 36);
-        UiKit.Text(window.Transform, "Title", title, 64, new Vector2(size.X - 200, 90), new Vector2(0, size.Y / 2f - 70));
+        ShellUi.Text(window.Transform, "Title", titleKey, title, 64, new Vector2(size.X - 200, 90), new Vector2(0, size.Y / 2f - 70));
         var close = UiKit.Button<UIButton>(window.Transform, "Close", new Vector2(1, 1), new Vector2(-24, -24), 110, InterfaceArt.Icon(InterfaceIcon.Close));
         close.GetComponent<Button>()!.OnClick.AddListener(_hud.CloseUIWindow);
         window.SceneObject.SetActive(false);

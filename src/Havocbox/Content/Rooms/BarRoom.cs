@@ -40,6 +40,7 @@ public static class BarRoom
         DoorAndWindows(t);
         Explosives(t);
         LooseProps(t);
+        ArcadeCabinet.Build(t, new Vector3(-4.7f, 0, 5.4f), yaw: -38f);
         return root;
     }
 

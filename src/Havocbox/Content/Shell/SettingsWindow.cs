@@ -1,0 +1,118 @@
+using System.Numerics;
+using Havocbox.Platform.Art;
+using Havocbox.Platform.Rendering;
+using Havocbox.Platform.UI;
+
+/// <summary>
+/// The settings window of the main menu and the sandbox: graphics level with its pips, sound, language, the maker's
+/// links and the way out; and the language window it opens.
+/// </summary>
+public static class SettingsWindow
+{
+    private static readonly Vector2 Size = new(1500, 900);
+    private static readonly Vector2 BigButton = new(420, 170);
+    private static readonly Vector2 LinkButton = new(250, 96);
+
+    /// <summary>The endonyms shown on the language buttons, whatever the current language.</summary>
+    private static readonly (LANGUAGE Language, string Name)[] Languages =
+    [
+        (LANGUAGE.English, "English"), (LANGUAGE.Arabic, "العربية"), (LANGUAGE.Chinese, "中文"), (LANGUAGE.Dutch, "Nederlands"),
+        (LANGUAGE.French, "Français"), (LANGUAGE.Filipino, "Filipino"), (LANGUAGE.German, "Deutsch"), (LANGUAGE.Hebrew, "עברית"),
+        (LANGUAGE.Indonesian, "Bahasa Indonesia"), (LANGUAGE.Italian, "Italiano"), (LANGUAGE.Japanese, "日本語"), (LANGUAGE.Korean, "한국어"),
+        (LANGUAGE.Malay, "Bahasa Melayu"), (LANGUAGE.Polish, "Polski"), (LANGUAGE.Portuguese, "Português"), (LANGUAGE.Russian, "Русский"),
+        (LANGUAGE.Spanish, "Español"), (LANGUAGE.Swedish, "Svenska"), (LANGUAGE.Thai, "ไทย"), (LANGUAGE.Turkish, "Türkçe"),
+    ];
+
+    /// <summary>Builds the window (hidden) under <paramref name="parent"/>; <paramref name="extraButton"/> adds a scene's own way out.</summary>
+    public static SceneObject Build(Transform parent, Action<Transform, Vector2>? extraButton = null)
+    {
+        var window = ShellUi.Window(parent, "Settings window", "settings_title", "Settings", Size);
+        var t = window.Transform;
+        var pipOn = InterfaceArt.Circle(48);
+        var pipOff = InterfaceArt.Circle(48, outline: 8);
+        var pips = Graphics(t, new Vector2(-BigButton.X - 40, 200), pipOn, pipOff);
+        window.SceneObject.AddComponent<UIMenu>(menu =>
+        {
+            menu._graphicsPip = pips;
+            menu._graphicsOn = pipOn;
+            menu._graphicsOff = pipOff;
+            menu.privacyNoticeUrl = GameLinks.Privacy;
+            menu.otherGamesUrl = GameLinks.OtherGames;
+        });
+        Sound(t, new Vector2(0, 200));
+        var languages = LanguageWindow(parent);
+        ShellUi.ActionButton(t, "Language", "settings_language", "Language", new Vector2(BigButton.X + 40, 200), BigButton,
+            () => languages.SetActive(true));
+        Links(t, -40);
+        var bottom = -Size.Y / 2f + 100;
+        ShellUi.TextButton<UIButtonExit>(t, "Exit", "settings_exit", "Quit game", new Vector2(-300, bottom), new Vector2(460, 110));
+        extraButton?.Invoke(t, new Vector2(300, bottom));
+        return window.SceneObject;
+    }
+
+    private static Image[] Graphics(Transform parent, Vector2 position, Sprite on, Sprite off)
+    {
+        var button = ShellUi.TextButton<UIButtonGraphics>(parent, "Graphics", "settings_graphics", "Graphics", position, BigButton);
+        button.Transform.GetChild(0).SceneObject.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0, 28);
+        var pips = new Image[4];
+        for (var i = 0; i < pips.Length; i++)
+            pips[i] = UiKit.Picture(button.Transform, $"Pip {i}", off, new Vector2(34), ShellUi.AccentColour, new Vector2((i - 1.5f) * 52f, -44));
+        button._graphicsPip = pips;
+        button._graphicsOn = on;
+        button._graphicsOff = off;
+        return pips;
+    }
+
+    private static void Sound(Transform parent, Vector2 position)
+    {
+        var rect = UiKit.Element(parent, "Sound", new Vector2(0.5f), position, BigButton);
+        var background = UiKit.Panel(rect, UiKit.ButtonColour, radius: 22);
+        rect.SceneObject.AddComponent<Button>(b => b.TargetGraphic = background);
+        var icon = UiKit.Picture(rect.Transform, "Icon", InterfaceArt.Icon(InterfaceIcon.SoundOn), new Vector2(80), position: new Vector2(0, 30));
+        var on = ShellUi.Text(rect.Transform, "On", "settings_sound_on", "Sound on", 42, new Vector2(BigButton.X - 30, 56), new Vector2(0, -46));
+        var off = ShellUi.Text(rect.Transform, "Off", "settings_sound_off", "Sound off", 42, new Vector2(BigButton.X - 30, 56), new Vector2(0, -46));
+        rect.SceneObject.AddComponent<UIButtonAudio>(b =>
+        {
+            b._audioIcon = icon;
+            b._audioOn = InterfaceArt.Icon(InterfaceIcon.SoundOn);
+            b._audioOff = InterfaceArt.Icon(InterfaceIcon.SoundOff);
+            b._audioTextOn = on;
+            b._audioTextOff = off;
+        });
+    }
+
+    private static void Links(Transform parent, float y)
+    {
+        ShellUi.Text(parent, "Links title", "settings_links", "Follow us", 44, new Vector2(1200, 60), new Vector2(0, y + 90)).Colour = ShellUi.MutedText;
+        (ExternalLinksController.ExternalLink Link, string Key, string Caption)[] links =
+        [
+            (ExternalLinksController.ExternalLink.Twitter, "", "Twitter"),
+            (ExternalLinksController.ExternalLink.YouTube, "", "YouTube"),
+            (ExternalLinksController.ExternalLink.Discord, "", "Discord"),
+            (ExternalLinksController.ExternalLink.AppStore, "settings_store", "Store page"),
+            (ExternalLinksController.ExternalLink.Privacy, "settings_privacy", "Privacy"),
+        ];
+        for (var i = 0; i < links.Length; i++)
+        {
+            var (link, key, caption) = links[i];
+            var x = (i - (links.Length - 1) / 2f) * (LinkButton.X + 24);
+            ShellUi.TextButton<UIButtonExternal>(parent, caption, key, caption, new Vector2(x, y), LinkButton, b => b.externalLink = link, fontSize: 38);
+        }
+    }
+
+    private static SceneObject LanguageWindow(Transform parent)
+    {
+        var window = ShellUi.Window(parent, "Language window", "settings_language", "Language", new Vector2(1500, 860));
+        const int columns = 4;
+        var cell = new Vector2(330, 110);
+        for (var i = 0; i < Languages.Length; i++)
+        {
+            var (language, name) = Languages[i];
+            var column = i % columns;
+            var row = i / columns;
+            var position = new Vector2((column - (columns - 1) / 2f) * (cell.X + 24), 200 - row * (cell.Y + 22));
+            ShellUi.TextButton<UIButtonLocalisation>(window.Transform, name, "", name, position, cell, b => b.selectedLanguage = language, fontSize: 44);
+        }
+        return window.SceneObject;
+    }
+}

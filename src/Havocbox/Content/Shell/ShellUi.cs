@@ -1,0 +1,61 @@
+using System.Numerics;
+using Havocbox.Platform.Art;
+using Havocbox.Platform.Rendering;
+using Havocbox.Platform.UI;
+
+/// <summary>Interface pieces of the menus and the shell's windows: localised labels, text buttons and windows.</summary>
+public static class ShellUi
+{
+    public static readonly Colour WindowColour = new(0.1f, 0.11f, 0.15f, 0.97f);
+    public static readonly Colour AccentColour = Colour.FromHex("#f5a623");
+    public static readonly Colour MutedText = new(0.75f, 0.77f, 0.82f);
+
+    /// <summary>A label showing the text of <paramref name="key"/>; <paramref name="english"/> shows until the texts load.</summary>
+    public static Label Text(Transform parent, string name, string key, string english, float size, Vector2 boxSize,
+        Vector2? position = null, TextAnchor alignment = TextAnchor.MiddleCenter)
+    {
+        var label = UiKit.Text(parent, name, english, size, boxSize, position, alignment);
+        label.BestFit = true;
+        label.MaxFontSize = size;
+        label.MinFontSize = size * 0.5f;
+        label.SceneObject.AddComponent<UILocalisedText>(t => t.jsonKey = key);
+        return label;
+    }
+
+    /// <summary>A rounded button with a localised caption, carrying game button <typeparamref name="T"/>.</summary>
+    public static T TextButton<T>(Transform parent, string name, string key, string english, Vector2 position, Vector2 size,
+        Action<T>? configure = null, Vector2? anchor = null, float fontSize = 48f) where T : Component, new()
+    {
+        var rect = UiKit.Element(parent, name, anchor ?? new Vector2(0.5f), position, size);
+        var background = UiKit.Panel(rect, UiKit.ButtonColour, radius: 22);
+        rect.SceneObject.AddComponent<Button>(b => b.TargetGraphic = background);
+        var caption = key.Length > 0
+            ? Text(rect.Transform, "Caption", key, english, fontSize, size - new Vector2(40, 16))
+            : UiKit.Text(rect.Transform, "Caption", english, fontSize, size - new Vector2(40, 16));
+        caption.BestFit = true;
+        caption.MaxFontSize = fontSize;
+        return rect.SceneObject.AddComponent<T>(component => configure?.Invoke(component));
+    }
+
+    /// <summary>A button whose click runs <paramref name="onClick"/> (and plays the click like every game button).</summary>
+    public static UIButton ActionButton(Transform parent, string name, string key, string english, Vector2 position, Vector2 size,
+        Action onClick, Vector2? anchor = null, float fontSize = 48f)
+    {
+        var button = TextButton<UIButton>(parent, name, key, english, position, size, anchor: anchor, fontSize: fontSize);
+        button.GetComponent<Button>()!.OnClick.AddListener(onClick);
+        return button;
+    }
+
+    /// <summary>A centred window with a localised title and a close button, hidden until opened.</summary>
+    public static RectTransform Window(Transform parent, string name, string titleKey, string englishTitle, Vector2 size)
+    {
+        var window = UiKit.Element(parent, name, new Vector2(0.5f), Vector2.Zero, size);
+        UiKit.Panel(window, WindowColour, radius: 36);
+        var title = Text(window.Transform, "Title", titleKey, englishTitle, 64, new Vector2(size.X - 260, 90), new Vector2(0, size.Y / 2f - 70));
+        title.Bold = true;
+        var close = UiKit.Button<UIButton>(window.Transform, "Close", new Vector2(1, 1), new Vector2(-24, -24), 100, InterfaceArt.Icon(InterfaceIcon.Close));
+        close.GetComponent<Button>()!.OnClick.AddListener(() => window.SceneObject.SetActive(false));
+        window.SceneObject.SetActive(false);
+        return window;
+    }
+}
