@@ -7,7 +7,7 @@ using Havocbox.Platform.Routines;
 /// hands every pooled copy back to its pool, so no pool keeps copies the old scene takes down with it; entering the
 /// sandbox is announced for the review prompt. One per scene; <see cref="controller"/> is the newest.
 /// </summary>
-public sealed class MenuController : Component, ISceneFlow
+public sealed class MenuController : Component, ISceneFlow, IMenuSceneFlow
 {
     public enum SceneName
     {
@@ -19,14 +19,13 @@ public sealed class MenuController : Component, ISceneFlow
     public delegate void SceneChangedHandler();
 
     public const string MenuSceneName = "Menu";
-    public const string MiniGameSceneName = "MiniGame";
 
     public static event SceneChangedHandler? onSceneChangedE;
 
     public static MenuController? controller { get; private set; }
 
     public string _havocboxScene = SandboxScene.Name;
-    public string _miniGameScene = MiniGameSceneName;
+    public string _miniGameScene = MinigameScene.Name;
     public string _menuGameScene = MenuSceneName;
 
     private readonly WaitForEndOfFrame _sceneWait = new();

@@ -6,7 +6,7 @@ using Havocbox.Platform.Services;
 /// service to restore what it knows. A file from a newer game is read but never overwritten. Lives for the whole
 /// game; a second copy removes itself.
 /// </summary>
-public sealed class PersistenceController : Component
+public sealed class PersistenceController : Component, IRaptorProgress
 {
     public static PersistenceController? controller { get; private set; }
 
@@ -70,6 +70,14 @@ public sealed class PersistenceController : Component
             return;
         live.persistedData.minigameRaptorHighScore = score;
         live.SaveData();
+    }
+
+    bool IRaptorProgress.DataLoaded => DataLoaded;
+
+    long IRaptorProgress.RaptorMinigameHighScore
+    {
+        get => RaptorMinigameHighScore;
+        set => RaptorMinigameHighScore = value;
     }
 
     private static PersistenceController? Live => controller is { IsDestroyed: false } live ? live : null;

@@ -80,7 +80,7 @@ public sealed class AudioController : Component
         _buttonSource.Play();
     }
 
-    private void ToggleMute() => AudioListener.Volume = AudioListener.Volume == 1f ? 0f : 1f;
+    private static void ToggleMute() => SoundSettings.ToggleMute();
 
     private void StopSounds()
     {

@@ -73,20 +73,19 @@ public sealed class SoundAndLightTests
         }
     }
 
-    [Theory]
-    [InlineData(1f, 0f)]
-    [InlineData(0f, 1f)]
-    [InlineData(0.5f, 1f)]
-    public void The_sound_button_toggles_the_listener_between_silent_and_full(float before, float after)
+    [Fact]
+    public void The_sound_button_switches_the_sound_off_and_back_to_the_stored_volume_and_keeps_the_choice()
     {
         using var host = new HeadlessHost();
         Controller(out _);
         var button = new SceneObject("Sound").AddComponent<UIButtonAudio>();
-        AudioListener.Volume = before;
+        SoundSettings.SetVolume(60);
         try
         {
             button.OnButtonPressed();
-            Assert.Equal(after, AudioListener.Volume);
+            Assert.Equal((0f, 0), (AudioListener.Volume, host.Engine.Preferences.GetInt(SoundSettings.SoundOnKey, 1)));
+            button.OnButtonPressed();
+            Assert.Equal((0.6f, 1), (AudioListener.Volume, host.Engine.Preferences.GetInt(SoundSettings.SoundOnKey, 1)));
         }
         finally
         {

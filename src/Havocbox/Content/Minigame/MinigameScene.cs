@@ -34,6 +34,7 @@ public static class MinigameScene
     public static void Build(Scene scene)
     {
         MinigameSounds.Warm();
+        ShellObjects.Build();
         // Workers are bitten, not bumped: the raptor runs through them.
         Physics2D.IgnoreLayerCollision(MinigameLayers.Player, MinigameLayers.Worker);
         Physics2D.IgnoreLayerCollision(MinigameLayers.Worker, MinigameLayers.Worker);

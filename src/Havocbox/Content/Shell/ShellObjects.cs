@@ -13,6 +13,7 @@ public static class ShellObjects
     public static void Build()
     {
         // The games service first: the progress asks it for a restore on a first start.
+        SoundSettings.Apply();
         new SceneObject("Games service").AddComponent<SocialController>();
         new SceneObject("Progress").AddComponent<PersistenceController>();
         Fade();
