@@ -22,7 +22,7 @@ public sealed class MinigameFixture : IDisposable
         Host.Engine.Screen.SetSize(1280, 720);
         Input = SimulatedInput.Attach(Host.Engine);
         GameScenes.Register(Host.Engine.Scenes);
-        Host.Engine.Scenes.LoadSceneImmediate(MinigameScene.Name);
+        // Made before the scene, the stand-in is found before the shell's own progress store, games service and advert.
         var shell = new SceneObject("Shell stand-in");
         SceneObject.DontDestroyOnLoad(shell);
         Shell = shell.AddComponent<FakeShell>(s =>
@@ -30,6 +30,7 @@ public sealed class MinigameFixture : IDisposable
             s.HighScore = storedHighScore;
             s.Loaded = progressLoaded;
         });
+        Host.Engine.Scenes.LoadSceneImmediate(MinigameScene.Name);
         // The HUD read the high score when it came alive, before the stand-in existed: wake it again.
         Hud.SceneObject.SetActive(false);
         Hud.SceneObject.SetActive(true);

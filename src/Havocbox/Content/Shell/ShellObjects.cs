@@ -17,6 +17,7 @@ public static class ShellObjects
         new SceneObject("Games service").AddComponent<SocialController>();
         new SceneObject("Progress").AddComponent<PersistenceController>();
         Fade();
+        ShellOverlayWindows.Build();
         new SceneObject("Scene flow").AddComponent<MenuController>();
         new SceneObject("Localisation").AddComponent<LocalisationController>();
         new SceneObject("Links").AddComponent<ExternalLinksController>(links =>

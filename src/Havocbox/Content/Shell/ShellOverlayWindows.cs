@@ -1,0 +1,92 @@
+using System.Numerics;
+using Havocbox.Platform.Art;
+using Havocbox.Platform.UI;
+
+/// <summary>The canvas of the shell's own windows, made in whichever scene comes first and kept for the whole game.</summary>
+public static class ShellOverlayWindows
+{
+    /// <summary>Over the scenes' interfaces, under the fade.</summary>
+    public const int SortOrder = 900;
+
+    private const float RowHeight = 80f;
+
+    public static void Build()
+    {
+        if (ShellOverlay.Instance is { IsDestroyed: false })
+            return;
+        var canvas = new SceneObject("Shell windows");
+        canvas.AddComponent<RectTransform>();
+        canvas.AddComponent<Canvas>(c => c.SortOrder = SortOrder);
+        canvas.AddComponent<ShellOverlay>();
+        var root = canvas.Transform;
+        var achievements = Achievements(root, out var rows);
+        var leaderboards = Leaderboards(root, out var columns);
+        canvas.AddComponent<GamesServiceScreens>(s =>
+        {
+            s._achievementsWindow = achievements;
+            s._leaderboardsWindow = leaderboards;
+            s._achievements = rows;
+            s._leaderboards = columns;
+        });
+    }
+
+    private static SceneObject Achievements(Transform root, out List<UIAchievementRow> rows)
+    {
+        var ids = GamesServiceIds.Achievements;
+        var size = new Vector2(1700, 180 + ids.Count * RowHeight);
+        var window = ShellUi.Window(root, "Achievements window", "achievements_title", "Achievements", size);
+        rows = [];
+        var locked = InterfaceArt.Icon(InterfaceIcon.Lock);
+        var unlocked = InterfaceArt.Icon(InterfaceIcon.Star);
+        for (var i = 0; i < ids.Count; i++)
+        {
+            var id = ids[i];
+            var y = size.Y / 2f - 150 - i * RowHeight;
+            var row = UiKit.Element(window.Transform, id, new Vector2(0.5f), new Vector2(0, y), new Vector2(size.X - 80, RowHeight - 8));
+            UiKit.Panel(row, UiKit.ButtonColour, radius: 14);
+            var icon = UiKit.Picture(row.Transform, "Icon", locked, new Vector2(52), position: new Vector2(-size.X / 2f + 90, 0));
+            var title = ShellUi.Text(row.Transform, "Title", id, id, 36, new Vector2(520, 60), new Vector2(-size.X / 2f + 400, 0), TextAnchor.MiddleLeft);
+            title.Bold = true;
+            ShellUi.Text(row.Transform, "Description", id + "_description", "", 30, new Vector2(700, 60), new Vector2(200, 0), TextAnchor.MiddleLeft).Colour = ShellUi.MutedText;
+            var state = UiKit.Text(row.Transform, "State", "", 30, new Vector2(300, 60), new Vector2(size.X / 2f - 200, 0), TextAnchor.MiddleRight);
+            rows.Add(row.SceneObject.AddComponent<UIAchievementRow>(r =>
+            {
+                r.achievementId = id;
+                r._icon = icon;
+                r._state = state;
+                r._lockedIcon = locked;
+                r._unlockedIcon = unlocked;
+            }));
+        }
+        return window.SceneObject;
+    }
+
+    private static SceneObject Leaderboards(Transform root, out List<UILeaderboardColumn> columns)
+    {
+        var size = new Vector2(1700, 980);
+        var window = ShellUi.Window(root, "Leaderboards window", "leaderboards_title", "Leaderboards", size);
+        columns = [];
+        var boards = GamesServiceIds.Leaderboards;
+        for (var b = 0; b < boards.Count; b++)
+        {
+            var board = boards[b];
+            var x = (b - 0.5f) * 820f;
+            var column = UiKit.Element(window.Transform, board, new Vector2(0.5f), new Vector2(x, -50), new Vector2(780, 800));
+            UiKit.Panel(column, UiKit.ButtonColour, radius: 22);
+            var title = ShellUi.Text(column.Transform, "Title", board, board, 46, new Vector2(720, 80), new Vector2(0, 340));
+            title.Colour = ShellUi.AccentColour;
+            var entries = new Label[LocalGamesService.KeptScores];
+            for (var i = 0; i < entries.Length; i++)
+                entries[i] = UiKit.Text(column.Transform, $"Entry {i + 1}", "", 34, new Vector2(700, 56), new Vector2(0, 260 - i * 62), TextAnchor.MiddleLeft);
+            var empty = ShellUi.Text(column.Transform, "Empty", "leaderboards_empty", "No scores yet", 38, new Vector2(700, 60), new Vector2(0, 100));
+            empty.Colour = ShellUi.MutedText;
+            columns.Add(column.SceneObject.AddComponent<UILeaderboardColumn>(c =>
+            {
+                c.leaderboardId = board;
+                c._entries = entries;
+                c._empty = empty.SceneObject;
+            }));
+        }
+        return window.SceneObject;
+    }
+}
