@@ -1,0 +1,381 @@
+using System.Numerics;
+using Havocbox.Platform.Physics;
+using Havocbox.Platform.Rendering;
+using Havocbox.Platform.Services;
+
+/// <summary>
+/// A carvable chunk of wall or beam: a box of density samples (at most 0.5 is solid, above is empty) drawn and
+/// collided as the marching-cubes surface between them. Weapons carve it with <see cref="RemoveTerrain"/>; the
+/// chunk rebuilds its mesh and collider once, after the frame's updates. A long wall is several chunks side by
+/// side, so that one carve rebuilds only the chunks it reached.
+/// </summary>
+/// <remarks>
+/// The grid, the mesh buffers and the vertex slots are flat arrays made once per chunk size and reused by every
+/// rebuild. Vertices are welded by the grid edge (or grid point) they lie on, which gives the same vertices in
+/// the same order as welding by equal position, without hashing each one.
+/// </remarks>
+public sealed class VoxelWall : Component, IVoxelWall
+{
+    public enum StructureType
+    {
+        Wall = 0,
+        Beam = 1,
+    }
+
+    /// <summary>Fewer vertices than this left after a rebuild: the chunk is carved away and stops drawing and colliding.</summary>
+    private const int MinimumVertices = 11;
+
+    /// <summary>Just above the surface level: the empty skin the fill leaves around the solid.</summary>
+    private const float SkinDensity = 0.5001f;
+
+    /// <summary>Cubes along x, y and z; whole numbers.</summary>
+    public Vector3 _size;
+
+    /// <summary>How the chunk is filled when it is made or repopulated.</summary>
+    public StructureType _structureType;
+
+    /// <summary>The chunk's place among its neighbours; the fill does not depend on it.</summary>
+    public Vector3 _chunkPos;
+
+    /// <summary>Vertex colour of the chunk's outer skin (the face first seen).</summary>
+    public Colour _faceColour = Colour.White;
+
+    /// <summary>Vertex colour of the material carving uncovers, reached a cube or more below the skin.</summary>
+    public Colour _coreColour = Colour.White;
+
+    /// <summary>Texture repeats per cube, for the material's texture mapped along the surface's main axis.</summary>
+    public float _textureScale = 0.25f;
+
+    /// <summary>Dust thrown where a carve bites; pooled.</summary>
+    public Poolable? _carveDebris;
+
+    private readonly float _terrainSurface = 0.5f;
+    private readonly int _cubeCorners = 8;
+    private float[] _cube = [];
+    private float[] _terrainMap = [];
+    private int _pointsX, _pointsY, _pointsZ;
+    private readonly int[] _cornerOffsets = new int[8];
+
+    private Vector3[] _vertices = [];
+    private Vector3[] _normals = [];
+    private Colour[] _vertColour = [];
+    private Vector2[] _uvs = [];
+    private ushort[] _triangles = [];
+    private int _vertsCount;
+    private int _triangleIndexCount;
+    // The vertex already made on each grid edge (three per grid point, along x, y and z) and at each grid point,
+    // or -1; the welding map of this chunk.
+    private int[] _edgeVertices = [];
+    private int[] _pointVertices = [];
+
+    private Mesh? _mesh;
+    private MeshFilter? _meshFilter;
+    private MeshRenderer? _meshRenderer;
+    private MeshCollider? _meshCollider;
+    private bool _changesMade;
+    private bool _overflowReported;
+
+    /// <summary>When set, every rebuild adds its duration in milliseconds (mesh and collider); the scenario runner reads it.</summary>
+    public static List<double>? RebuildTimes { get; set; }
+
+    /// <summary>Vertices of the current surface.</summary>
+    public int VertexCount => _vertsCount;
+
+    /// <summary>Triangles of the current surface.</summary>
+    public int TriangleCount => _triangleIndexCount / 3;
+
+    /// <summary>True once a carve changed the grid and the rebuild after the frame's updates has not run yet.</summary>
+    public bool ChangesMade => _changesMade;
+
+    /// <summary>The density at grid point (x, y, z).</summary>
+    public float DensityAt(int x, int y, int z) => _terrainMap[PointIndex(x, y, z)];
+
+    /// <summary>The chunk's mesh, in the object's local space, centred on its origin.</summary>
+    public Mesh? Mesh => _mesh;
+
+    /// <summary>The surface's vertices and triangle indices as last built.</summary>
+    public ReadOnlySpan<Vector3> Vertices => _vertices.AsSpan(0, _vertsCount);
+
+    public ReadOnlySpan<ushort> Triangles => _triangles.AsSpan(0, _triangleIndexCount);
+
+    protected override void OnCreate()
+    {
+        OnSpawn();
+        _chunkPos = Vector3.Zero;
+        Refill();
+        CreateMeshData();
+    }
+
+    /// <summary>Sets the chunk up for its size and builds it.</summary>
+    public void OnSpawn()
+    {
+        _cube = new float[_cubeCorners];
+        _meshFilter ??= GetComponent<MeshFilter>();
+        if (_mesh == null)
+        {
+            _mesh = new Mesh($"{Name} voxels") { Dynamic = true };
+            if (_meshFilter != null)
+                _meshFilter.Mesh = _mesh;
+        }
+        _meshRenderer ??= GetComponent<MeshRenderer>();
+        _meshCollider ??= GetComponent<MeshCollider>();
+        AllocateGrid();
+        Refill();
+        CreateMeshData();
+    }
+
+    /// <summary>Refills the grid to its first state and rebuilds: the chunk is whole again, drawn and colliding.</summary>
+    public void PopulateChunk(Vector3 chunkPos)
+    {
+        _chunkPos = chunkPos;
+        Refill();
+        CreateMeshData();
+        if (_vertsCount >= MinimumVertices)
+            SwitchOn(true);
+    }
+
+    /// <summary>
+    /// Carves with a spherical brush at the world point <paramref name="pos"/>: each grid point nearer than
+    /// <paramref name="brushSize"/> (in the chunk's own units) moves towards empty by the linear weight
+    /// (1 − d / brushSize) × <paramref name="amplitude"/>, clamped to 0..1.
+    /// </summary>
+    public void RemoveTerrain(Vector3 pos, float brushSize, float amplitude)
+    {
+        if (_terrainMap.Length == 0 || !(brushSize > 0f) || !float.IsFinite(amplitude))
+            return;
+        var local = Transform.InverseTransformPoint(pos);
+        if (!float.IsFinite(local.X) || !float.IsFinite(local.Y) || !float.IsFinite(local.Z))
+            return;
+        var half = _size / 2f;
+        // Only grid points inside the brush's box can be reached; the rest of the grid is not visited.
+        var centre = local + half;
+        int x0 = Lowest(centre.X - brushSize), x1 = Highest(centre.X + brushSize, _pointsX);
+        int y0 = Lowest(centre.Y - brushSize), y1 = Highest(centre.Y + brushSize, _pointsY);
+        int z0 = Lowest(centre.Z - brushSize), z1 = Highest(centre.Z + brushSize, _pointsZ);
+        var changed = false;
+        for (var x = x0; x <= x1; x++)
+        for (var y = y0; y <= y1; y++)
+        for (var z = z0; z <= z1; z++)
+        {
+            var d = Vector3.Distance(new Vector3(x - half.X, y - half.Y, z - half.Z), local);
+            if (d >= brushSize)
+                continue;
+            var w = Math.Clamp((1f - d / brushSize) * amplitude, 0f, 1f);
+            ref var v = ref _terrainMap[PointIndex(x, y, z)];
+            v += (1f - v) * w;
+            changed = true;
+        }
+        if (!changed)
+            return;
+        _changesMade = true;
+        if (_carveDebris != null && ObjectPoolManager.instance is { } pools)
+            pools.GetPoolable(_carveDebris).Transform.Position = pos;
+    }
+
+    /// <summary>Marches every cube of the grid and rebuilds the mesh and the collider from the surface found.</summary>
+    public void CreateMeshData()
+    {
+        var started = RebuildTimes != null ? System.Diagnostics.Stopwatch.GetTimestamp() : 0L;
+        March();
+        BuildMesh();
+        if (RebuildTimes != null)
+            RebuildTimes.Add(System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds);
+    }
+
+    protected override void OnLateUpdate()
+    {
+        if (!_changesMade)
+            return;
+        _changesMade = false;
+        CreateMeshData();
+    }
+
+    private void AllocateGrid()
+    {
+        var whole = new Vector3(MathF.Floor(Math.Max(0f, _size.X)), MathF.Floor(Math.Max(0f, _size.Y)), MathF.Floor(Math.Max(0f, _size.Z)));
+        if (whole != _size)
+        {
+            Log.Warning($"Voxel wall '{Name}': size {_size} is not whole numbers of cubes; using {whole}.");
+            _size = whole;
+        }
+        _pointsX = (int)_size.X + 1;
+        _pointsY = (int)_size.Y + 1;
+        _pointsZ = (int)_size.Z + 1;
+        var points = _pointsX * _pointsY * _pointsZ;
+        _terrainMap = new float[points];
+        _edgeVertices = new int[points * 3];
+        _pointVertices = new int[points];
+        for (var i = 0; i < 8; i++)
+        {
+            var (cx, cy, cz) = LookupTables.CornerTable[i];
+            _cornerOffsets[i] = PointIndex(cx, cy, cz);
+        }
+    }
+
+    private void Refill()
+    {
+        int nx = (int)_size.X, nz = (int)_size.Z;
+        for (var x = 0; x < _pointsX; x++)
+        for (var y = 0; y < _pointsY; y++)
+        for (var z = 0; z < _pointsZ; z++)
+        {
+            var skin = _structureType == StructureType.Wall
+                ? z == 0
+                : x == 0 || x == nx || z == 0 || z == nz;
+            _terrainMap[PointIndex(x, y, z)] = skin ? SkinDensity : 0f;
+        }
+    }
+
+    private void March()
+    {
+        _vertsCount = 0;
+        _triangleIndexCount = 0;
+        Array.Fill(_edgeVertices, -1);
+        Array.Fill(_pointVertices, -1);
+        int nx = _pointsX - 1, ny = _pointsY - 1, nz = _pointsZ - 1;
+        var cube = _cube;
+        var map = _terrainMap;
+        for (var x = 0; x < nx; x++)
+        for (var y = 0; y < ny; y++)
+        for (var z = 0; z < nz; z++)
+        {
+            var origin = PointIndex(x, y, z);
+            var configuration = 0;
+            for (var i = 0; i < _cubeCorners; i++)
+            {
+                cube[i] = map[origin + _cornerOffsets[i]];
+                if (_terrainSurface < cube[i])
+                    configuration |= 1 << i;
+            }
+            if (configuration is 0 or 255)
+                continue;
+            var row = LookupTables.TriangleTable[configuration];
+            for (var t = 0; t < row.Length; t += 3)
+            {
+                if (!EnsureRoom())
+                    return;
+                for (var k = 0; k < 3; k++)
+                    _triangles[_triangleIndexCount++] = (ushort)EdgeVertex(row[t + k], x, y, z, origin);
+            }
+        }
+    }
+
+    /// <summary>The index of the vertex on one edge of the cube at (x, y, z), made on first use.</summary>
+    private int EdgeVertex(int edge, int x, int y, int z, int origin)
+    {
+        int a = LookupTables.EdgeIndexes[edge, 0], b = LookupTables.EdgeIndexes[edge, 1];
+        var (ax, ay, az) = LookupTables.CornerTable[a];
+        var (bx, by, bz) = LookupTables.CornerTable[b];
+        var pa = new Vector3(x + ax, y + ay, z + az);
+        var pb = new Vector3(x + bx, y + by, z + bz);
+        var half = _size / 2f;
+        var position = EdgePoint(pa, pb, _cube[a], _cube[b], _terrainSurface) - half;
+        // A vertex that lands exactly on a grid point is shared by every edge through it; any other belongs to its edge.
+        ref var slot = ref position == pa - half ? ref _pointVertices[origin + _cornerOffsets[a]]
+            : ref position == pb - half ? ref _pointVertices[origin + _cornerOffsets[b]]
+            : ref _edgeVertices[(origin + _cornerOffsets[a]) * 3 + Axis(bx - ax, by - ay)];
+        if (slot < 0)
+        {
+            slot = _vertsCount;
+            _vertices[_vertsCount++] = position;
+        }
+        return slot;
+    }
+
+    /// <summary>Where the surface crosses the edge from <paramref name="pa"/> to <paramref name="pb"/>; its middle when both samples are equal.</summary>
+    internal static Vector3 EdgePoint(Vector3 pa, Vector3 pb, float sa, float sb, float surface)
+    {
+        var t = sb == sa ? surface : (surface - sa) / (sb - sa);
+        return pa + (pb - pa) * t;
+    }
+
+    private static int Axis(int dx, int dy) => dx != 0 ? 0 : dy != 0 ? 1 : 2;
+
+    /// <summary>Makes room for one more triangle; false once the chunk would pass the 16-bit vertex limit.</summary>
+    private bool EnsureRoom()
+    {
+        if (_vertsCount + 3 > Mesh.MaxVertices)
+        {
+            if (!_overflowReported)
+                Log.Warning($"Voxel wall '{Name}': its surface passes {Mesh.MaxVertices} vertices; the rest is left out. Use smaller chunks.");
+            _overflowReported = true;
+            return false;
+        }
+        if (_vertsCount + 3 > _vertices.Length)
+            Grow(ref _vertices, _vertsCount + 3);
+        if (_triangleIndexCount + 3 > _triangles.Length)
+            Grow(ref _triangles, _triangleIndexCount + 3);
+        return true;
+    }
+
+    private static void Grow<T>(ref T[] buffer, int needed) =>
+        Array.Resize(ref buffer, Math.Max(needed, Math.Max(64, buffer.Length * 2)));
+
+    private void BuildMesh()
+    {
+        if (_mesh == null)
+            return;
+        if (_vertsCount < MinimumVertices)
+        {
+            SwitchOn(false);
+            return;
+        }
+        Shade();
+        _mesh.SetGeometry(_vertices.AsSpan(0, _vertsCount), _triangles.AsSpan(0, _triangleIndexCount),
+            _normals.AsSpan(0, _vertsCount), _vertColour.AsSpan(0, _vertsCount), _uvs.AsSpan(0, _vertsCount));
+        if (_meshFilter != null)
+            _meshFilter.Mesh = _mesh;
+        if (_meshCollider != null)
+            _meshCollider.SharedMesh = _mesh;
+    }
+
+    /// <summary>Smooth normals, colours by depth below the skin, and texture coordinates along each vertex's main axis.</summary>
+    private void Shade()
+    {
+        if (_normals.Length < _vertsCount)
+        {
+            _normals = new Vector3[_vertices.Length];
+            _vertColour = new Colour[_vertices.Length];
+            _uvs = new Vector2[_vertices.Length];
+        }
+        Array.Clear(_normals, 0, _vertsCount);
+        for (var i = 0; i < _triangleIndexCount; i += 3)
+        {
+            int a = _triangles[i], b = _triangles[i + 1], c = _triangles[i + 2];
+            var face = Vector3.Cross(_vertices[b] - _vertices[a], _vertices[c] - _vertices[a]);
+            _normals[a] += face;
+            _normals[b] += face;
+            _normals[c] += face;
+        }
+        var half = _size / 2f;
+        for (var i = 0; i < _vertsCount; i++)
+        {
+            var length = _normals[i].Length();
+            var normal = _normals[i] = length > 1e-12f ? _normals[i] / length : Vector3.UnitZ;
+            var p = _vertices[i];
+            _vertColour[i] = Colour.Lerp(_faceColour, _coreColour, Math.Clamp(DepthBelowSkin(p + half), 0f, 1f));
+            var n = Vector3.Abs(normal);
+            var uv = n.X >= n.Y && n.X >= n.Z ? new Vector2(p.Z, p.Y) : n.Y >= n.Z ? new Vector2(p.X, p.Z) : new Vector2(p.X, p.Y);
+            _uvs[i] = uv * _textureScale;
+        }
+    }
+
+    /// <summary>How far a point (in grid units from the chunk's corner) lies below the skin the fill gave it.</summary>
+    private float DepthBelowSkin(Vector3 grid) => _structureType == StructureType.Wall
+        ? grid.Z
+        : MathF.Min(MathF.Min(grid.X, _size.X - grid.X), MathF.Min(grid.Z, _size.Z - grid.Z));
+
+    private void SwitchOn(bool on)
+    {
+        if (_meshRenderer != null)
+            _meshRenderer.Enabled = on;
+        if (_meshCollider != null)
+            _meshCollider.Enabled = on;
+    }
+
+    private int PointIndex(int x, int y, int z) => (x * _pointsY + y) * _pointsZ + z;
+
+    private static int Lowest(float coordinate) => Math.Max(0, (int)MathF.Ceiling(coordinate));
+
+    private static int Highest(float coordinate, int points) => Math.Min(points - 1, (int)MathF.Floor(coordinate));
+}
