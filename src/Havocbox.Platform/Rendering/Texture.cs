@@ -29,6 +29,9 @@ public sealed class Texture
     /// <summary>Smooth (bilinear) sampling; off for pixel art.</summary>
     public bool Smooth { get; set; } = true;
 
+    /// <summary>Tiles when sampled outside 0..1 (brick, concrete, wood grain); off, the edge pixels stretch.</summary>
+    public bool Repeat { get; set; }
+
     /// <summary>Marks the pixels as changed so the renderer uploads them again.</summary>
     public void Apply() => Version++;
 

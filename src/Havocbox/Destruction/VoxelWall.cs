@@ -28,6 +28,9 @@ public sealed class VoxelWall : Component, IVoxelWall
     /// <summary>Just above the surface level: the empty skin the fill leaves around the solid.</summary>
     private const float SkinDensity = 0.5001f;
 
+    /// <summary>Brightness of a face turned fully away from the skin's facing: the inside of pits and holes.</summary>
+    private const float PitShade = 0.45f;
+
     /// <summary>Cubes along x, y and z; whole numbers.</summary>
     public Vector3 _size;
 
@@ -353,17 +356,33 @@ public sealed class VoxelWall : Component, IVoxelWall
             var length = _normals[i].Length();
             var normal = _normals[i] = length > 1e-12f ? _normals[i] / length : Vector3.UnitZ;
             var p = _vertices[i];
-            _vertColour[i] = Colour.Lerp(_faceColour, _coreColour, Math.Clamp(DepthBelowSkin(p + half), 0f, 1f));
+            var grid = p + half;
+            // The uncovered material shows half a cube down; faces turned away from the skin's own facing sit in
+            // pits and under rims, and take less light.
+            var (depth, skinFacing) = NearestSkin(grid);
+            var colour = Colour.Lerp(_faceColour, _coreColour, Math.Clamp(depth * 2f, 0f, 1f));
+            var facing = Math.Clamp(Vector3.Dot(normal, skinFacing), 0f, 1f);
+            _vertColour[i] = (colour * (PitShade + (1f - PitShade) * facing)) with { A = colour.A };
             var n = Vector3.Abs(normal);
             var uv = n.X >= n.Y && n.X >= n.Z ? new Vector2(p.Z, p.Y) : n.Y >= n.Z ? new Vector2(p.X, p.Z) : new Vector2(p.X, p.Y);
             _uvs[i] = uv * _textureScale;
         }
     }
 
-    /// <summary>How far a point (in grid units from the chunk's corner) lies below the skin the fill gave it.</summary>
-    private float DepthBelowSkin(Vector3 grid) => _structureType == StructureType.Wall
-        ? grid.Z
-        : MathF.Min(MathF.Min(grid.X, _size.X - grid.X), MathF.Min(grid.Z, _size.Z - grid.Z));
+    /// <summary>How far below the skin the fill gave it a point lies (in grid units from the chunk's corner), and which way that skin faces.</summary>
+    private (float Depth, Vector3 Facing) NearestSkin(Vector3 grid)
+    {
+        if (_structureType == StructureType.Wall)
+            return (grid.Z, -Vector3.UnitZ);
+        var nearest = (Depth: grid.X, Facing: -Vector3.UnitX);
+        if (_size.X - grid.X < nearest.Depth)
+            nearest = (_size.X - grid.X, Vector3.UnitX);
+        if (grid.Z < nearest.Depth)
+            nearest = (grid.Z, -Vector3.UnitZ);
+        if (_size.Z - grid.Z < nearest.Depth)
+            nearest = (_size.Z - grid.Z, Vector3.UnitZ);
+        return nearest;
+    }
 
     private void SwitchOn(bool on)
     {

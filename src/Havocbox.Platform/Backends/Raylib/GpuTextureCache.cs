@@ -23,6 +23,11 @@ internal sealed unsafe class GpuTextureCache : GpuCache<Texture, GpuTextureCache
                 Raylib_cs.Raylib.SetTextureFilter(entry.Native, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
                 entry.Smooth = texture.Smooth;
             }
+            if (entry.Repeat != texture.Repeat)
+            {
+                Raylib_cs.Raylib.SetTextureWrap(entry.Native, Wrap(texture));
+                entry.Repeat = texture.Repeat;
+            }
             entry.LastUsed = Frame;
             Entries[texture] = entry;
             return entry.Native;
@@ -41,10 +46,18 @@ internal sealed unsafe class GpuTextureCache : GpuCache<Texture, GpuTextureCache
             native = Raylib_cs.Raylib.LoadTextureFromImage(image);
         }
         Raylib_cs.Raylib.SetTextureFilter(native, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
-        Raylib_cs.Raylib.SetTextureWrap(native, TextureWrap.Clamp);
-        Entries[texture] = new Entry { Native = native, Version = texture.Version, Smooth = texture.Smooth, LastUsed = Frame };
+        if (texture.Repeat && texture.Smooth)
+        {
+            // A tiled surface is seen from afar over many repeats: without smaller copies it shimmers.
+            Raylib_cs.Raylib.GenTextureMipmaps(ref native);
+            Raylib_cs.Raylib.SetTextureFilter(native, TextureFilter.Trilinear);
+        }
+        Raylib_cs.Raylib.SetTextureWrap(native, Wrap(texture));
+        Entries[texture] = new Entry { Native = native, Version = texture.Version, Smooth = texture.Smooth, Repeat = texture.Repeat, LastUsed = Frame };
         return native;
     }
+
+    private static TextureWrap Wrap(Texture texture) => texture.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp;
 
     // The white texture stands in for every untextured draw: it is always about to be used again.
     protected override bool KeepLoaded(Texture source) => source == Texture.White;
@@ -56,6 +69,7 @@ internal sealed unsafe class GpuTextureCache : GpuCache<Texture, GpuTextureCache
         public Texture2D Native;
         public int Version;
         public bool Smooth;
+        public bool Repeat;
         public int LastUsed { get; set; }
     }
 }

@@ -49,7 +49,21 @@ public static class EffectTemplates
     public static SceneObject Debris(string name, Colour colour, float gravity = 1f, int count = 12) =>
         Puff(name, colour, count, new FloatRange(1.5f, 4f), new FloatRange(0.03f, 0.09f), gravity);
 
+    /// <summary>The dust and chips a carved wall throws where it is hit, in the colour of its material; pooled.</summary>
+    public static Poolable CarveDust(string name, Colour colour)
+    {
+        var root = Spray(name, colour, count: 10, new FloatRange(1f, 3f), new FloatRange(0.03f, 0.08f), gravity: 0.8f);
+        return root.AddComponent<Poolable>(p => p.initialPoolCapacity = 8);
+    }
+
     private static SceneObject Puff(string name, Colour colour, int count, FloatRange speed, FloatRange size, float gravity)
+    {
+        var root = Spray(name, colour, count, speed, size, gravity);
+        root.AddComponent<DestroyWhenStopped>();
+        return root;
+    }
+
+    private static SceneObject Spray(string name, Colour colour, int count, FloatRange speed, FloatRange size, float gravity)
     {
         var root = SceneObject.CreateTemplate(name);
         root.AddComponent<ParticleEffect>(puff =>
@@ -60,7 +74,6 @@ public static class EffectTemplates
             puff.SendHits = false;
             puff.Blend = BlendMode.Transparent;
         });
-        root.AddComponent<DestroyWhenStopped>();
         return root;
     }
 

@@ -23,8 +23,10 @@ public static class MarketRoom
     {
         var root = RoomShell.Build("Market", Id, Width, Depth, Height,
             new RoomShell.Palette(Colour.FromHex("#d8d2c4"), Colour.FromHex("#e9efe6"), Colour.FromHex("#f4f4f4"), Colour.FromHex("#5a8f5a")),
-            cameraPosition: new Vector3(0, 2f, -0.5f), cameraLooksAt: new Vector3(0, 1.1f, 5.5f), cameraClamp: new Vector2(20, 35));
+            cameraPosition: new Vector3(0, 2f, -0.5f), cameraLooksAt: new Vector3(0, 1.1f, 5.5f), cameraClamp: new Vector2(20, 35),
+            backWall: false);
         var t = root.Transform;
+        ConcreteWallAndPillar(t);
         ShelfUnit(t, new Vector3(-3f, 0, ShelfLine), Kind.CEREAL);
         ShelfUnit(t, new Vector3(0.2f, 0, ShelfLine), Kind.CAN);
         ShelfUnit(t, new Vector3(3.4f, 0, ShelfLine), Kind.JUICE);
@@ -34,6 +36,18 @@ public static class MarketRoom
         Pipes(t);
         Explosives(t);
         return root;
+    }
+
+    /// <summary>The back wall is cast concrete, carvable up to a plain strip under the ceiling; a concrete pillar stands in the shop.</summary>
+    private static void ConcreteWallAndPillar(Transform t)
+    {
+        const float cube = 0.25f;
+        var cubesHigh = (int)(Height / cube);
+        VoxelKit.Wall(t, "Back wall", new Vector3(0, 0, Depth), (int)MathF.Round(Width / cube), cubesHigh, 1, cube, VoxelKit.Concrete);
+        var strip = Height - cubesHigh * cube;
+        PropKit.Block(t, "Back wall top", new Vector3(0, Height - strip / 2f, Depth + 0.15f), new Vector3(Width, strip, 0.3f),
+            Colour.FromHex("#9c9a94"), Kind.WALL);
+        VoxelKit.Beam(t, "Pillar", new Vector3(-0.9f, Height / 2f, 5.4f), Quaternion.Identity, Height, 4, 0.1f, VoxelKit.Concrete);
     }
 
     private static void ShelfUnit(Transform t, Vector3 origin, Kind goods)

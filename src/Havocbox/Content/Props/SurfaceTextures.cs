@@ -1,0 +1,93 @@
+using Havocbox.Platform.Rendering;
+
+/// <summary>
+/// Tiling textures painted in code for the carvable walls and beams: brick courses, board-marked concrete and
+/// timber grain. Each tile covers one metre at the walls' usual scale and is made once, on first use.
+/// </summary>
+public static class SurfaceTextures
+{
+    private const int Side = 256;
+
+    private static Texture? _brick, _concrete, _timber;
+
+    /// <summary>Red-brown bricks in running bond, four across and eight courses up, in pale mortar.</summary>
+    public static Texture Brick => _brick ??= Paint("Brick", static (x, y) =>
+    {
+        const int brickWidth = Side / 4, course = Side / 8, mortar = 3;
+        var row = y / course;
+        var shifted = x + (row % 2) * brickWidth / 2;
+        var column = shifted / brickWidth % (Side / brickWidth);
+        if (y % course < mortar || shifted % brickWidth < mortar)
+            return Shade(new Colour(0.74f, 0.71f, 0.66f), 0.08f * Noise(x, y, 3));
+        // Each brick has its own firing: a little darker or redder than its neighbours, with fine grit.
+        var brick = Noise(column, row, 11);
+        var body = Colour.Lerp(new Colour(0.62f, 0.27f, 0.18f), new Colour(0.5f, 0.22f, 0.17f), brick);
+        return Shade(body, 0.1f * (Noise(x, y, 5) - 0.5f) + 0.06f * (Noise(x / 4, y / 4, 7) - 0.5f));
+    });
+
+    /// <summary>Cast concrete: grey with soft blotches, the faint seams of its formwork boards and small pores.</summary>
+    public static Texture Concrete => _concrete ??= Paint("Concrete", static (x, y) =>
+    {
+        var blotch = Smooth(x, y, 32, 13) * 0.12f;
+        var grit = (Noise(x, y, 17) - 0.5f) * 0.08f;
+        var pore = Noise(x, y, 19) > 0.985f ? -0.18f : 0f;
+        var seam = y % (Side / 4) < 2 ? -0.05f : 0f;
+        return Shade(new Colour(0.62f, 0.62f, 0.6f), blotch + grit + pore + seam);
+    });
+
+    /// <summary>Timber: warm brown with grain running along the texture's height and the odd darker streak.</summary>
+    public static Texture Timber => _timber ??= Paint("Timber", static (x, y) =>
+    {
+        var wobble = Smooth(x, y, 64, 23) * 12f;
+        // A whole number of grain lines across the tile, so it repeats without a seam.
+        var grain = MathF.Sin((x + wobble) * (2f * MathF.PI * 14f / Side)) * 0.5f + 0.5f;
+        var streak = Smooth(x, y / 8, 16, 29) > 0.7f ? -0.08f : 0f;
+        var body = Colour.Lerp(new Colour(0.55f, 0.36f, 0.2f), new Colour(0.42f, 0.26f, 0.14f), grain * 0.7f);
+        return Shade(body, streak + (Noise(x, y, 31) - 0.5f) * 0.05f);
+    });
+
+    private static Texture Paint(string name, Func<int, int, Colour> pixel)
+    {
+        var texture = new Texture(Side, Side, name) { Repeat = true };
+        var pixels = texture.Pixels;
+        for (var y = 0; y < Side; y++)
+        for (var x = 0; x < Side; x++)
+        {
+            var c = pixel(x, y);
+            var i = (y * Side + x) * 4;
+            pixels[i] = ToByte(c.R);
+            pixels[i + 1] = ToByte(c.G);
+            pixels[i + 2] = ToByte(c.B);
+            pixels[i + 3] = 255;
+        }
+        texture.Apply();
+        return texture;
+    }
+
+    private static Colour Shade(Colour c, float by) => new(c.R + by, c.G + by, c.B + by);
+
+    private static byte ToByte(float value) => (byte)Math.Clamp(MathF.Round(value * 255f), 0f, 255f);
+
+    /// <summary>A repeatable value in 0..1 for a lattice point.</summary>
+    private static float Noise(int x, int y, int seed)
+    {
+        var h = (uint)(x * 374761393 + y * 668265263 + seed * 982451653);
+        h = (h ^ (h >> 13)) * 1274126177u;
+        return ((h ^ (h >> 16)) & 0xFFFF) / 65535f;
+    }
+
+    /// <summary>Value noise of the given cell size, wrapping at the tile's edge so the tile repeats without a seam.</summary>
+    private static float Smooth(int x, int y, int cell, int seed)
+    {
+        var cells = Side / cell;
+        float fx = x / (float)cell, fy = y / (float)cell;
+        int x0 = (int)fx, y0 = (int)fy;
+        float tx = fx - x0, ty = fy - y0;
+        tx = tx * tx * (3f - 2f * tx);
+        ty = ty * ty * (3f - 2f * ty);
+        float Corner(int cx, int cy) => Noise(cx % cells, cy % cells, seed);
+        var top = Corner(x0, y0) + (Corner(x0 + 1, y0) - Corner(x0, y0)) * tx;
+        var bottom = Corner(x0, y0 + 1) + (Corner(x0 + 1, y0 + 1) - Corner(x0, y0 + 1)) * tx;
+        return top + (bottom - top) * ty;
+    }
+}
