@@ -70,6 +70,32 @@ public static class VoxelKit
         return beam;
     }
 
+    /// <summary>Metres between a carvable back wall's front face and the facade across the street.</summary>
+    private const float StreetWidth = 2.4f;
+
+    /// <summary>
+    /// What a hole in a carvable back wall shows and where what flies through it lands: a paved strip and, across
+    /// it, a thick facade with lit windows. The facade stops what a blast throws through the wall (a carvable wall
+    /// is too thin to stop the fastest pieces itself), inside the room's boundary, so it lies outside in view.
+    /// </summary>
+    public static void StreetBehind(Transform room, float width, float height, float wallFront, Colour facade)
+    {
+        const float thick = 3f;
+        PropKit.Block(room, "Street", new Vector3(0, -thick / 2f, wallFront + StreetWidth / 2f), new Vector3(width + 2f * thick, thick, StreetWidth),
+            Colour.FromHex("#2b2b30"), Kind.ROCK);
+        var across = PropKit.Block(room, "Facade across the street", new Vector3(0, height / 2f, wallFront + StreetWidth + thick / 2f),
+            new Vector3(width + 2f * thick, height + 2f, thick), facade, Kind.WALL);
+        across.GetComponent<MeshRenderer>()!.SharedMaterial = PropKit.Paint(facade, emission: 0.35f);
+        for (var i = 0; i < 6; i++)
+        {
+            var window = new SceneObject("Window across the street", room);
+            window.Transform.LocalPosition = new Vector3(-width / 2f + 1f + i * (width - 2f) / 5f, 1.2f + (i % 2) * 1.3f, wallFront + StreetWidth - 0.02f);
+            window.Transform.LocalScale = new Vector3(0.9f, 0.7f, 0.05f);
+            var lit = i % 3 != 1;
+            PropKit.Draw(window, PrimitiveShape.Cube, lit ? Colour.FromHex("#ffcf7a") : Colour.FromHex("#3a4560"), emission: lit ? 2.5f : 0.3f);
+        }
+    }
+
     private static void Chunk(Transform parent, string name, Vector3 centre, Vector3 size, float cubeSize,
         VoxelWall.StructureType type, Vector3 chunkPos, Look look)
     {

@@ -60,18 +60,7 @@ public static class BarRoom
         VoxelKit.Wall(t, "Back wall", new Vector3(0, 0, Depth), (int)MathF.Round(Width / cube), (int)MathF.Round(Height / cube), 1, cube, VoxelKit.Brick);
         foreach (var x in new[] { -Width / 2f + 0.45f, Width / 2f - 0.45f })
             VoxelKit.Beam(t, "Timber post", new Vector3(x, Height / 2f, Depth - 0.2f), Quaternion.Identity, Height, 3, 0.1f, VoxelKit.Timber);
-        var street = new SceneObject("Street outside", t);
-        street.Transform.LocalPosition = new Vector3(0, Height / 2f, Depth + 3.4f);
-        street.Transform.LocalScale = new Vector3(Width + 6f, Height + 4f, 0.1f);
-        PropKit.Draw(street, PrimitiveShape.Cube, Colour.FromHex("#1b2233"), emission: 0.35f);
-        // Lit windows across the street, so a hole shows somewhere beyond the wall.
-        for (var i = 0; i < 6; i++)
-        {
-            var window = new SceneObject("Window across the street", t);
-            window.Transform.LocalPosition = new Vector3(-5f + i * 2f, 1.2f + (i % 2) * 1.3f, Depth + 3.3f);
-            window.Transform.LocalScale = new Vector3(0.9f, 0.7f, 0.05f);
-            PropKit.Draw(window, PrimitiveShape.Cube, i % 3 == 1 ? Colour.FromHex("#3a4560") : Colour.FromHex("#ffcf7a"), emission: i % 3 == 1 ? 0.3f : 2.5f);
-        }
+        VoxelKit.StreetBehind(t, Width, Height, Depth, Colour.FromHex("#1b2233"));
     }
 
     private static void Counter(Transform t)

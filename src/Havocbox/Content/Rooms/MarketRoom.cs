@@ -38,7 +38,10 @@ public static class MarketRoom
         return root;
     }
 
-    /// <summary>The back wall is cast concrete, carvable up to a plain strip under the ceiling; a concrete pillar stands in the shop.</summary>
+    /// <summary>
+    /// The back wall is cast concrete, carvable up to a plain strip under the ceiling, with the street behind it; a
+    /// concrete pillar stands in the shop.
+    /// </summary>
     private static void ConcreteWallAndPillar(Transform t)
     {
         const float cube = 0.25f;
@@ -47,6 +50,7 @@ public static class MarketRoom
         var strip = Height - cubesHigh * cube;
         PropKit.Block(t, "Back wall top", new Vector3(0, Height - strip / 2f, Depth + 0.15f), new Vector3(Width, strip, 0.3f),
             Colour.FromHex("#9c9a94"), Kind.WALL);
+        VoxelKit.StreetBehind(t, Width, Height, Depth, Colour.FromHex("#23252b"));
         VoxelKit.Beam(t, "Pillar", new Vector3(-0.9f, Height / 2f, 5.4f), Quaternion.Identity, Height, 4, 0.1f, VoxelKit.Concrete);
     }
 
