@@ -52,14 +52,16 @@ public static class BarRoom
 
     /// <summary>
     /// The back wall is bare brick, carvable, with the night street behind it to be seen through its holes; two
-    /// timber posts stand at its ends.
+    /// timber posts stand in its corners.
     /// </summary>
     private static void BrickWallAndPosts(Transform t)
     {
         const float cube = 0.3f;
         VoxelKit.Wall(t, "Back wall", new Vector3(0, 0, Depth), (int)MathF.Round(Width / cube), (int)MathF.Round(Height / cube), 1, cube, VoxelKit.Brick);
-        foreach (var x in new[] { -Width / 2f + 0.45f, Width / 2f - 0.45f })
-            VoxelKit.Beam(t, "Timber post", new Vector3(x, Height / 2f, Depth - 0.2f), Quaternion.Identity, Height, 3, 0.1f, VoxelKit.Timber);
+        // In the back corners, clear of the crates and bottles that stand near them.
+        const float post = 0.3f;
+        foreach (var x in new[] { -Width / 2f + post / 2f, Width / 2f - post / 2f })
+            VoxelKit.Beam(t, "Timber post", new Vector3(x, Height / 2f, Depth - post / 2f), Quaternion.Identity, Height, 3, post / 3f, VoxelKit.Timber);
         VoxelKit.StreetBehind(t, Width, Height, Depth, Colour.FromHex("#1b2233"));
     }
 
