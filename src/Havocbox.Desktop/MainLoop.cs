@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Havocbox.Platform.Backends.Raylib;
+using Havocbox.Platform.Input;
 using Havocbox.Platform.Rendering;
 using Havocbox.Platform.Services;
 
@@ -36,6 +37,7 @@ public sealed class MainLoop(Engine engine, GameWindow window, RaylibRenderer re
     public int Run()
     {
         var overlay = engine.GetSystem<ScreenOverlay>();
+        var input = engine.GetSystem<InputSystem>();
         var debugLines = engine.GetSystem<DebugLines>();
         var snapshots = engine.GetSystem<Snapshots>();
         var fixedStep = options.ScreenshotPath != null;
@@ -45,7 +47,6 @@ public sealed class MainLoop(Engine engine, GameWindow window, RaylibRenderer re
         while (!window.CloseRequested && !engine.QuitRequested)
         {
             PaceFrames(fixedStep);
-            window.HandleFullscreenKeys();
             var (width, height) = window.RenderSize;
             Screen.SetSize(width, height);
             if (!fixedStep)
@@ -59,6 +60,7 @@ public sealed class MainLoop(Engine engine, GameWindow window, RaylibRenderer re
             }
             var delta = fixedStep ? ScreenshotFrameTime : window.FrameTime;
             engine.Frame(delta);
+            window.HandleFullscreenKeys(input);
             _debug.HandleKeys(engine);
 
             var drawStart = Stopwatch.GetTimestamp();

@@ -100,7 +100,8 @@ public static class Program
 
         using var window = new GameWindow(options.Width, options.Height, options.Fullscreen, CommandLine.MinWindowWidth, CommandLine.MinWindowHeight);
         using var renderer = new RaylibRenderer();
-        engine.GetSystem<InputSystem>().Source = new RaylibInputSource();
+        using var input = new RaylibInputSource();
+        engine.GetSystem<InputSystem>().Source = input;
         new PhysicsDebugView().Attach(engine);
         using var audio = AudioOutputs.StartDesktop(engine, options.Audio.Mute, options.Audio.RecordPath);
         using var signals = ShutdownSignals.Watch(engine);

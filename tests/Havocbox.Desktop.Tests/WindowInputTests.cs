@@ -9,8 +9,10 @@ namespace Havocbox.Desktop.Tests;
 [Trait("Category", "Window")]
 public sealed partial class WindowInputTests
 {
-    [SkippableFact]
-    public void A_click_on_the_floor_and_a_key_press_reach_the_game()
+    [SkippableTheory]
+    [InlineData(0.3)]
+    [InlineData(0.0)]
+    public void A_click_on_the_floor_and_a_key_press_reach_the_game(double clickSeconds)
     {
         var missing = DesktopProcess.MissingDisplay();
         Skip.If(missing != null, missing);
@@ -22,11 +24,16 @@ public sealed partial class WindowInputTests
             whileRunning: () =>
             {
                 var window = DesktopProcess.Tool("xdotool", "search", "--sync", "--name", "^Havocbox$").Split('\n')[0];
-                // A player's click lasts longer than a frame, and the first frames after the window shows are slow
-                // (shaders, first uploads): so this one is held for 0.3 s.
-                DesktopProcess.Tool("xdotool", "mousemove", "--window", window, $"{click.X}", $"{click.Y}",
-                    "mousedown", "1", "sleep", "0.3", "mouseup", "1");
-                DesktopProcess.Tool("xdotool", "key", "--window", window, "F6");
+                // A player's click, held for 0.3 s because the first frames after the window shows are slow (shaders,
+                // first uploads), and one so short that its press and release fall between two frames; the key taps
+                // are as short.
+                string[] press = clickSeconds > 0
+                    ? ["mousedown", "1", "sleep", clickSeconds.ToString(CultureInfo.InvariantCulture), "mouseup", "1"]
+                    : ["click", "1"];
+                DesktopProcess.Tool("xdotool", ["mousemove", "--window", window, $"{click.X}", $"{click.Y}", .. press]);
+                DesktopProcess.Tool("xdotool", "key", "--delay", "0", "--window", window, "F6");
+                Thread.Sleep(300);
+                DesktopProcess.Tool("xdotool", "key", "--delay", "0", "--window", window, "F11");
             });
 
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Errors}");
@@ -36,6 +43,7 @@ public sealed partial class WindowInputTests
         Assert.True(Vector2.Distance(landed, expected) < 0.1f, $"sparks at {landed}, expected {expected}");
         Assert.Single(SparksAt().Matches(result.LogFile));
         Assert.Contains("High dynamic range off", result.LogFile);
+        Assert.Contains("Full screen on", result.LogFile);
     }
 
     /// <summary>Where the demo camera's ray through a pixel meets the floor, as (x, z).</summary>

@@ -26,6 +26,24 @@ public sealed class InputAndCameraTests
     }
 
     [Fact]
+    public void Clicks_that_go_down_and_up_within_one_frame_pick_a_weapon_and_fire_it()
+    {
+        using var game = new SandboxFixture();
+        void Click(Vector2 point)
+        {
+            game.Mouse.Click(point);
+            game.Host.RunFrames(2);
+        }
+        Click(game.CentreOf("Guns group"));
+        Click(game.CentreOf("Pistol"));
+        Assert.Equal("Pistol", game.Weapons.ActiveWeapon?.Name);
+        var damage = Weapon.DamageId;
+        for (var i = 0; i < 4; i++)
+            Click(game.ScreenPoint(BackWall));
+        Assert.Equal(damage + 4, Weapon.DamageId);
+    }
+
+    [Fact]
     public void A_held_minigun_stops_when_the_finger_slides_onto_the_hud_and_starts_again_off_it()
     {
         using var game = new SandboxFixture();

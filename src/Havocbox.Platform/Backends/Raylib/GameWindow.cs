@@ -1,3 +1,4 @@
+using Havocbox.Platform.Input;
 using Havocbox.Platform.Services;
 using Raylib_cs;
 using RaylibApi = Raylib_cs.Raylib;
@@ -57,10 +58,14 @@ public sealed class GameWindow : IDisposable
         RaylibApi.DrawText(text, x + 8, y + 6, fontSize, Color.RayWhite);
     }
 
-    public void HandleFullscreenKeys()
+    /// <summary>
+    /// F11 or Alt+Enter toggles full screen. Read from the frame's latched input, which keeps a tap that went down
+    /// and up between two frames; raylib's own edge test would miss it.
+    /// </summary>
+    public void HandleFullscreenKeys(InputSystem input)
     {
-        var alt = RaylibApi.IsKeyDown(KeyboardKey.LeftAlt) || RaylibApi.IsKeyDown(KeyboardKey.RightAlt);
-        if (RaylibApi.IsKeyPressed(KeyboardKey.F11) || (alt && RaylibApi.IsKeyPressed(KeyboardKey.Enter)))
+        var alt = input.IsHeld(Key.LeftAlt) || input.IsHeld(Key.RightAlt);
+        if (input.WentDown(Key.F11) || (alt && input.WentDown(Key.Enter)))
             ToggleFullscreen();
     }
 

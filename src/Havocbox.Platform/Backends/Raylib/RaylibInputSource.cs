@@ -7,15 +7,23 @@ namespace Havocbox.Platform.Backends.Raylib;
 
 /// <summary>
 /// Reads the window's mouse and keyboard once per frame. Presses and releases are latched: a key that went down
-/// and up between two frames still reports both, and a button change raylib's edge test missed is caught by
-/// comparing with the state of the last poll. Touches arrive as the mouse, so the touch list stays empty.
+/// and up between two frames still reports both (raylib queues key presses), and so does a button, whose edges
+/// are counted from the X server's raw events where raylib's frame-to-frame comparison cannot see them. Touches
+/// arrive as the mouse, so the touch list stays empty.
 /// </summary>
-public sealed class RaylibInputSource : IInputSource
+public sealed class RaylibInputSource : IInputSource, IDisposable
 {
     private static readonly (Key Key, KeyboardKey Native)[] KeyMap = BuildKeyMap();
     private static readonly MouseButton[] Buttons = [MouseButton.Left, MouseButton.Right, MouseButton.Middle];
+    // A handful of clicks within two frames is all a hand makes; more owed edges mean the two sources disagree.
+    private const int MaxOwedEdges = 4;
     private readonly Dictionary<KeyboardKey, Key> _byNative = KeyMap.ToDictionary(k => k.Native, k => k.Key);
     private readonly bool[] _lastButtons = new bool[Buttons.Length];
+    private readonly X11RawButtons _rawButtons = new();
+    private readonly int[] _rawPresses = new int[Buttons.Length];
+    private readonly int[] _rawReleases = new int[Buttons.Length];
+    private readonly int[] _owedPresses = new int[Buttons.Length];
+    private readonly int[] _owedReleases = new int[Buttons.Length];
 
     public void Poll(InputSnapshot snapshot)
     {
@@ -25,11 +33,14 @@ public sealed class RaylibInputSource : IInputSource
             RaylibApi.GetRenderHeight() / (float)Math.Max(1, RaylibApi.GetScreenHeight()));
         snapshot.PointerPosition = mouse * scale;
         snapshot.PointerInside = RaylibApi.IsCursorOnScreen();
+        Array.Clear(_rawPresses);
+        Array.Clear(_rawReleases);
+        _rawButtons.Drain(_rawPresses, _rawReleases, counts: snapshot.PointerInside && RaylibApi.IsWindowFocused());
         for (var b = 0; b < Buttons.Length; b++)
         {
             var held = RaylibApi.IsMouseButtonDown(Buttons[b]);
-            var pressed = RaylibApi.IsMouseButtonPressed(Buttons[b]) || (held && !_lastButtons[b]);
-            var released = RaylibApi.IsMouseButtonReleased(Buttons[b]) || (!held && _lastButtons[b]);
+            var pressed = Edge(RaylibApi.IsMouseButtonPressed(Buttons[b]) || (held && !_lastButtons[b]), ref _owedPresses[b], _rawPresses[b]);
+            var released = Edge(RaylibApi.IsMouseButtonReleased(Buttons[b]) || (!held && _lastButtons[b]), ref _owedReleases[b], _rawReleases[b]);
             snapshot.ButtonHeld[b] = held;
             snapshot.ButtonPressed[b] |= pressed;
             snapshot.ButtonReleased[b] |= released;
@@ -55,6 +66,29 @@ public sealed class RaylibInputSource : IInputSource
             snapshot.KeyHeld[index] = held;
         }
         snapshot.Touches.Clear();
+    }
+
+    public void Dispose() => _rawButtons.Dispose();
+
+    /// <summary>
+    /// Whether a button edge happened this frame. Raylib's own test wins and pays off one raw edge. A raw edge it has
+    /// not shown by the next frame was a click too short for it; it is reported then, one frame late, because raylib
+    /// reads the pointer's position from the window's events only at the end of a frame, and the position of the
+    /// click is known after that.
+    /// </summary>
+    private static bool Edge(bool seen, ref int owed, int arrived)
+    {
+        var owedBefore = owed;
+        owed = Math.Min(owed + arrived, MaxOwedEdges);
+        if (seen)
+        {
+            owed = Math.Max(0, owed - 1);
+            return true;
+        }
+        if (owedBefore == 0)
+            return false;
+        owed--;
+        return true;
     }
 
     private static (Key, KeyboardKey)[] BuildKeyMap()
