@@ -56,7 +56,7 @@ public sealed partial class PhysicsWorld
                 (connected!.Ignored ??= []).Add(own);
                 RemoveFilteredContacts(own);
             }
-            own.Body.SetActivationState(true);
+            own.Wake();
         }
     }
 
@@ -74,13 +74,13 @@ public sealed partial class PhysicsWorld
             joint.IgnoresPair = false;
             // The two may already overlap: wake the other too, so they push apart at the next step.
             if (connected.IsDynamic)
-                connected.Body.SetActivationState(true);
+                connected.Wake();
         }
         joint.OwnLink = null;
         joint.ConnectedLink = null;
         joint.NeedsAttach = true;
         if (own.IsDynamic)
-            own.Body.SetActivationState(true);
+            own.Wake();
     }
 
     /// <summary>Tells the components on each joint's object that broke in this step.</summary>

@@ -117,7 +117,7 @@ public sealed partial class PhysicsWorld
         else
             link.ApplySettings();
         if (link.IsDynamic)
-            link.Body.SetActivationState(true);
+            link.Wake();
         if (!body.DetectCollisions)
             link.RemoveContacts();
     }
@@ -167,7 +167,7 @@ public sealed partial class PhysicsWorld
     {
         link.Rebuild();
         if (!link.Body.IsActive && link.IsDynamic)
-            link.Body.SetActivationState(true);
+            link.Wake();
         RefreshBounds(link);
     }
 
@@ -266,6 +266,6 @@ public sealed partial class PhysicsWorld
     {
         foreach (var link in _links)
             if (link.IsDynamic)
-                link.Body.SetActivationState(true);
+                link.Wake();
     }
 }

@@ -21,6 +21,12 @@ public sealed partial class PhysicsWorld : EngineSystem
     /// <summary>From this many bodies on, the passes before and after the step share Jitter's worker threads.</summary>
     private const int ParallelThreshold = 512;
 
+    /// <summary>
+    /// From this many awake bodies on, Jitter steps on its worker threads; below it, waking the workers costs
+    /// more than they save (the physics-threads scenario measures both ways).
+    /// </summary>
+    private const int MultiThreadedStepFrom = 64;
+
     private readonly List<BodyLink> _links = [];
     private readonly Action<Jitter2.Parallelization.Parallel.Batch> _prepareBatch;
     private readonly Action<Jitter2.Parallelization.Parallel.Batch> _writeBatch;
@@ -36,6 +42,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     private readonly Dictionary<ulong, Collider> _shapeOwners = [];
     private readonly List<PhysicsEvent> _events = [];
     private readonly TriggerTracker _triggers = new();
+    private readonly RestWatch _rest = new();
     private readonly ContactCollector _contacts;
     private Vector3 _gravity = new(0f, -9.81f, 0f);
     private bool _delivering;
@@ -145,7 +152,8 @@ public sealed partial class PhysicsWorld : EngineSystem
         ApplyForces(dt);
         PrepareBodies(dt);
         _contacts.BeginStep();
-        Jitter.Step(dt, multiThread: true);
+        Jitter.Step(dt, multiThread: Jitter.RigidBodies.ActiveCount >= MultiThreadedStepFrom);
+        _rest.Update(Jitter, dt, StepIndex);
         WriteBack();
         BreakJoints(dt);
         _triggers.Update(Filter, Jitter.DynamicTree, _events);
@@ -180,6 +188,8 @@ public sealed partial class PhysicsWorld : EngineSystem
                 link.Body.Velocity += linear.ToJitter();
             if (angular != Vector3.Zero && !body.FreezeRotation)
                 link.Body.AngularVelocity += angular.ToJitter();
+            if (linear != Vector3.Zero || angular != Vector3.Zero)
+                link.Wake();
         }
         _forced.Clear();
     }
@@ -284,7 +294,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         else
             Place(link);
         if (link.IsDynamic)
-            link.Body.SetActivationState(true);
+            link.Wake();
     }
 
     private static void UpdateFlight(BodyLink link, ref Jitter2.Dynamics.RigidBodyData data)

@@ -124,7 +124,10 @@ public sealed class RigidBody : Component
         {
             _velocity = value;
             if (Link != null && !_isKinematic)
+            {
                 Link.Body.Velocity = value.ToJitter();
+                Link.ForgetRest();
+            }
         }
     }
 
@@ -136,7 +139,10 @@ public sealed class RigidBody : Component
         {
             _angularVelocity = value;
             if (Link != null && !_isKinematic && !_freezeRotation)
+            {
                 Link.Body.AngularVelocity = value.ToJitter();
+                Link.ForgetRest();
+            }
         }
     }
 
@@ -192,7 +198,7 @@ public sealed class RigidBody : Component
     }
 
     /// <summary>Makes a resting body simulate again from the next step.</summary>
-    public void WakeUp() => Link?.Body.SetActivationState(true);
+    public void WakeUp() => Link?.Wake();
 
     /// <summary>Puts the body to rest from the next step until something touches or wakes it.</summary>
     public void Sleep() => Link?.Body.SetActivationState(false);

@@ -47,6 +47,14 @@ internal sealed class BodyLink
     public JVector AngularVelocityBefore;
     public long StepRecorded = -1;
 
+    // Where the body was when it last moved beyond the rest tolerance, and how long it has stayed near there.
+    public JVector RestPosition;
+    public JQuaternion RestOrientation;
+    public float RestTime;
+    public float RestSpeed;
+    public float RestSpin;
+    public long RestLook = long.MinValue;
+
     public JVector WrittenPosition;
     public JQuaternion WrittenOrientation;
 
@@ -276,6 +284,16 @@ internal sealed class BodyLink
         return true;
     }
 
+    /// <summary>Wakes the body, which must then stay put a while afresh before it may be put to sleep.</summary>
+    public void Wake()
+    {
+        Body.SetActivationState(true);
+        ForgetRest();
+    }
+
+    /// <summary>Something moved or pushed the body: what it did before no longer says it is at rest.</summary>
+    public void ForgetRest() => RestLook = long.MinValue;
+
     /// <summary>
     /// Removes every contact of this body, so nothing keeps resting on shapes that changed; a resting body that
     /// touched it wakes, so it falls if its support went.
@@ -289,8 +307,8 @@ internal sealed class BodyLink
         {
             var other = ReferenceEquals(arbiter.Body1, Body) ? arbiter.Body2 : arbiter.Body1;
             World.Jitter.Remove(arbiter);
-            if (other.Tag is BodyLink { IsDynamic: true } && !other.IsActive)
-                other.SetActivationState(true);
+            if (other.Tag is BodyLink { IsDynamic: true } link && !other.IsActive)
+                link.Wake();
         }
         Stale.Clear();
     }
