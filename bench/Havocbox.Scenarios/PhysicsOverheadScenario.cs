@@ -1,7 +1,6 @@
 using System.Diagnostics;
-using static Havocbox.Scenarios.PhysicsOverheadLayout;
-
 using static Havocbox.Scenarios.Figures;
+using static Havocbox.Scenarios.PhysicsOverheadLayout;
 
 namespace Havocbox.Scenarios;
 
@@ -10,24 +9,38 @@ namespace Havocbox.Scenarios;
 /// bodies falling on them) stepped through the platform and straight through Jitter2 side by side, after one
 /// unmeasured run. Also reports what the steps allocate, while the pile moves and once it rests.
 /// </summary>
-public sealed class PhysicsOverheadScenario : IScenario
+public class PhysicsOverheadScenario : IScenario
 {
     private const int AllocationSteps = 50;
     private const int MaxSettleSteps = 1500;
+    private readonly int _ragdollStep;
 
-    public string Name => "physics-overhead";
+    public PhysicsOverheadScenario()
+        : this("physics-overhead", "2000 boxes settling then 20 ragdolls: platform physics against raw Jitter2", SettleSteps)
+    {
+    }
 
-    public string Description => "2000 boxes settling then 20 ragdolls: platform physics against raw Jitter2";
+    /// <summary>A variant whose ragdolls join at <paramref name="ragdollStep"/> (0: they fall with the boxes).</summary>
+    protected PhysicsOverheadScenario(string name, string description, int ragdollStep)
+    {
+        Name = name;
+        Description = description;
+        _ragdollStep = ragdollStep;
+    }
+
+    public string Name { get; }
+
+    public string Description { get; }
 
     public string Run(ScenarioOptions options)
     {
-        RunPair(options.Seed, out _, out _, out _, out _);
+        RunPair(options.Seed, _ragdollStep, out _, out _, out _, out _);
         var wrapped = new List<double>();
         var raw = new List<double>();
         long wrappedBytes = 0, rawBytes = 0;
         for (var repetition = 0; repetition < options.Repetitions; repetition++)
         {
-            RunPair(options.Seed + repetition, out var wrappedMs, out var rawMs, out var wrappedRun, out var rawRun);
+            RunPair(options.Seed + repetition, _ragdollStep, out var wrappedMs, out var rawMs, out var wrappedRun, out var rawRun);
             wrapped.Add(wrappedMs);
             raw.Add(rawMs);
             wrappedBytes = Math.Max(wrappedBytes, wrappedRun);
@@ -40,14 +53,14 @@ public sealed class PhysicsOverheadScenario : IScenario
 
         var wrappedMedian = Median(wrapped);
         var rawMedian = Median(raw);
-        return Invariant($"physics-overhead: wrapped_ms={wrappedMedian:F1} raw_ms={rawMedian:F1} ratio={wrappedMedian / rawMedian:F3}");
+        return Invariant($"{Name}: wrapped_ms={wrappedMedian:F1} raw_ms={rawMedian:F1} ratio={wrappedMedian / rawMedian:F3}");
     }
 
     /// <summary>
     /// Builds both scenes and steps them side by side, each step of one right after the same step of the other
     /// (taking turns at going first), so that whatever else the machine does weighs on both alike.
     /// </summary>
-    private static void RunPair(int seed, out double wrappedMs, out double rawMs, out long wrappedBytes, out long rawBytes)
+    private static void RunPair(int seed, int ragdollStep, out double wrappedMs, out double rawMs, out long wrappedBytes, out long rawBytes)
     {
         using var wrapped = new WrappedPhysicsScene(seed);
         using var raw = new RawJitterScene(seed);
@@ -57,7 +70,7 @@ public sealed class PhysicsOverheadScenario : IScenario
         var total = SettleSteps + RagdollSteps;
         for (var i = 0; i < total; i++)
         {
-            if (i == SettleSteps)
+            if (i == ragdollStep)
             {
                 wrapped.AddRagdolls();
                 raw.AddRagdolls();
