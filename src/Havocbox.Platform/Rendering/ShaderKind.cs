@@ -11,4 +11,10 @@ public enum ShaderKind
 
     /// <summary>Lit, and filled only up to the "_Amount" fraction of the mesh's height (drinks in glasses).</summary>
     Liquid,
+
+    /// <summary>
+    /// Lit glass whose vertex colours are damage marks rather than a tint: red draws cracks (none at 0, a dense web
+    /// at 1) and blue a faint frost over glass that has been hit at all.
+    /// </summary>
+    CrackedGlass,
 }

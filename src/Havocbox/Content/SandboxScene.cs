@@ -126,6 +126,7 @@ public static class SandboxScene
     private static void Debris()
     {
         new SceneObject("Debris budget").AddComponent<DebrisBudget>();
+        DestructionEffects.GlassSplinters();
         new SceneObject("Debris").AddComponent<DebrisController>(d =>
         {
             d._rockDebris = EffectTemplates.Debris("Rock debris", Colour.FromHex("#8a8a8a"));

@@ -23,7 +23,7 @@ public sealed class Breakable : Component
 
     private static readonly LayerMask VoxelWallMask = LayerMask.Of(DestructionLayers.DeformableSurface);
 
-    /// <summary>The prop is a glass pane: breaking it fractures its glass surface instead of swapping versions.</summary>
+    /// <summary>The prop is a glass pane: breaking it fractures its <see cref="BreakableSurface"/> instead of swapping versions.</summary>
     public bool _window;
 
     /// <summary>The broken version: a template of loose pieces, copied into the live room where the prop stood.</summary>
@@ -100,7 +100,7 @@ public sealed class Breakable : Component
         if (_explosive)
             Explode();
         if (_window)
-            GetComponent<IBreakableSurface>()?.Break(Transform.Position, Vector3.Zero, 0, 0, false);
+            GetComponent<BreakableSurface>()?.Break(Transform.Position, Vector3.Zero, 0, 0, false);
         else
             SwapToBrokenVersion();
         if (powerConnect != null)
@@ -173,7 +173,7 @@ public sealed class Breakable : Component
         var target = c.SceneObject;
         if (target.Layer == breakableObjectLayer)
             target.GetComponent<Breakable>()?.Break(_explosiveForce, _explosiveRange, p);
-        else if (target.CompareTag(DestructionLayers.GlassTag) && target.GetComponent<IBreakableSurface>() is { } surface)
+        else if (target.CompareTag(DestructionLayers.GlassTag) && target.GetComponent<BreakableSurface>() is { } surface)
             surface.Break(target.Transform.Position, p, _explosiveForce, _explosiveRange, false);
         else if (target.CompareTag(DestructionLayers.RagdollTag))
             target.GetComponent<ICharacter>()?.BlastRagdoll(_explosiveForce, p, _explosiveRange, 1f);

@@ -3,22 +3,10 @@ using System.Numerics;
 // What weapons call on the things they hit. The props, panes, walls and characters that answer these arrive
 // with their own components; until one exists on an object, the lookup finds nothing and the call is skipped.
 
-/// <summary>A glass pane that fractures into shards (tagged "Glass").</summary>
-public interface IBreakableSurface
-{
-    void Break(Vector3 position, Vector3 impactPosition, float force, float distance, bool collision);
-}
-
 /// <summary>A ragdoll character's root (tagged "Ragdoll").</summary>
 public interface ICharacter
 {
     void BlastRagdoll(float force, Vector3 position, float distance, float damage);
-}
-
-/// <summary>Rigid glass that cracks in its vertex colours (on the rigid-glass layer).</summary>
-public interface IRigidGlass
-{
-    void GlassHit(Vector3 position, float damage);
 }
 
 /// <summary>A voxel wall that weapons carve (on the voxel-wall layer).</summary>

@@ -141,14 +141,14 @@ public abstract class Weapon : Component
         if (target.Layer == DestructionLayers.Breakable)
             target.GetComponent<Breakable>()?.Break(data.Force, data.Radius, p);
         else if (target.CompareTag(DestructionLayers.GlassTag))
-            target.GetComponent<IBreakableSurface>()?.Break(c.Transform.Position, p, data.Force, data.Radius, false);
+            target.GetComponent<BreakableSurface>()?.Break(c.Transform.Position, p, data.Force, data.Radius, false);
         else if (target.CompareTag(DestructionLayers.RagdollTag))
             target.GetComponent<ICharacter>()?.BlastRagdoll(data.Force, p, data.Radius, data.Damage);
         else if (target.Layer == DestructionLayers.RigidGlass)
         {
             var distance = Vector3.Distance(p, target.Transform.Position);
             // Not clamped: a pane whose origin lies beyond the radius gets a negative value, as tuned.
-            target.GetComponent<IRigidGlass>()?.GlassHit(p, data.Damage * (1f - distance / data.Radius));
+            target.GetComponent<RigidGlass>()?.GlassHit(p, data.Damage * (1f - distance / data.Radius));
         }
         else
             target.GetComponent<RigidBody>()?.AddExplosionForce(data.Force, p, data.Radius, 0f, ForceMode.Force);

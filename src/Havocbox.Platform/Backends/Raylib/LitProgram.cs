@@ -12,7 +12,7 @@ internal sealed class LitProgram : IDisposable
     private readonly Vector3[] _pointPositions = new Vector3[Light.MaxPointLights];
     private readonly Vector3[] _pointColours = new Vector3[Light.MaxPointLights];
     private readonly float[] _pointRanges = new float[Light.MaxPointLights];
-    private readonly int _lit, _lightDirection, _lightColour, _ambient, _viewPosition, _specular, _emission, _fillLevel;
+    private readonly int _lit, _cracked, _lightDirection, _lightColour, _ambient, _viewPosition, _specular, _emission, _fillLevel;
     private readonly int _pointCount, _pointPositionsAt, _pointColoursAt, _pointRangesAt;
 
     private readonly int _shadows, _shadowMap, _lightViewProjection, _shadowTexel;
@@ -27,6 +27,7 @@ internal sealed class LitProgram : IDisposable
             Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = RaylibApi.GetShaderLocationAttrib(Shader, "instanceTransform");
         }
         _lit = Location("lit");
+        _cracked = Location("cracked");
         _lightDirection = Location("lightDirection");
         _lightColour = Location("lightColour");
         _ambient = Location("ambient");
@@ -85,6 +86,7 @@ internal sealed class LitProgram : IDisposable
     public void SetSurface(Material material, in ShadingParameters shading, in Bounds meshBounds)
     {
         RaylibApi.SetShaderValue(Shader, _lit, material.Shader == ShaderKind.Unlit ? 0 : 1, ShaderUniformDataType.Int);
+        RaylibApi.SetShaderValue(Shader, _cracked, material.Shader == ShaderKind.CrackedGlass ? 1 : 0, ShaderUniformDataType.Int);
         SetVector3(_emission, ToVector3(shading.Emission));
         RaylibApi.SetShaderValue(Shader, _specular, shading.Specular, ShaderUniformDataType.Float);
         var fill = shading.Fill >= 1f ? float.MaxValue : meshBounds.Min.Y + meshBounds.Size.Y * shading.Fill;

@@ -66,6 +66,7 @@ internal static class ShaderSources
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform int lit;
+        uniform int cracked;
         uniform vec3 lightDirection;
         uniform vec3 lightColour;
         uniform vec3 ambient;
@@ -96,10 +97,40 @@ internal static class ShaderSources
                     lit += c.z - bias > texture(shadowMap, c.xy + vec2(x, y) * shadowTexel).r ? 0.0 : 1.0;
             return lit / 9.0;
         }
+        // Cracks: the seams of a cellular pattern, which read as the web of a broken pane.
+        float crackSeams(vec3 p)
+        {
+            vec3 cell = floor(p);
+            vec3 f = fract(p);
+            float nearest = 8.0, second = 8.0;
+            for (int x = -1; x <= 1; x++)
+                for (int y = -1; y <= 1; y++)
+                    for (int z = -1; z <= 1; z++)
+                    {
+                        vec3 o = vec3(x, y, z);
+                        vec3 c = cell + o;
+                        vec3 jitter = fract(sin(vec3(dot(c, vec3(127.1, 311.7, 74.7)), dot(c, vec3(269.5, 183.3, 246.1)),
+                            dot(c, vec3(113.5, 271.9, 124.6)))) * 43758.5453);
+                        float d = length(o + jitter - f);
+                        if (d < nearest) { second = nearest; nearest = d; }
+                        else if (d < second) second = d;
+                    }
+            return 1.0 - smoothstep(0.0, 0.06, second - nearest);
+        }
         void main()
         {
             if (fragHeight > fillLevel) discard;
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
+            if (cracked == 1)
+            {
+                // Denser and whiter the more damage the vertex colours carry.
+                float damage = fragColor.r;
+                float seams = damage > 0.0 ? crackSeams(fragPosition * mix(6.0, 22.0, damage)) * smoothstep(0.0, 0.3, damage) : 0.0;
+                base.rgb = mix(base.rgb, vec3(0.93, 0.96, 1.0), clamp(seams * 0.9 + fragColor.b * 0.06, 0.0, 1.0));
+                base.a = clamp(base.a + seams * 0.6 + fragColor.b * 0.05, 0.0, 1.0);
+            }
+            else
+                base *= fragColor;
             vec3 colour = base.rgb;
             if (lit == 1)
             {

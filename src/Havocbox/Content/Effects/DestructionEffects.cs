@@ -136,6 +136,20 @@ public static class DestructionEffects
         }
     }
 
+    /// <summary>The scene's one burst of glass splinters, which every pane that breaks moves and replays.</summary>
+    public static void GlassSplinters()
+    {
+        var splinters = new SceneObject("Glass splinters");
+        splinters.AddComponent<ParticleEffect>(e =>
+        {
+            PuffSettings(e, new Colour(0.85f, 0.95f, 1f, 0.9f), 20, 0.015f, 0.045f, BlendMode.Transparent);
+            e.PlayOnAwake = false;
+            e.ShapeRadius = 0.3f;
+            e.MaxParticles = 400;
+        });
+        splinters.AddComponent<GlobalGlassShatter>();
+    }
+
     /// <summary>Sparks where a shot lands on a destroyable; ends by itself.</summary>
     public static SceneObject HitSparks => _hitSparks ??= Puff("Hit sparks", new Colour(2.5f, 1.8f, 0.7f), 16, 0.02f, 0.05f, BlendMode.Additive);
 

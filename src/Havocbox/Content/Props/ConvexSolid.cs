@@ -187,7 +187,7 @@ public sealed class ConvexSolid
                     min = Vector3.Min(min, p);
                     max = Vector3.Max(max, p);
                 }
-            return new Bounds((min + max) / 2f, max - min);
+            return Bounds.FromMinMax(min, max);
         }
     }
 

@@ -14,7 +14,6 @@ public static class BarRoom
     private static readonly Colour Brass = Colour.FromHex("#c9a24a");
     private static readonly Colour Steel = Colour.FromHex("#8f9aa3");
     private static readonly Colour Leather = Colour.FromHex("#7d1f1f");
-    private static readonly Colour WindowGlass = new(0.55f, 0.75f, 0.9f, 0.35f);
 
     private static readonly Colour[] BottleColours =
     [
@@ -164,9 +163,10 @@ public static class BarRoom
         {
             var z = 2.4f + i * 3f;
             PropKit.Block(t, "Window frame", new Vector3(Width / 2f - 0.05f, 1.8f, z), new Vector3(0.1f, 1.5f, 1.9f), DarkWood, Kind.WOOD);
-            var pane = PropKit.Block(t, "Window", new Vector3(Width / 2f - 0.12f, 1.8f, z), new Vector3(0.04f, 1.3f, 1.7f), WindowGlass, Kind.WINDOW);
-            pane.Tag = DestructionLayers.GlassTag;
+            GlassProps.Pane(t, "Window", new Vector3(Width / 2f - 0.12f, 1.8f, z), new Vector3(1.7f, 1.3f, 0.04f), GameMath.Euler(0, 90f, 0));
         }
+        GlassProps.Rigid(t, "Mirror", new Vector3(4.6f, 2.05f, Depth - 0.015f), new Vector3(1.5f, 1.1f, 0.02f), Quaternion.Identity);
+        DestroyableProps.Jukebox(t, new Vector3(-Width / 2f + 0.35f, 0, 5.4f), GameMath.Euler(0, 90f, 0));
     }
 
     private static void LooseProps(Transform t)

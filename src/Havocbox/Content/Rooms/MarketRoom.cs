@@ -35,6 +35,7 @@ public static class MarketRoom
         Boxes(t);
         Pipes(t);
         Explosives(t);
+        WindowsAndMachine(t);
         return root;
     }
 
@@ -131,5 +132,17 @@ public static class MarketRoom
             BreakableProps.GasBottle(t, new Vector3(Width / 2f - 0.5f, 0, 0.9f + i * 0.6f), gas);
         BreakableProps.FuelCan(t, new Vector3(Width / 2f - 0.5f, 0.16f, 2.7f));
         BreakableProps.FuelCan(t, new Vector3(Width / 2f - 0.5f, 0.16f, 3.1f), GameMath.Euler(0, 90f, 0));
+    }
+
+    /// <summary>Two windows in the left wall and a vending machine between them.</summary>
+    private static void WindowsAndMachine(Transform t)
+    {
+        var frame = Colour.FromHex("#5a8f5a");
+        foreach (var z in (float[])[1.4f, 5.9f])
+        {
+            PropKit.Block(t, "Window frame", new Vector3(-Width / 2f + 0.05f, 1.7f, z), new Vector3(0.1f, 1.3f, 1.6f), frame, Kind.WOOD);
+            GlassProps.Pane(t, "Window", new Vector3(-Width / 2f + 0.12f, 1.7f, z), new Vector3(1.4f, 1.1f, 0.04f), GameMath.Euler(0, 90f, 0));
+        }
+        DestroyableProps.VendingMachine(t, new Vector3(-Width / 2f + 0.42f, 0, 3.0f), GameMath.Euler(0, 90f, 0));
     }
 }

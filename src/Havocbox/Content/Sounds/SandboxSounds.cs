@@ -111,6 +111,20 @@ public static class SandboxSounds
         .Layer(ring => ring.Tone(Waveform.Sine, 2870f, 0.4f).Tone(Waveform.Sine, 4410f, 0.3f).Tone(Waveform.Sine, 6130f, 0.2f).Decay(0.12f), gain: 0.7f)
         .Layer(tinkle => Tinkles(tinkle, 3400f), gain: 0.5f, delay: 0.06f)
         .Normalise(0.8f));
+    public static AudioClip WindowSmash => Get("smash-window", 1.6f, s => s
+        .Noise(NoiseColour.White).HighPass(1500f).Decay(0.12f, attack: 0.001f)
+        .Layer(crash => crash.Noise(NoiseColour.Pink).BandPass(900f, 0.8f).Decay(0.08f), gain: 0.7f)
+        .Layer(ring => ring.Tone(Waveform.Sine, 1930f, 0.35f).Tone(Waveform.Sine, 3170f, 0.3f).Tone(Waveform.Sine, 4890f, 0.2f).Decay(0.3f), gain: 0.5f)
+        .Layer(rain => Tinkles(rain, 2900f), gain: 0.6f, delay: 0.12f)
+        .Layer(rain => Tinkles(rain, 4100f), gain: 0.45f, delay: 0.35f)
+        .Normalise(0.9f));
+    public static AudioClip ShardSmash => Get("smash-shard", 0.5f, s => s
+        .Noise(NoiseColour.White).HighPass(3500f).Decay(0.03f, attack: 0.0005f)
+        .Layer(tinkle => Tinkles(tinkle, 4600f), gain: 0.7f, delay: 0.02f)
+        .Normalise(0.7f));
+    public static AudioClip GlassClink => Get("clink-glass", 0.35f, s => s
+        .Tone(Waveform.Sine, 3620f, 0.5f).Tone(Waveform.Sine, 5710f, 0.25f).Decay(0.05f, attack: 0.0005f)
+        .Normalise(0.5f));
     public static AudioClip WoodBreak => Get("break-wood", 0.6f, s => s
         .Noise(NoiseColour.Pink).BandPass(900f, 1.2f).Decay(0.04f, attack: 0.001f)
         .Layer(snap => snap.Noise(NoiseColour.White).BandPass(2600f, 2f).Decay(0.015f), gain: 0.8f, delay: 0.03f)
@@ -146,7 +160,7 @@ public static class SandboxSounds
         Reload, ShotgunReload, MinigunSpinDown, ButtonClick,
         RockImpact, WoodImpact, WoodFloorImpact, GlassImpact, MetalImpact, PlasticImpact, WallImpact, CerealImpact,
         TrolleyImpact, MelonImpact, CardImpact, CanImpact, JuiceImpact, PipeImpact, WindowImpact,
-        GlassBreak, WoodBreak, MetalBreak, SoftBreak, FireCrackle,
+        GlassBreak, WindowSmash, ShardSmash, GlassClink, WoodBreak, MetalBreak, SoftBreak, FireCrackle,
     ];
 
     private static AudioClip Get(string name, float seconds, Func<SoundBuilder, SoundBuilder> recipe) =>
