@@ -4,7 +4,14 @@ public sealed class BrokenPiece : Component
     /// <summary>Order of making, so the budget can tell the oldest pieces.</summary>
     public long Serial { get; private set; }
 
-    protected override void OnEnable() => Serial = DebrisBudget.instance?.Add(this) ?? 0;
+    /// <summary>Game time when the piece came into play.</summary>
+    public float MadeAt { get; private set; }
+
+    protected override void OnEnable()
+    {
+        MadeAt = Time.GameTime;
+        Serial = DebrisBudget.instance?.Add(this) ?? 0;
+    }
 
     protected override void OnDisable() => DebrisBudget.instance?.Remove(this);
 }

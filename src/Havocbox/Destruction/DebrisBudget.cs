@@ -12,6 +12,9 @@ public sealed class DebrisBudget : Component
     /// <summary>How long a piece takes to shrink away.</summary>
     public const float ShrinkSeconds = 0.5f;
 
+    /// <summary>A piece younger than this is still flying from what broke it, even if it has not moved yet.</summary>
+    private const float SettleSeconds = 1f;
+
     /// <summary>Below this speed a piece counts as at rest.</summary>
     private const float RestingSpeed = 0.2f;
 
@@ -71,6 +74,8 @@ public sealed class DebrisBudget : Component
 
     private static bool CanGo(BrokenPiece piece, Camera? camera)
     {
+        if (Time.GameTime - piece.MadeAt < SettleSeconds)
+            return false;
         if (piece.GetComponent<RigidBody>() is { } body && !body.IsSleeping && body.Velocity.LengthSquared() > RestingSpeed * RestingSpeed)
             return false;
         if (camera == null)
