@@ -19,6 +19,9 @@ public sealed class Player : Component
     public const string BiteParameter = "Bite";
     public const string FallParameter = "Fall";
 
+    /// <summary>The animator state that plays a bite.</summary>
+    public const string BiteState = "Bite";
+
     /// <summary>Set when the extra jump in the air is used, so the animation can show the flip.</summary>
     public const string DoubleJumpParameter = "DoubleJump";
 
@@ -151,9 +154,14 @@ public sealed class Player : Component
         _animator?.SetBool(JumpParameter, true);
     }
 
+    /// <remarks>
+    /// The bite counts as playing until its state has ended, not only while "Bite" is set: "Bite" is cleared a step
+    /// before the state can leave, and a press in between would set it again under a bite that never restarts,
+    /// leaving the raptor unable to bite for the rest of the game.
+    /// </remarks>
     public void StartBite()
     {
-        if (_animator == null || _animator.GetBool(BiteParameter))
+        if (_animator == null || _animator.GetBool(BiteParameter) || _animator.GetCurrentStateInfo(0).IsName(BiteState))
             return;
         _animator.SetBool(BiteParameter, true);
         MinigameAudio.instance?.PlayBite();

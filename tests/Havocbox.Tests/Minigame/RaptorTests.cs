@@ -118,7 +118,7 @@ public sealed class RaptorTests
         using var game = new MinigameFixture();
         game.Start();
         var next = game.Generator.Floors[^1];
-        var gapX = MinigameTemplates.GapCentre(KindOf(next));
+        var gapX = next._gapPlug!.Transform.Position.X;
         game.Place(new Vector2(gapX, 1.5f));
         game.Host.RunFrames(5);
 
@@ -145,7 +145,7 @@ public sealed class RaptorTests
         using var game = new MinigameFixture();
         game.Start();
         var upper = game.Generator.Floors[^1];
-        game.Place(new Vector2(MinigameTemplates.GapCentre(KindOf(upper)), upper.Transform.Position.Y + 1.6f));
+        game.Place(new Vector2(upper._gapPlug!.Transform.Position.X, upper.Transform.Position.Y + 1.6f));
         game.Host.RunUntil(() => game.Raptor.IsGrounded && game.RaptorPosition.Y < 5f, "the raptor to land below", 400);
         Assert.InRange(game.RaptorPosition.Y, 1.3f, 1.7f);
     }
@@ -223,6 +223,30 @@ public sealed class RaptorTests
         Assert.True(animator.GetBool(Player.BiteParameter));
     }
 
-    private static FloorGenerator.FloorKind KindOf(Floor floor) =>
-        floor.Name.Contains("Left") ? FloorGenerator.FloorKind.Left : floor.Name.Contains("Right") ? FloorGenerator.FloorKind.Right : FloorGenerator.FloorKind.Middle;
+    [Fact]
+    public void Mashing_bite_while_turning_never_jams_the_bite_or_the_turn()
+    {
+        using var game = new MinigameFixture();
+        game.Start();
+        game.Host.RunFrames(5);
+        var renderer = game.Raptor.GetComponent<Havocbox.Platform.Rendering.SpriteRenderer>()!;
+        var facedRight = renderer.FlipX;
+        game.Input.PressKey(facedRight ? Key.A : Key.D);
+        for (var i = 0; i < 90; i++)
+        {
+            game.Input.TapKey(Key.X);
+            game.Host.Step();
+        }
+        game.Input.ReleaseKey(facedRight ? Key.A : Key.D);
+        game.Host.RunSeconds(0.5f);
+        Assert.NotEqual(facedRight, renderer.FlipX);
+        var animator = game.Raptor.GetComponent<Havocbox.Platform.Animation.Animator>()!;
+        Assert.False(animator.GetBool(Player.BiteParameter));
+
+        var worker = game.SpawnWorker(game.Raptor._chompNode!.Transform.Position.X);
+        worker.GetComponent<Raptor_Game.Worker>()!.Enabled = false;
+        game.Input.TapKey(Key.X);
+        game.Host.RunSeconds(0.4f);
+        Assert.True(worker.IsDestroyed);
+    }
 }

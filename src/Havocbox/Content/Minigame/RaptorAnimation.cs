@@ -37,18 +37,21 @@ public static class RaptorAnimation
         var jump = layer.AddState("Jump", loop: true, motion: new SpriteSequence(frames.Jump, 6f));
         var flip = layer.AddState("Flip", loop: false, motion: new SpriteSequence(frames.Flip, 18f));
         var fall = layer.AddState("Fall", loop: true, motion: new SpriteSequence(frames.Fall, 8f));
-        var bite = layer.AddState("Bite", loop: false, motion: new SpriteSequence(frames.Bite, 14f))
+        var bite = layer.AddState(Player.BiteState, loop: false, motion: new SpriteSequence(frames.Bite, 14f))
             .AddEvent<Player>(BiteMoment, p => p.BiteCheck(), "BiteCheck")
             .AddEvent<Player>(LastFrame, p => p.BiteEnd(), "BiteEnd");
         layer.SetDefaultState(idle);
 
         layer.AddAnyStateTransition(bite).If(Player.BiteParameter);
         layer.AddAnyStateTransition(flip).If(Player.DoubleJumpParameter);
-        layer.AddAnyStateTransition(turn).If(Player.TurnParameter);
         bite.AddTransition(idle).IfNot(Player.BiteParameter);
         turn.AddTransition(idle).IfNot(Player.TurnParameter);
         flip.AddTransition(fall).AfterExitTime().Greater(Player.FallParameter, Falling);
         flip.AddTransition(jump).AfterExitTime();
+        // A turn never cuts into a bite or the flip: each would start the other over every frame, and neither the bite
+        // nor the turn would ever reach its end.
+        foreach (var state in new[] { idle, run, jump, fall })
+            state.AddTransition(turn).If(Player.TurnParameter);
         foreach (var grounded in new[] { idle, run })
         {
             grounded.AddTransition(jump).If(Player.JumpParameter);
