@@ -165,10 +165,10 @@ public sealed partial class PhysicsWorld
 
     private void Rebuild(BodyLink link)
     {
+        // The shapes join the body where it already stands, so their bounds are filed right as they are added.
         link.Rebuild();
         if (!link.Body.IsActive && link.IsDynamic)
             link.Wake();
-        RefreshBounds(link);
     }
 
     private static void Place(BodyLink link)

@@ -193,14 +193,16 @@ internal sealed class BodyLink
                 All.Add(shapes[i]);
             }
         }
+        // Placed before the shapes join it: Jitter then files each shape once, where it is, instead of filing it
+        // at the old pose and moving every one of them again (the bulk of a triangle mesh's rebuild).
+        ApplySettings();
+        PlaceFromTransform();
         if (All.Count > 0)
             Body.AddShapes(All, MassInertiaUpdateMode.Preserve);
         if (Owner != null)
             SetMass(Owner.Mass);
         BuiltScale = Transform.LossyScale;
         ShapesDirty = false;
-        ApplySettings();
-        PlaceFromTransform();
     }
 
     /// <summary>Moves the Jitter body to where the transform is.</summary>
