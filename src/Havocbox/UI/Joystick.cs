@@ -2,7 +2,10 @@ using System.Numerics;
 using Havocbox.Platform.Rendering;
 using Havocbox.Platform.UI;
 
-/// <summary>The knob of the look joystick: dragging it sets the look direction, releasing lets it ease back to rest.</summary>
+/// <summary>
+/// The knob of the look joystick: dragging it sets the look direction, releasing lets it ease back to rest. Its rest
+/// point and range are in layout units, so it stays on its base when the window changes size; hidden, it lets go.
+/// </summary>
 public sealed class Joystick : Component, IPointerDownHandler, IDragHandler, IPointerUpHandler
 {
     private const float ReturnRate = 5f;
@@ -10,68 +13,56 @@ public sealed class Joystick : Component, IPointerDownHandler, IDragHandler, IPo
     /// <summary>The knob's displacement over its range: each part in -1..1, length at most 1.</summary>
     public static Vector2 _movementDir;
 
-    /// <summary>How far the knob may travel, in pixels of a 2000-pixel-wide screen.</summary>
+    /// <summary>How far the knob may travel, in layout units of the 2000-wide canvas.</summary>
     public float MovementRange = 100;
 
     private RectTransform? _rect;
-    private Vector3 m_StartPos;
+    private Vector2 m_StartPos;
     private bool pointerDown;
-    private Vector2 _offset;
+    private Vector2 _pressPosition;
 
     protected override void OnStart()
     {
         _rect = GetComponent<RectTransform>();
-        MovementRange *= Screen.Width / Canvas.ReferenceWidth;
-        m_StartPos = KnobPosition;
+        m_StartPos = _rect?.AnchoredPosition ?? Vector2.Zero;
     }
+
+    protected override void OnDisable() => LetGo();
 
     protected override void OnFixedUpdate()
     {
-        if (pointerDown)
+        if (pointerDown || _rect == null)
             return;
-        var position = KnobPosition;
-        KnobPosition = position + (m_StartPos - position) * Math.Clamp(ReturnRate * Time.FixedDeltaTime, 0f, 1f);
+        var position = _rect.AnchoredPosition;
+        _rect.AnchoredPosition = position + (m_StartPos - position) * Math.Clamp(ReturnRate * Time.FixedDeltaTime, 0f, 1f);
     }
 
     public void OnPointerDown(PointerEvent pointer)
     {
         pointerDown = true;
-        var p = UpwardScreen(pointer.Position);
-        _offset = new Vector2(p.X - m_StartPos.X, p.Y - m_StartPos.Y);
+        _pressPosition = pointer.Position;
     }
 
     public void OnDrag(PointerEvent pointer)
     {
-        if (InputController.instance is not { ControlMethod: true })
+        if (InputController.instance is not { ControlMethod: true } || _rect == null)
             return;
-        var p = UpwardScreen(pointer.Position);
-        var d = new Vector3(MathF.Truncate(p.X - _offset.X - m_StartPos.X), MathF.Truncate(p.Y - _offset.Y - m_StartPos.Y), 0f);
+        // Screen pixels (y down) since the press, in layout units (y up).
+        var pixels = pointer.Position - _pressPosition;
+        var d = new Vector2(pixels.X, -pixels.Y) * (Canvas.ReferenceWidth / Math.Max(1, Screen.Width));
         if (d.Length() > MovementRange)
-            d = Vector3.Normalize(d) * MovementRange;
-        KnobPosition = m_StartPos + d;
-        _movementDir = new Vector2(d.X / MovementRange, d.Y / MovementRange);
+            d = Vector2.Normalize(d) * MovementRange;
+        _rect.AnchoredPosition = m_StartPos + d;
+        _movementDir = d / MovementRange;
     }
 
-    public void OnPointerUp(PointerEvent pointer)
+    public void OnPointerUp(PointerEvent pointer) => LetGo();
+
+    private void LetGo()
     {
         _movementDir = Vector2.Zero;
         pointerDown = false;
-    }
-
-    /// <summary>
-    /// Screen pixels measured upwards from the bottom edge: pushing the knob up gives a positive direction, which the
-    /// camera reads as "look up".
-    /// </summary>
-    private static Vector2 UpwardScreen(Vector2 screen) => new(screen.X, Screen.Height - screen.Y);
-
-    /// <summary>The knob's centre in upward screen pixels.</summary>
-    private Vector3 KnobPosition
-    {
-        get => new(UpwardScreen(_rect?.ScreenPosition ?? Vector2.Zero), 0f);
-        set
-        {
-            if (_rect != null)
-                _rect.ScreenPosition = UpwardScreen(new Vector2(value.X, value.Y));
-        }
+        if (_rect != null && !SceneObject.ActiveInHierarchy)
+            _rect.AnchoredPosition = m_StartPos;
     }
 }

@@ -1,4 +1,5 @@
 using Havocbox.Platform.Animation;
+using Havocbox.Platform.Input;
 using Havocbox.Platform.UI;
 
 /// <summary>
@@ -70,6 +71,16 @@ public sealed class UI : Component
         UIButtonControl.onButtonPressedE -= ToggleControls;
         WeaponController.onWeaponSelectedZoomE -= ToggleControls;
         ArcadeMachine.onArcadeInteractedHandlerE -= ShowRaptor;
+    }
+
+    /// <summary>Whether one of the HUD's windows is open (or opening).</summary>
+    public bool IsWindowOpen => _windowAnimation != null && _windowAnimation.GetInteger(WindowIndexParameter) != 0;
+
+    // Escape closes the open window, as players expect of any window.
+    protected override void OnUpdate()
+    {
+        if (Input.GetKeyDown(Key.Escape) && IsWindowOpen)
+            CloseUIWindow();
     }
 
     public void OnButtonClickShowMenu()

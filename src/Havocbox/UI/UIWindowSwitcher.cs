@@ -2,8 +2,8 @@ using System.Numerics;
 using Havocbox.Platform.Animation;
 
 /// <summary>
-/// Shows the HUD window whose state the window animation is in and pops it in with a small overshoot; the
-/// animator's "UIIndex" picks the state (0 closes every window).
+/// Shows the HUD window whose state the window animation is in and pops it in with a small overshoot, with the
+/// backdrop that takes the clicks outside it; the animator's "UIIndex" picks the state (0 closes every window).
 /// </summary>
 public sealed class UIWindowSwitcher : Component
 {
@@ -13,6 +13,9 @@ public sealed class UIWindowSwitcher : Component
 
     /// <summary>The windows in the order of their index, starting at 1.</summary>
     public List<SceneObject> windows = [];
+
+    /// <summary>Shown behind whichever window is open.</summary>
+    public SceneObject? backdrop;
 
     private Animator? _animator;
 
@@ -24,14 +27,18 @@ public sealed class UIWindowSwitcher : Component
             return;
         var state = _animator.GetCurrentStateInfo(0);
         var open = _animator.GetInteger(UI.WindowIndexParameter);
+        var any = false;
         for (var i = 0; i < windows.Count; i++)
         {
             var window = windows[i];
             var shown = open == i + 1 && !state.IsName(ClosedState);
+            any |= shown;
             if (window.ActiveSelf != shown)
                 window.SetActive(shown);
             if (shown)
                 window.Transform.LocalScale = new Vector3(PopIn.Evaluate(Math.Min(1f, state.NormalizedTime)));
         }
+        if (backdrop != null && backdrop.ActiveSelf != any)
+            backdrop.SetActive(any);
     }
 }

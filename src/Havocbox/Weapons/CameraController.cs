@@ -1,18 +1,22 @@
 using System.Collections;
 using System.Numerics;
 using Havocbox.Platform.Effects;
+using Havocbox.Platform.Input;
 using Havocbox.Platform.Rendering;
 using Havocbox.Platform.Routines;
 
 /// <summary>
-/// Frames the active room from the viewpoint the room supplies, turns the rig with the look joystick within the
-/// room's limits, and zooms with a slow sway for scoped weapons. Sits on the camera rig, whose child is the main camera.
+/// Frames the active room from the viewpoint the room supplies, turns the rig with the look joystick or a drag with
+/// the right mouse button within the room's limits, zooms with the wheel, and zooms with a slow sway for scoped
+/// weapons. Sits on the camera rig, whose child is the main camera.
 /// </summary>
 public sealed class CameraController : Component
 {
     private const float ZoomFactor = 2.5f;
     private const float NarrowScreenFovBonus = 8f;
     private const float SwayPeriod = 5f;
+    // One wheel notch narrows or widens the view by this factor, between the scoped and the normal field of view.
+    private const float WheelZoomStep = 0.9f;
 
     /// <summary>Look limits in degrees for unscoped weapons: x limits the pitch, y the yaw.</summary>
     public Vector2 _defaultClamp = new(20, 30);
@@ -88,6 +92,22 @@ public sealed class CameraController : Component
         Transform.EulerAngles = new Vector3(pitch, yaw, euler.Z);
     }
 
+    // The mouse's look and zoom, at any time: a drag with the right button turns the view as far as the pointer
+    // moved across it, so the room under the side panels can be seen without joystick mode.
+    protected override void OnUpdate()
+    {
+        if (Input.GetButton(PointerButton.Secondary) && !Input.GetButtonDown(PointerButton.Secondary) && _camera != null)
+        {
+            var degreesPerPixel = _camera.FieldOfView / Math.Max(1, Screen.Height);
+            var euler = Transform.EulerAngles;
+            var delta = Input.PointerDelta * degreesPerPixel;
+            Transform.EulerAngles = new Vector3(Turn(euler.X, delta.Y, _clampAngle.X), Turn(euler.Y, delta.X, _clampAngle.Y), euler.Z);
+        }
+        if (Input.MouseWheel != 0f && _camera != null)
+            _camera.FieldOfView = Math.Clamp(_camera.FieldOfView * MathF.Pow(WheelZoomStep, Input.MouseWheel),
+                _defaultFov / ZoomFactor, _defaultFov);
+    }
+
     protected override void OnLateUpdate()
     {
         var local = Transform.LocalEulerAngles;
@@ -106,6 +126,9 @@ public sealed class CameraController : Component
     {
         if (_camera == null)
             return;
+        // A wheel zoom is not the scope's: the scope starts from the normal view.
+        if (!swayRoutineRunning)
+            _camera.FieldOfView = _defaultFov;
         if (value && _camera.FieldOfView == _defaultFov)
         {
             _camera.FieldOfView /= ZoomFactor;
@@ -132,6 +155,10 @@ public sealed class CameraController : Component
     }
 
     private void StopShake() => CameraShaker.Instance?.StopAllShakes();
+
+    /// <summary>An angle (degrees, 0..360) turned by <paramref name="by"/>, held within ±<paramref name="limit"/>, however far the turn.</summary>
+    private static float Turn(float angle, float by, float limit) =>
+        Math.Clamp((angle > 180f ? angle - 360f : angle) + by, -limit, limit);
 
     /// <summary>Holds an angle (degrees, 0..360) between <paramref name="from"/> (negative) and <paramref name="to"/>.</summary>
     private static float ClampAngle(float angle, float from, float to)

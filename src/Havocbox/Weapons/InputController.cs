@@ -70,7 +70,16 @@ public sealed class InputController : Component
         return events.SelectedObject is { Layer: LayerMask.InterfaceLayer };
     }
 
-    private void SetControls(bool value) => ControlMethod = value;
+    private void SetControls(bool value)
+    {
+        ControlMethod = value;
+        if (value)
+            return;
+        // The overlay hides under a held shoot button, whose release then goes nowhere: the hold ends here instead.
+        _joystickShoot = false;
+        if (HoldsToFire)
+            _weaponController!.StopFiringWeapon();
+    }
 
     private void SetJoystickShoot(bool state)
     {

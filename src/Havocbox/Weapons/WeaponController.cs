@@ -38,6 +38,9 @@ public sealed class WeaponController : Component
     private Weapon? _instantiatedWeapon;
     private bool _isFiring;
     private bool _reloading;
+    // The reload belongs to the weapon that ran dry: another weapon chosen meanwhile fires from its own full magazine.
+    private Weapon? _reloadingWeapon;
+    private Routine? _reloadRoutine;
 
     public static WeaponController? Instance { get; private set; }
 
@@ -50,7 +53,8 @@ public sealed class WeaponController : Component
     /// <summary>Weapon instances in the room, for tests and the overlay.</summary>
     public IReadOnlyList<Weapon> ActiveWeaponsInScene => _activeWeaponsInScene;
 
-    public bool IsReloading => _reloading;
+    /// <summary>Whether the selected weapon is reloading.</summary>
+    public bool IsReloading => _reloading && _reloadingWeapon == ActiveWeapon;
 
     public List<Weapon> GetWeapons() => _weapons;
 
@@ -82,7 +86,7 @@ public sealed class WeaponController : Component
         if (ActiveWeapon == null)
             return;
         Weapon.IncrementDamageId();
-        if ((SelectedWeaponCurrentAmmo <= 0 || _reloading) && !unlimited)
+        if ((SelectedWeaponCurrentAmmo <= 0 || IsReloading) && !unlimited)
         {
             _Reload();
             return;
@@ -114,14 +118,16 @@ public sealed class WeaponController : Component
         _instantiatedWeapon = null;
     }
 
-    /// <summary>Starts a reload unless one is running.</summary>
+    /// <summary>Starts a reload of the selected weapon unless it is reloading; another weapon's reload gives way.</summary>
     public void _Reload()
     {
-        if (_reloading)
+        if (IsReloading || ActiveWeapon == null)
             return;
+        StopRoutine(_reloadRoutine);
         _reloading = true;
+        _reloadingWeapon = ActiveWeapon;
         StopFiringWeapon();
-        StartRoutine(Reload());
+        _reloadRoutine = StartRoutine(Reload());
     }
 
     private void SelectWeapon(Weapon weapon)
@@ -236,9 +242,14 @@ public sealed class WeaponController : Component
         if (data.ReloadAudio != null)
             AudioController.Controller?.PlaySound(data.ReloadAudio, 2, 1, false);
         yield return Wait.Seconds(data.ReloadTime);
-        SelectedWeaponCurrentAmmo = selectedWeaponMaxAmmo;
-        EventChannel.Raise(onWeaponAmmoE, selectedWeaponMaxAmmo, static (handler, value) => handler(value));
+        if (IsReloading)
+        {
+            SelectedWeaponCurrentAmmo = selectedWeaponMaxAmmo;
+            EventChannel.Raise(onWeaponAmmoE, selectedWeaponMaxAmmo, static (handler, value) => handler(value));
+        }
         _reloading = false;
+        _reloadingWeapon = null;
+        _reloadRoutine = null;
     }
 
     private IEnumerator _DetonateRemoteWeapon()

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Havocbox.Platform.Input;
 using Havocbox.Platform.Physics;
 using Havocbox.Platform.Rendering;
 using Havocbox.Platform.UI;
@@ -25,6 +26,33 @@ public sealed class HudAndRoomTests
         game.ClickButton("Explosives group");
         Assert.Null(panels.ActivePanel);
         Assert.Equal(UI.instance._unselectedColour, game.Find<UIButtonWeaponPrimaryGroup>("Explosives group")._uiBase!.Colour);
+    }
+
+    [Theory]
+    [InlineData("Rooms", "Room window")]
+    [InlineData("Menu", "Menu window")]
+    public void An_open_window_takes_a_click_outside_it_and_closes_and_escape_closes_it_too(string button, string window)
+    {
+        using var game = new SandboxFixture();
+        game.SelectWeapon("Guns", "Pistol");
+        var shots = Weapon.DamageId;
+        bool Open() => game.Find<RectTransform>(window).SceneObject.ActiveSelf;
+
+        game.ClickButton(button);
+        game.Host.RunFrames(20);
+        Assert.True(Open());
+        game.TapAt(new Vector3(-4.5f, 0.3f, 6.5f));
+        game.Host.RunFrames(20);
+        Assert.False(Open());
+        Assert.Equal(shots, Weapon.DamageId);
+
+        game.ClickButton(button);
+        game.Host.RunFrames(20);
+        game.Mouse.TapKey(Key.Escape);
+        game.Host.RunFrames(20);
+        Assert.False(Open());
+        game.TapAt(new Vector3(0, 1.6f, 7f));
+        Assert.Equal(shots + 1, Weapon.DamageId);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Havocbox.Platform.Input;
 using Havocbox.Platform.Rendering;
 using Havocbox.Platform.UI;
 
@@ -41,6 +42,103 @@ public sealed class InputAndCameraTests
         for (var i = 0; i < 4; i++)
             Click(game.ScreenPoint(BackWall));
         Assert.Equal(damage + 4, Weapon.DamageId);
+    }
+
+    [Fact]
+    public void A_weapon_chosen_while_another_reloads_fires_from_its_own_full_magazine()
+    {
+        using var game = new SandboxFixture();
+        game.SelectWeapon("Guns", "Pistol");
+        for (var i = 0; i < 12; i++)
+            game.TapAt(BackWall);
+        Assert.True(game.Weapons.IsReloading);
+
+        game.ClickButton("Machine gun");
+        Assert.Equal(40, game.Weapons.SelectedWeaponCurrentAmmo);
+        Assert.False(game.Weapons.IsReloading);
+        game.HoldAt(BackWall, seconds: 0.5f);
+        Assert.True(game.Weapons.SelectedWeaponCurrentAmmo < 40, "the machine gun did not fire");
+
+        // The pistol's reload ends without touching the machine gun's magazine.
+        var left = game.Weapons.SelectedWeaponCurrentAmmo;
+        game.Host.RunSeconds(1.5f);
+        Assert.Equal(left, game.Weapons.SelectedWeaponCurrentAmmo);
+    }
+
+    [Fact]
+    public void After_a_resize_the_knob_rests_on_its_base_and_travels_its_range()
+    {
+        using var game = new SandboxFixture();
+        game.ClickButton("Joystick mode");
+        RectTransform Rect(string name) => SceneObject.FindAll<RectTransform>().First(r => r.Name == name);
+        game.Host.Engine.Screen.SetSize(1920, 1080);
+        game.Host.RunSeconds(2f);
+        var (knob, pad) = (Rect("Joystick knob"), Rect("Joystick base"));
+        Assert.True(Vector2.Distance(knob.ScreenPosition, pad.ScreenPosition) < 1f,
+            $"knob at {knob.ScreenPosition}, base at {pad.ScreenPosition}");
+
+        var start = knob.ScreenPosition;
+        game.Mouse.Press(start);
+        game.Host.RunFrames(2);
+        game.Mouse.MoveTo(start + new Vector2(400, 0));
+        game.Host.RunFrames(2);
+        // 100 layout units of the 2000-wide canvas at 1920 pixels.
+        Assert.Equal(96f, knob.ScreenPosition.X - start.X, 1);
+        game.Mouse.Release();
+        game.Host.RunFrames(1);
+    }
+
+    [Fact]
+    public void Hiding_the_overlay_under_a_held_shoot_button_ends_the_hold()
+    {
+        using var game = new SandboxFixture();
+        game.SelectWeapon("Guns", "Machine gun");
+        game.ClickButton("Joystick mode");
+        game.Mouse.Press(game.CentreOf("Shoot"));
+        game.Host.RunSeconds(0.3f);
+        Assert.True(game.Weapons.SelectedWeaponCurrentAmmo < 40);
+
+        SceneObject.FindFirst<UIButtonControl>()!.OnButtonPressed();
+        game.Host.RunFrames(2);
+        game.Mouse.Release();
+        game.Host.RunFrames(2);
+        var left = game.Weapons.SelectedWeaponCurrentAmmo;
+        game.Host.RunSeconds(0.5f);
+
+        Assert.False(InputController.instance!.ControlMethod);
+        Assert.Equal(left, game.Weapons.SelectedWeaponCurrentAmmo);
+        Assert.Equal(Vector2.Zero, Joystick._movementDir);
+    }
+
+    [Fact]
+    public void A_right_button_drag_looks_around_within_the_rooms_limits_and_the_wheel_zooms_within_the_scope()
+    {
+        using var game = new SandboxFixture();
+        var rig = CameraController.instance!;
+        var yawBefore = Yaw(rig);
+        var centre = new Vector2(640, 360);
+        var fov = game.Camera.FieldOfView;
+        game.Mouse.Press(centre, PointerButton.Secondary);
+        game.Host.RunFrames(1);
+        game.Mouse.MoveTo(centre + new Vector2(120, 0));
+        game.Host.RunFrames(1);
+        // As far as the pointer moved across the view, 720 pixels high.
+        Assert.Equal(120f * fov / 720f, Yaw(rig) - yawBefore, 1);
+        game.Mouse.MoveTo(centre + new Vector2(5000, 0));
+        game.Host.RunFrames(1);
+        Assert.Equal(rig.LookLimits.Y, Yaw(rig), 1);
+        game.Mouse.Release(PointerButton.Secondary);
+        game.Host.RunFrames(1);
+
+        game.Mouse.Scroll(3);
+        game.Host.RunFrames(1);
+        Assert.Equal(fov * 0.9f * 0.9f * 0.9f, game.Camera.FieldOfView, 2);
+        game.Mouse.Scroll(40);
+        game.Host.RunFrames(1);
+        Assert.Equal(fov / 2.5f, game.Camera.FieldOfView, 2);
+        game.Mouse.Scroll(-80);
+        game.Host.RunFrames(1);
+        Assert.Equal(fov, game.Camera.FieldOfView, 2);
     }
 
     [Fact]

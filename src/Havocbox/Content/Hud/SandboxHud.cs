@@ -42,6 +42,7 @@ public sealed class SandboxHud
         Controls();
         ControlButton();
         var switcher = canvas.AddComponent<UIWindowSwitcher>();
+        switcher.backdrop = WindowBackdrop();
         switcher.windows = [RoomWindow(rooms), MenuWindow(), RaptorWindow()];
     }
 
@@ -297,6 +298,19 @@ public sealed class SandboxHud
         text.Wrap = true;
         ShellUi.ActionButton(window.Transform, "Play raptor", "hud_raptor_play", "Play now", new Vector2(0, -170), new Vector2(520, 120), _hud.OnButtonClickLoadRaptor);
         return window.SceneObject;
+    }
+
+    /// <summary>
+    /// The dimmed screen behind an open window, above the rest of the HUD and the room: a click outside the window
+    /// lands on it, fires nothing and closes the window.
+    /// </summary>
+    private SceneObject WindowBackdrop()
+    {
+        var backdrop = UiKit.Fill(_root, "Window backdrop");
+        var shade = backdrop.SceneObject.AddComponent<Image>(i => i.Colour = new Colour(0f, 0f, 0f, 0.35f));
+        backdrop.SceneObject.AddComponent<Button>(b => b.TargetGraphic = shade).OnClick.AddListener(_hud.CloseUIWindow);
+        backdrop.SceneObject.SetActive(false);
+        return backdrop.SceneObject;
     }
 
     /// <summary>A centred window with a title and a close button, hidden until the window animation opens it.</summary>
