@@ -5,7 +5,8 @@ public sealed class SceneFlowTests
     [Fact]
     public void The_menu_leads_to_the_sandbox_and_back_through_a_fade_keeping_one_of_each_long_lived_controller()
     {
-        using var game = new ShellFixture();
+        // The review prompt is answered already, so no panel comes between the player and the menus.
+        using var game = new ShellFixture(beforeStart: host => host.Engine.Preferences.SetInt(RatingController.ReviewLeftKey, 1));
         Assert.Equal(MenuScene.Name, game.ActiveScene);
         var entries = 0;
         MenuController.SceneChangedHandler count = () => entries++;

@@ -11,8 +11,8 @@ public sealed class ShellFixture : IDisposable
 {
     public ShellFixture(string startScene = MenuScene.Name, Action<HeadlessHost>? beforeStart = null)
     {
-        Screen.SetSize(1280, 720);
         Host = new HeadlessHost(seed: 3);
+        Host.Engine.Screen.SetSize(1280, 720);
         Host.Engine.Application.Locale = "";
         Mouse = SimulatedInput.Attach(Host.Engine);
         GameScenes.Register(Host.Engine.Scenes);

@@ -14,12 +14,16 @@ public static class ShellObjects
     {
         // The games service first: the progress asks it for a restore on a first start.
         SoundSettings.Apply();
+        // The games service first: the progress asks it for a restore on a first start.
         new SceneObject("Games service").AddComponent<SocialController>();
         new SceneObject("Progress").AddComponent<PersistenceController>();
+        new SceneObject("Adverts").AddComponent<MediationController>();
+        new SceneObject("Review prompt").AddComponent<RatingController>();
+        new SceneObject("Reminders").AddComponent<MobileNotificationsController>();
+        new SceneObject("Localisation").AddComponent<LocalisationController>();
         Fade();
         ShellOverlayWindows.Build();
         new SceneObject("Scene flow").AddComponent<MenuController>();
-        new SceneObject("Localisation").AddComponent<LocalisationController>();
         new SceneObject("Links").AddComponent<ExternalLinksController>(links =>
         {
             links._twitterUrl = GameLinks.Twitter;

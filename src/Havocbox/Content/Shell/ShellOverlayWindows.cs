@@ -28,6 +28,57 @@ public static class ShellOverlayWindows
             s._achievements = rows;
             s._leaderboards = columns;
         });
+        Bonus(root);
+        Review(root);
+        Reminder(root);
+    }
+
+    private static void Bonus(Transform root)
+    {
+        // The bonus runs its course or is skipped; it has no close button of its own.
+        var panel = ShellUi.Window(root, "Bonus window", "bonus_title", "Bonus", new Vector2(1100, 640), closable: false);
+        ShellUi.Text(panel.Transform, "Text", "bonus_text", "Your bonus is almost ready.", 46, new Vector2(1000, 120), new Vector2(0, 110)).Wrap = true;
+        var countdown = UiKit.Text(panel.Transform, "Countdown", "5", 150, new Vector2(300, 180), new Vector2(0, -60));
+        countdown.Bold = true;
+        countdown.Colour = ShellUi.AccentColour;
+        var skip = ShellUi.TextButton<UIButton>(panel.Transform, "Skip", "bonus_skip", "Skip", new Vector2(0, -230), new Vector2(420, 110));
+        new SceneObject("Bonus", root).AddComponent<RewardedBonusPanel>(b =>
+        {
+            b._panel = panel.SceneObject;
+            b._countdown = countdown;
+            b._skip = skip.GetComponent<Button>();
+        });
+    }
+
+    private static void Review(Transform root)
+    {
+        var panel = ShellUi.Window(root, "Review window", "review_title", "Enjoying Havocbox?", new Vector2(1100, 560), closable: false);
+        ShellUi.Text(panel.Transform, "Text", "review_text", "A short review helps us make more rooms to wreck.", 44, new Vector2(1000, 140), new Vector2(0, 60)).Wrap = true;
+        var rate = ShellUi.TextButton<UIButton>(panel.Transform, "Write a review", "review_rate", "Write a review", new Vector2(-260, -160), new Vector2(460, 110));
+        var later = ShellUi.TextButton<UIButton>(panel.Transform, "Not now", "review_later", "Not now", new Vector2(260, -160), new Vector2(460, 110));
+        new SceneObject("Review prompt", root).AddComponent<ReviewPanel>(r =>
+        {
+            r._panel = panel.SceneObject;
+            r._rate = rate.GetComponent<Button>();
+            r._later = later.GetComponent<Button>();
+            r.storePageUrl = GameLinks.Store;
+        });
+    }
+
+    private static void Reminder(Transform root)
+    {
+        var panel = ShellUi.Window(root, "Reminder window", "reminder_title", "The rooms are waiting", new Vector2(1100, 520), closable: false);
+        var title = panel.Transform.GetChild(0).SceneObject.GetComponent<Label>()!;
+        var text = UiKit.Text(panel.Transform, "Text", "", 44, new Vector2(1000, 160), new Vector2(0, 30));
+        text.Wrap = true;
+        var ok = ShellUi.TextButton<UIButton>(panel.Transform, "OK", "notice_close", "OK", new Vector2(0, -160), new Vector2(380, 110));
+        new SceneObject("Reminder notice", root).AddComponent<ReminderNotice>(n =>
+        {
+            n._panel = panel.SceneObject;
+            n._title = title;
+            n._text = text;
+            n._close = ok.GetComponent<Button>();
+        });
     }
 
     private static SceneObject Achievements(Transform root, out List<UIAchievementRow> rows)

@@ -46,15 +46,18 @@ public static class ShellUi
         return button;
     }
 
-    /// <summary>A centred window with a localised title and a close button, hidden until opened.</summary>
-    public static RectTransform Window(Transform parent, string name, string titleKey, string englishTitle, Vector2 size)
+    /// <summary>A centred window with a localised title and (unless it must be answered) a close button, hidden until opened.</summary>
+    public static RectTransform Window(Transform parent, string name, string titleKey, string englishTitle, Vector2 size, bool closable = true)
     {
         var window = UiKit.Element(parent, name, new Vector2(0.5f), Vector2.Zero, size);
         UiKit.Panel(window, WindowColour, radius: 36);
         var title = Text(window.Transform, "Title", titleKey, englishTitle, 64, new Vector2(size.X - 260, 90), new Vector2(0, size.Y / 2f - 70));
         title.Bold = true;
-        var close = UiKit.Button<UIButton>(window.Transform, "Close", new Vector2(1, 1), new Vector2(-24, -24), 100, InterfaceArt.Icon(InterfaceIcon.Close));
-        close.GetComponent<Button>()!.OnClick.AddListener(() => window.SceneObject.SetActive(false));
+        if (closable)
+        {
+            var close = UiKit.Button<UIButton>(window.Transform, "Close", new Vector2(1, 1), new Vector2(-24, -24), 100, InterfaceArt.Icon(InterfaceIcon.Close));
+            close.GetComponent<Button>()!.OnClick.AddListener(() => window.SceneObject.SetActive(false));
+        }
         window.SceneObject.SetActive(false);
         return window;
     }
