@@ -30,6 +30,21 @@ public sealed class LocalisationTests
         }
     }
 
+    public static TheoryData<LANGUAGE> Languages => new(Enum.GetValues<LANGUAGE>());
+
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void Every_text_of_every_language_has_a_glyph_for_each_character(LANGUAGE language)
+    {
+        using var host = new HeadlessHost();
+        var canvas = new SceneObject("Canvas");
+        canvas.AddComponent<RectTransform>();
+        canvas.AddComponent<Canvas>();
+        var labels = Table(language).Select(pair => UiKit.Text(canvas.Transform, pair.Key, pair.Value, 40, new System.Numerics.Vector2(1900, 60))).ToList();
+        host.Step();
+        Assert.All(labels, label => Assert.True(label.MissingGlyphs == 0, $"{label.Name}: \"{label.Text}\" lacks {label.MissingGlyphs} glyphs"));
+    }
+
     [Fact]
     public void Every_key_the_interface_shows_is_in_the_texts()
     {

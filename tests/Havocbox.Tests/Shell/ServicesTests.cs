@@ -52,7 +52,7 @@ public sealed class ServicesTests
     private sealed class FlakyService : IMediationService
     {
         public int Loads;
-        public event Action<string, string?>? Impression;
+        public event Action<string, string?>? Impression { add { } remove { } }
         public void Initialize(Action succeeded, Action<MediationInitializationError, string> failed) => succeeded();
         public IRewardedAd CreateRewardedAd(string adUnitId) => new Advert(this);
 
@@ -61,9 +61,9 @@ public sealed class ServicesTests
             public RewardedAdState State { get; private set; }
             public event Action? Loaded;
             public event Action<string>? FailedToLoad;
-            public event Action? Shown;
-            public event Action? Closed;
-            public event Action<string, string>? UserRewarded;
+            public event Action? Shown { add { } remove { } }
+            public event Action? Closed { add { } remove { } }
+            public event Action<string, string>? UserRewarded { add { } remove { } }
 
             public void Load()
             {
