@@ -29,11 +29,14 @@ public sealed class AnimatorController(string name)
 
     public AnimatorController AddTrigger(string name) => AddParameter(name, AnimatorParameterType.Trigger, 0f);
 
-    /// <summary>Adds a layer; the first one is the base layer and always weighs 1.</summary>
-    public AnimatorLayer AddLayer(string name, float weight = 1f)
+    /// <summary>
+    /// Adds a layer; the first one is the base layer and always weighs 1. An additive layer's pose motion is added
+    /// on top of the layers below it instead of replacing them.
+    /// </summary>
+    public AnimatorLayer AddLayer(string name, float weight = 1f, bool additive = false)
     {
         ThrowIfSealed();
-        var layer = new AnimatorLayer(this, _layers.Count, name, _layers.Count == 0 ? 1f : Math.Clamp(weight, 0f, 1f));
+        var layer = new AnimatorLayer(this, _layers.Count, name, _layers.Count == 0 ? 1f : Math.Clamp(weight, 0f, 1f), additive);
         _layers.Add(layer);
         return layer;
     }

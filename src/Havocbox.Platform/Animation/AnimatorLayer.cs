@@ -7,8 +7,9 @@ public sealed class AnimatorLayer
     private readonly List<AnimatorTransition> _anyState = [];
     private readonly AnimatorController _owner;
 
-    internal AnimatorLayer(AnimatorController owner, int index, string name, float weight)
+    internal AnimatorLayer(AnimatorController owner, int index, string name, float weight, bool additive)
     {
+        Additive = additive;
         _owner = owner;
         Index = index;
         Name = name;
@@ -21,6 +22,9 @@ public sealed class AnimatorLayer
 
     /// <summary>The weight an animator starts with; the first layer always weighs 1.</summary>
     public float DefaultWeight { get; }
+
+    /// <summary>Whether the layer's pose adds to the layers below rather than replacing them.</summary>
+    public bool Additive { get; }
 
     public IReadOnlyList<AnimatorState> States => _states;
 

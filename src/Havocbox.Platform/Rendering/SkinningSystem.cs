@@ -1,0 +1,82 @@
+using System.Diagnostics;
+
+namespace Havocbox.Platform.Rendering;
+
+/// <summary>
+/// Skins every enabled <see cref="SkinnedMeshRenderer"/> once a frame, after the late updates in which animation
+/// and ragdolls set the bones, and before the frame is drawn. Keeps the time it took for the performance figures.
+/// </summary>
+public sealed class SkinningSystem : EngineSystem
+{
+    private readonly List<SkinnedMeshRenderer?> _renderers = [];
+    private int _holes;
+
+    /// <summary>Before the render world samples trails; both only need the late updates done.</summary>
+    public override int Order => 50;
+
+    public int Count => _renderers.Count - _holes;
+
+    /// <summary>Seconds the last frame's skinning took.</summary>
+    public double LastSeconds { get; private set; }
+
+    /// <summary>Meshes skinned in the last frame (those whose bones did not move are skipped).</summary>
+    public int LastSkinned { get; private set; }
+
+    protected internal override void AfterLateUpdate()
+    {
+        var start = Stopwatch.GetTimestamp();
+        var skinned = 0;
+        for (var i = 0; i < _renderers.Count; i++)
+        {
+            var renderer = _renderers[i];
+            if (renderer == null)
+                continue;
+            try
+            {
+                if (renderer.Skin())
+                    skinned++;
+            }
+            catch (Exception exception)
+            {
+                Lifecycle.LogFailure(renderer, "Skin", exception);
+            }
+        }
+        if (_holes > 0)
+            Compact();
+        LastSkinned = skinned;
+        LastSeconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
+    }
+
+    internal void Add(SkinnedMeshRenderer renderer)
+    {
+        if (renderer.SystemSlot >= 0)
+            return;
+        renderer.SystemSlot = _renderers.Count;
+        _renderers.Add(renderer);
+    }
+
+    internal void Remove(SkinnedMeshRenderer renderer)
+    {
+        var slot = renderer.SystemSlot;
+        if (slot < 0 || slot >= _renderers.Count || _renderers[slot] != renderer)
+            return;
+        _renderers[slot] = null;
+        _holes++;
+        renderer.SystemSlot = -1;
+    }
+
+    private void Compact()
+    {
+        var kept = 0;
+        for (var i = 0; i < _renderers.Count; i++)
+        {
+            var renderer = _renderers[i];
+            if (renderer == null)
+                continue;
+            renderer.SystemSlot = kept;
+            _renderers[kept++] = renderer;
+        }
+        _renderers.RemoveRange(kept, _renderers.Count - kept);
+        _holes = 0;
+    }
+}
