@@ -15,7 +15,6 @@ public sealed class Skeleton : Component
     [Setting] private List<Vector3> _bindPositions = [];
     [Setting] private List<Quaternion> _bindRotations = [];
     [Setting] private List<Matrix4x4> _inverseBind = [];
-    [Setting] private List<string> _names = [];
 
     public int BoneCount => _bones.Count;
 
@@ -48,7 +47,6 @@ public sealed class Skeleton : Component
             throw new ArgumentException($"{bone} has no bone above it; only the first bone may be a root.", nameof(bone));
         _bones.Add(bone);
         _parents.Add(parent);
-        _names.Add(bone.SceneObject.Name);
         _bindPositions.Add(bone.LocalPosition);
         _bindRotations.Add(bone.LocalRotation);
         Matrix4x4.Invert(bone.LocalToWorldMatrix * Transform.WorldToLocalMatrix, out var inverse);
@@ -57,7 +55,7 @@ public sealed class Skeleton : Component
     }
 
     /// <summary>The index of the bone of that object name, or −1.</summary>
-    public int IndexOf(string name) => _names.IndexOf(name);
+    public int IndexOf(string name) => _bones.FindIndex(bone => bone.SceneObject.Name == name);
 
     /// <summary>
     /// Whether a bone still hangs below this object: a limb torn off and moved elsewhere in the scene is no longer

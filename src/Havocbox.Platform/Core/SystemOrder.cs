@@ -15,6 +15,9 @@ public static class SystemOrder
     /// <summary>Systems that do not say: the game's own, the animator, the interface layout and the debug lines.</summary>
     public const int Default = 0;
 
+    /// <summary>Skinned meshes follow the poses the late updates set, before the frame is gathered.</summary>
+    public const int Skinning = 50;
+
     public const int Rendering = 100;
     public const int Particles = 200;
     public const int Mixer = 1000;

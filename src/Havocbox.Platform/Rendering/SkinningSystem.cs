@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Havocbox.Platform.Objects.Lifetime;
 
 namespace Havocbox.Platform.Rendering;
 
@@ -11,8 +12,10 @@ public sealed class SkinningSystem : EngineSystem
     private readonly List<SkinnedMeshRenderer?> _renderers = [];
     private int _holes;
 
-    /// <summary>Before the render world samples trails; both only need the late updates done.</summary>
-    public override int Order => 50;
+    public override int Order => SystemOrder.Skinning;
+
+    /// <summary>Bending the meshes is the last part of posing the characters.</summary>
+    public override FramePhase? TimedAs => FramePhase.Animation;
 
     public int Count => _renderers.Count - _holes;
 

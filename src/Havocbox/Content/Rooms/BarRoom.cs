@@ -42,6 +42,7 @@ public static class BarRoom
         Explosives(t);
         LooseProps(t);
         ArcadeCabinet.Build(t, new Vector3(-4.7f, 0, 5.4f), yaw: -38f);
+        Dummies(t);
         return root;
     }
 
@@ -196,5 +197,13 @@ public static class BarRoom
         for (var i = 0; i < 4; i++)
             BreakableProps.GasBottle(t, new Vector3(-2.75f + i * 1.5f, 0, CounterFront - 0.2f), gas);
         BreakableProps.FuelCan(t, new Vector3(3f, 0.16f, CounterFront - 0.2f));
+    }
+
+    private static void Dummies(Transform t)
+    {
+        Dummy.Build(t, "Dummy", new Vector3(0.2f, 0, 4.3f), 180f, 1);
+        var drinker = Dummy.Build(t, "Dummy with a bottle", new Vector3(-1.8f, 0, 5.1f), 165f, 2);
+        Dummy.Hold(drinker, PropKit.Cylinder(t, "Held bottle", Vector3.Zero, 0.08f, 0.28f, BottleColours[0], Kind.GLASS, 0.5f));
+        Dummy.Build(t, "Dummy", new Vector3(3.7f, 0, 4.7f), 205f, 3);
     }
 }

@@ -36,6 +36,7 @@ public static class MarketRoom
         Pipes(t);
         Explosives(t);
         WindowsAndMachine(t);
+        Dummies(t);
         return root;
     }
 
@@ -144,5 +145,12 @@ public static class MarketRoom
             GlassProps.Pane(t, "Window", new Vector3(-Width / 2f + 0.12f, 1.7f, z), new Vector3(1.4f, 1.1f, 0.04f), GameMath.Euler(0, 90f, 0));
         }
         DestroyableProps.VendingMachine(t, new Vector3(-Width / 2f + 0.42f, 0, 3.0f), GameMath.Euler(0, 90f, 0));
+    }
+
+    private static void Dummies(Transform t)
+    {
+        Dummy.Build(t, "Dummy", new Vector3(0.3f, 0, 4.4f), 180f, 4);
+        Dummy.Build(t, "Dummy", new Vector3(-1.3f, 0, 5.3f), 170f, 5);
+        Dummy.Build(t, "Dummy", new Vector3(2.1f, 0, 5.0f), 195f, 3);
     }
 }
