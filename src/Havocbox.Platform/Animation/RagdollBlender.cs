@@ -17,6 +17,8 @@ public sealed class RagdollBlender : Component
     [Setting] private float _blendTime = 0.5f;
     [Setting] private string _getUpFromBack = "";
     [Setting] private string _getUpFromBelly = "";
+    [Setting] private float _settleSpeed = 0.5f;
+    [Setting] private float _settleTime = 0.5f;
 
     private Skeleton? _skeleton;
     private Animator? _animator;
@@ -27,6 +29,8 @@ public sealed class RagdollBlender : Component
     private SkeletonPose? _blended;
     private BlendState _state;
     private float _blendElapsed;
+    private float _slowFor;
+    private bool _settled;
 
     /// <summary>Seconds over which the lying pose turns into the get-up animation.</summary>
     public float BlendTime
@@ -91,7 +95,12 @@ public sealed class RagdollBlender : Component
 
     protected internal override void OnLateUpdate()
     {
-        if (_state == BlendState.Ragdoll || _skeleton == null || _animator == null || !_animator.IsActiveAndEnabled)
+        if (_state == BlendState.Ragdoll)
+        {
+            Settle(Time.DeltaTime);
+            return;
+        }
+        if (_skeleton == null || _animator == null || !_animator.IsActiveAndEnabled)
             return;
         _mixer!.Mix(_animator, _pose!);
         if (_state == BlendState.Blending)
@@ -122,9 +131,46 @@ public sealed class RagdollBlender : Component
         }
     }
 
+    /// <summary>
+    /// Puts the body to rest once every part has moved slower than <c>_settleSpeed</c> for <c>_settleTime</c>
+    /// seconds: jointed limbs pressed against the floor and each other keep trading small pushes, and without this
+    /// a body that has come down keeps trembling. Anything that touches it, or a blast, wakes it again.
+    /// </summary>
+    private void Settle(float dt)
+    {
+        var slow = true;
+        for (var i = 0; i < _bodies.Length && slow; i++)
+        {
+            var body = _bodies[i];
+            if (body != null && !body.IsKinematic && _skeleton!.IsAttached(i) && !body.IsSleeping)
+                slow = body.Velocity.LengthSquared() < _settleSpeed * _settleSpeed;
+        }
+        if (!slow)
+        {
+            _slowFor = 0f;
+            _settled = false;
+            return;
+        }
+        _slowFor += dt;
+        if (_settled || _slowFor < _settleTime)
+            return;
+        _settled = true;
+        for (var i = 0; i < _bodies.Length; i++)
+        {
+            var body = _bodies[i];
+            if (body == null || body.IsKinematic || !_skeleton!.IsAttached(i))
+                continue;
+            body.Velocity = Vector3.Zero;
+            body.AngularVelocity = Vector3.Zero;
+            body.Sleep();
+        }
+    }
+
     private void HandToPhysics()
     {
         _state = BlendState.Ragdoll;
+        _slowFor = 0f;
+        _settled = false;
         SetBodiesKinematic(false);
     }
 

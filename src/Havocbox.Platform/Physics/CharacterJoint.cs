@@ -12,6 +12,10 @@ namespace Havocbox.Platform.Physics;
 /// </summary>
 public sealed class CharacterJoint : Joint
 {
+    /// <summary>The give and the push-back of the swing and twist limits; Jitter's own are 0.001 and 0.2.</summary>
+    private const float LimitSoftness = 0.05f;
+    private const float LimitBias = 0.1f;
+
     [Setting] private Vector3 _axis = Vector3.UnitX;
     [Setting] private Vector3 _swingAxis = Vector3.UnitY;
     [Setting] private float _lowTwistLimit = -20f;
@@ -81,6 +85,12 @@ public sealed class CharacterJoint : Joint
         var low = MathF.Min(_lowTwistLimit, _highTwistLimit);
         var high = MathF.Max(_lowTwistLimit, _highTwistLimit);
         _twist.Initialize(twist.ToJitter(), twist.ToJitter(), AngularLimit.FromDegree(low, high));
+        // Stiff limits at one substep push back harder than the floor and the other limbs can answer, and a ragdoll
+        // lying against them never comes to rest; a little give lets it settle.
+        _cone.Softness = LimitSoftness;
+        _twist.Softness = LimitSoftness;
+        _cone.Bias = LimitBias;
+        _twist.Bias = LimitBias;
     }
 
     internal override void Teardown(PhysicsWorld world)

@@ -144,6 +144,13 @@ public sealed class Character : Component, ICharacter
 
     public void PassCollision(ContactReport contact, float damageMultiplier) => CollisionCheck(contact, damageMultiplier);
 
+    private void CollisionCheck(ContactReport contact, float damageMultiplier)
+    {
+        var other = contact.Collider;
+        var weapon = other.Transform.Root.SceneObject.GetComponent<Weapon>() ?? other.GetComponent<Weapon>();
+        TakeHit(weapon?.data, contact.FirstPoint(), contact.RelativeVelocity.Length(), damageMultiplier);
+    }
+
     public void SetEarthQuakeAnimation(bool earthquakeAnimation) => _animator?.SetBool(EarthquakeParameter, earthquakeAnimation);
 
     public void EarthquakeCheck()
@@ -300,29 +307,18 @@ public sealed class Character : Component, ICharacter
         return false;
     }
 
-    private void CollisionCheck(ContactReport contact, float damageMultiplier)
+    /// <summary>
+    /// A contact on a limb, told plainly: the weapon it came from (or none for a plain knock), where it touched, how
+    /// fast the other side met the limb, and the limb's damage multiplier.
+    /// </summary>
+    public void TakeHit(WeaponData? weapon, Vector3 point, float impactSpeed, float damageMultiplier)
     {
         if (_currentHp <= 0f && _ragdoll)
             return;
-        var point = contact.FirstPoint();
-        var other = contact.Collider;
-        var weapon = other.Transform.Root.SceneObject.GetComponent<Weapon>() ?? other.GetComponent<Weapon>();
-        float force, damage, radius;
-        bool explosive;
-        if (weapon == null)
-        {
-            force = contact.RelativeVelocity.Length();
-            damage = 0f;
-            radius = 0f;
-            explosive = false;
-        }
-        else
-        {
-            damage = weapon.data.Damage;
-            force = weapon.data.Force;
-            radius = weapon.data.Radius;
-            explosive = weapon.data.ExplosiveForce;
-        }
+        var force = weapon?.Force ?? impactSpeed;
+        var damage = weapon?.Damage ?? 0f;
+        var radius = weapon?.Radius ?? 0f;
+        var explosive = weapon?.ExplosiveForce ?? false;
         damage *= damageMultiplier;
         if (damage >= 0.99f)
             AddHitTime();

@@ -34,13 +34,13 @@ public static class DummyBones
         new("Spine", Pelvis, new(0f, 0.12f, 0f), new(0f, 0.23f, 0f), new(0.33f, 0.46f, 0.22f), true, 12f, 1f, new(25f, 30f, 25f)),
         new("Head", Spine, new(0f, 0.46f, 0f), new(0f, 0.15f, 0f), new(0.12f, 0.3f, 0f), false, 4f, 2f, new(45f, 40f, 30f)),
         new("Upper arm left", Spine, new(-0.24f, 0.4f, 0f), new(0f, -0.15f, 0f), new(0.06f, 0.3f, 0f), false, 2.5f, 0.75f, new(60f, 80f, 70f)),
-        new("Lower arm left", UpperArmLeft, new(0f, -0.3f, 0f), new(0f, -0.16f, 0f), new(0.055f, 0.34f, 0f), false, 2f, 0.5f, new(20f, 75f, 10f)),
+        new("Lower arm left", UpperArmLeft, new(0f, -0.3f, 0f), new(0f, -0.16f, 0f), new(0.055f, 0.34f, 0f), false, 2f, 0.5f, new(20f, 75f, 25f)),
         new("Upper arm right", Spine, new(0.24f, 0.4f, 0f), new(0f, -0.15f, 0f), new(0.06f, 0.3f, 0f), false, 2.5f, 0.75f, new(60f, 80f, 70f)),
-        new("Lower arm right", UpperArmRight, new(0f, -0.3f, 0f), new(0f, -0.16f, 0f), new(0.055f, 0.34f, 0f), false, 2f, 0.5f, new(20f, 75f, 10f)),
+        new("Lower arm right", UpperArmRight, new(0f, -0.3f, 0f), new(0f, -0.16f, 0f), new(0.055f, 0.34f, 0f), false, 2f, 0.5f, new(20f, 75f, 25f)),
         new("Upper leg left", Pelvis, new(-0.1f, -0.06f, 0f), new(0f, -0.23f, 0f), new(0.08f, 0.46f, 0f), false, 7f, 0.75f, new(25f, 70f, 35f)),
-        new("Lower leg left", UpperLegLeft, new(0f, -0.46f, 0f), new(0f, -0.22f, 0.02f), new(0.065f, 0.44f, 0f), false, 5f, 0.5f, new(5f, 70f, 5f)),
+        new("Lower leg left", UpperLegLeft, new(0f, -0.46f, 0f), new(0f, -0.22f, 0.02f), new(0.065f, 0.44f, 0f), false, 5f, 0.5f, new(10f, 70f, 25f)),
         new("Upper leg right", Pelvis, new(0.1f, -0.06f, 0f), new(0f, -0.23f, 0f), new(0.08f, 0.46f, 0f), false, 7f, 0.75f, new(25f, 70f, 35f)),
-        new("Lower leg right", UpperLegRight, new(0f, -0.46f, 0f), new(0f, -0.22f, 0.02f), new(0.065f, 0.44f, 0f), false, 5f, 0.5f, new(5f, 70f, 5f)),
+        new("Lower leg right", UpperLegRight, new(0f, -0.46f, 0f), new(0f, -0.22f, 0.02f), new(0.065f, 0.44f, 0f), false, 5f, 0.5f, new(10f, 70f, 25f)),
     ];
 
     /// <summary>Where a bone sits in the bind pose, in the character's frame.</summary>

@@ -201,9 +201,10 @@ public static class BarRoom
 
     private static void Dummies(Transform t)
     {
-        Dummy.Build(t, "Dummy", new Vector3(0.2f, 0, 4.3f), 180f, 1);
-        var drinker = Dummy.Build(t, "Dummy with a bottle", new Vector3(-1.8f, 0, 5.1f), 165f, 2);
-        Dummy.Hold(drinker, PropKit.Cylinder(t, "Held bottle", Vector3.Zero, 0.08f, 0.28f, BottleColours[0], Kind.GLASS, 0.5f));
-        Dummy.Build(t, "Dummy", new Vector3(3.7f, 0, 4.7f), 205f, 3);
+        // Behind the counter, by the door and by the windows: in plain view, and out of the way of shots at the room behind.
+        var barman = Dummy.Build(t, "Barman", new Vector3(-2.4f, 0, 7.75f), 180f, 2);
+        Dummy.Hold(barman, PropKit.Cylinder(t, "Held bottle", Vector3.Zero, 0.08f, 0.28f, BottleColours[0], Kind.GLASS, 0.5f));
+        Dummy.Build(t, "Dummy", new Vector3(-5.1f, 0, 4.8f), 125f, 1);
+        Dummy.Build(t, "Dummy", new Vector3(5.0f, 0, 4.0f), 235f, 3);
     }
 }

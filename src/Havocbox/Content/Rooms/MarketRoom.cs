@@ -149,8 +149,9 @@ public static class MarketRoom
 
     private static void Dummies(Transform t)
     {
-        Dummy.Build(t, "Dummy", new Vector3(0.3f, 0, 4.4f), 180f, 4);
-        Dummy.Build(t, "Dummy", new Vector3(-1.3f, 0, 5.3f), 170f, 5);
-        Dummy.Build(t, "Dummy", new Vector3(2.1f, 0, 5.0f), 195f, 3);
+        // Shoppers along the shelves and by the side walls, clear of the aisle down the middle.
+        Dummy.Build(t, "Shopper", new Vector3(-1.7f, 0, 6.1f), 160f, 4);
+        Dummy.Build(t, "Dummy", new Vector3(-4.9f, 0, 2.9f), 110f, 5);
+        Dummy.Build(t, "Dummy", new Vector3(4.7f, 0, 5.6f), 230f, 3);
     }
 }
