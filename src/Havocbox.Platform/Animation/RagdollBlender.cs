@@ -30,7 +30,6 @@ public sealed class RagdollBlender : Component
     private BlendState _state;
     private float _blendElapsed;
     private float _slowFor;
-    private bool _settled;
 
     /// <summary>Seconds over which the lying pose turns into the get-up animation.</summary>
     public float BlendTime
@@ -145,24 +144,15 @@ public sealed class RagdollBlender : Component
             if (body != null && !body.IsKinematic && _skeleton!.IsAttached(i) && !body.IsSleeping)
                 slow = body.Velocity.LengthSquared() < _settleSpeed * _settleSpeed;
         }
-        if (!slow)
-        {
-            _slowFor = 0f;
-            _settled = false;
+        _slowFor = slow ? _slowFor + dt : 0f;
+        if (_slowFor < _settleTime)
             return;
-        }
-        _slowFor += dt;
-        if (_settled || _slowFor < _settleTime)
-            return;
-        _settled = true;
+        _slowFor = 0f;
         for (var i = 0; i < _bodies.Length; i++)
         {
             var body = _bodies[i];
-            if (body == null || body.IsKinematic || !_skeleton!.IsAttached(i))
-                continue;
-            body.Velocity = Vector3.Zero;
-            body.AngularVelocity = Vector3.Zero;
-            body.Sleep();
+            if (body != null && !body.IsKinematic && _skeleton!.IsAttached(i) && !body.IsSleeping)
+                body.SleepWithConnected();
         }
     }
 
@@ -170,7 +160,6 @@ public sealed class RagdollBlender : Component
     {
         _state = BlendState.Ragdoll;
         _slowFor = 0f;
-        _settled = false;
         SetBodiesKinematic(false);
     }
 

@@ -203,6 +203,16 @@ public sealed class RigidBody : Component
     /// <summary>Puts the body to rest from the next step until something touches or wakes it.</summary>
     public void Sleep() => Link?.Body.SetActivationState(false);
 
+    /// <summary>
+    /// Puts this body and everything joined to it or resting on it to rest at once, velocities cleared, whether or
+    /// not they are slow enough to fall asleep by themselves; anything that touches them wakes them again.
+    /// </summary>
+    public void SleepWithConnected()
+    {
+        if (Link is { IsDynamic: true } link)
+            link.World.Jitter.ForceSleepIsland(link.Body.Island);
+    }
+
     /// <summary>Adds a force through the centre of mass, acting in the next physics step.</summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {

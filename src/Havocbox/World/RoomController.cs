@@ -95,8 +95,9 @@ public sealed class RoomController : Component
     private SceneObject SpawnRoom(Room template) =>
         SceneObject.Instantiate(template.SceneObject, Transform.Position, Transform.Rotation);
 
+    /// <summary>The characters of the live copy: those of the copy a reset just destroyed linger until the frame ends.</summary>
     private void GatherCharacters()
     {
-        roomCharacters = SceneObject.FindAll<ICharacter>(includeInactive: true);
+        roomCharacters = _spawnedActiveRoom?.GetComponentsInChildren<ICharacter>(includeInactive: true) ?? [];
     }
 }

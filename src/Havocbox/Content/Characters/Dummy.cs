@@ -26,8 +26,10 @@ public static class Dummy
         var root = new SceneObject(name, parent) { Tag = Character.RagdollTag };
         root.Transform.LocalPosition = position;
         root.Transform.LocalRotation = GameMath.Euler(0f, yaw, 0f);
+        // A trigger: blasts find the standing dummy by it, while shots pass through to the limbs they hit.
         root.AddComponent<CapsuleCollider>(c =>
         {
+            c.IsTrigger = true;
             c.Radius = 0.27f;
             c.Height = 1.84f;
             c.Centre = new Vector3(0f, 0.92f, 0f);
