@@ -139,9 +139,9 @@ public sealed class CharacterPlayTests
     public void A_fallen_dummy_at_rest_lies_still_on_the_floor()
     {
         using var game = new SandboxFixture();
-        var dummy = Dummies.Standing("Dummy by the window");
+        var dummy = Dummies.Standing("Dummy by the door");
         dummy._getUpAfterFallingDown = false;
-        dummy.BlastRagdoll(150f, Dummies.BonePosition(dummy, DummyBones.Spine) + new Vector3(0, 0, -0.5f), 2f, 10f);
+        dummy.BlastRagdoll(150f, Dummies.BonePosition(dummy, DummyBones.Spine) - dummy.Transform.Forward * 0.5f, 2f, 10f);
         game.Host.RunSeconds(4f);
         var bones = dummy.GetComponent<Skeleton>()!.Bones;
         var before = bones.Select(b => b.Position).ToArray();

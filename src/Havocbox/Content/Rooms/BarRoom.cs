@@ -201,10 +201,10 @@ public static class BarRoom
 
     private static void Dummies(Transform t)
     {
-        // Behind the counter, by the door and by the windows: in plain view, and out of the way of shots at the room behind.
-        var barman = Dummy.Build(t, "Barman", new Vector3(-2.4f, 0, 7.75f), 180f, 2);
+        // By the kegs, by the door and by the windows: in plain view, and out of the way of shots at the room behind them.
+        var barman = Dummy.Build(t, "Barman", new Vector3(5.3f, 0, 5.2f), 230f, 2);
         Dummy.Hold(barman, PropKit.Cylinder(t, "Held bottle", Vector3.Zero, 0.08f, 0.28f, BottleColours[0], Kind.GLASS, 0.5f));
-        Dummy.Build(t, "Dummy by the door", new Vector3(-5.1f, 0, 4.8f), 125f, 1);
+        Dummy.Build(t, "Dummy by the door", new Vector3(-5.2f, 0, 3.2f), 100f, 1);
         Dummy.Build(t, "Dummy by the window", new Vector3(5.0f, 0, 4.0f), 235f, 3);
     }
 }
