@@ -151,7 +151,7 @@ public static class MarketRoom
     {
         // Shoppers along the shelves and by the side walls, clear of the aisle down the middle.
         Dummy.Build(t, "Shopper", new Vector3(-1.7f, 0, 6.1f), 160f, 4);
-        Dummy.Build(t, "Dummy by the melons", new Vector3(-4.9f, 0, 2.9f), 110f, 5);
+        Dummy.Build(t, "Dummy by the fruit", new Vector3(-3.0f, 0, 1.7f), 150f, 5);
         Dummy.Build(t, "Dummy by the juice", new Vector3(4.7f, 0, 5.6f), 230f, 3);
     }
 }
