@@ -20,6 +20,10 @@ public sealed class Transform
     private Matrix4x4 _localToWorld;
     private Quaternion _worldRotation;
 
+    // How the drawn pose differs from the real one, in world space; only while _drawCorrected.
+    private bool _drawCorrected;
+    private Matrix4x4 _drawCorrection;
+
     internal Transform(SceneObject owner) => SceneObject = owner;
 
     public SceneObject SceneObject { get; }
@@ -164,6 +168,34 @@ public sealed class Transform
     }
 
     public Matrix4x4 WorldToLocalMatrix => Matrix4x4.Invert(LocalToWorldMatrix, out var inverse) ? inverse : Matrix4x4.Identity;
+
+    /// <summary>
+    /// Where the renderer draws this transform: its world pose, moved along with the nearest transform at or
+    /// above it whose drawn pose differs from its real one (a physics body drawn between two steps).
+    /// </summary>
+    internal Matrix4x4 DrawnLocalToWorldMatrix
+    {
+        get
+        {
+            var matrix = LocalToWorldMatrix;
+            for (var t = this; t != null; t = t._parent)
+                if (t._drawCorrected)
+                    return matrix * t._drawCorrection;
+            return matrix;
+        }
+    }
+
+    /// <summary>The world position the renderer draws this transform at.</summary>
+    internal Vector3 DrawnPosition => DrawnLocalToWorldMatrix.Translation;
+
+    /// <summary>Draws this transform and everything under it moved by <paramref name="worldCorrection"/> (a world-space rigid move).</summary>
+    internal void SetDrawCorrection(in Matrix4x4 worldCorrection)
+    {
+        _drawCorrection = worldCorrection;
+        _drawCorrected = true;
+    }
+
+    internal void ClearDrawCorrection() => _drawCorrected = false;
 
     public Vector3 Forward
     {

@@ -157,6 +157,7 @@ public sealed partial class PhysicsWorld
         foreach (var other in _links)
             other.Ignored?.Remove(link);
         link.Body.BeginCollide -= _contacts.OnBeginCollide;
+        link.Transform.ClearDrawCorrection();
         Jitter.Remove(link.Body);
         _links.Remove(link);
     }

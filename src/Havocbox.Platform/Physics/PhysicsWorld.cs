@@ -160,6 +160,34 @@ public sealed partial class PhysicsWorld : EngineSystem
         Deliver();
     }
 
+    /// <summary>
+    /// After the frame's logic, before drawing: each moving dynamic body is drawn between its last two step poses,
+    /// by how far the frame has run past the last step, so that it glides even when a frame holds no step or two.
+    /// A body something else moved this frame is drawn where it was put.
+    /// </summary>
+    protected internal override void EndOfFrame()
+    {
+        var fraction = Engine.Time.FixedStepFraction;
+        foreach (var link in _links)
+        {
+            var transform = link.Transform;
+            if (link.Owner is not { Interpolation: RigidBodyInterpolation.Interpolate } || !link.IsDynamic
+                || transform.Version != link.TransformVersion
+                || (link.StepPosition == link.PreviousStepPosition && link.StepRotation == link.PreviousStepRotation))
+            {
+                transform.ClearDrawCorrection();
+                continue;
+            }
+            var drawn = Rigid(Vector3.Lerp(link.PreviousStepPosition, link.StepPosition, fraction),
+                Quaternion.Slerp(link.PreviousStepRotation, link.StepRotation, fraction));
+            var real = Matrix4x4.CreateTranslation(-link.StepPosition) * Matrix4x4.CreateFromQuaternion(Quaternion.Conjugate(link.StepRotation));
+            transform.SetDrawCorrection(real * drawn);
+        }
+    }
+
+    private static Matrix4x4 Rigid(Vector3 position, Quaternion rotation) =>
+        Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
+
     private void RebuildDirty()
     {
         for (var i = 0; i < _dirty.Count; i++)

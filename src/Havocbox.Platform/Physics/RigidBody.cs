@@ -18,6 +18,7 @@ public sealed class RigidBody : Component
     [Setting] private bool _freezeRotation;
     [Setting] private bool _detectCollisions = true;
     [Setting] private CollisionDetectionMode _collisionDetection = CollisionDetectionMode.Discrete;
+    [Setting] private RigidBodyInterpolation _interpolation = RigidBodyInterpolation.Interpolate;
     private Vector3 _velocity;
     private Vector3 _angularVelocity;
     private Vector3? _centreOfMass;
@@ -67,6 +68,17 @@ public sealed class RigidBody : Component
             _useGravity = value;
             Link?.World.BodyChanged(this, shapes: false);
         }
+    }
+
+    /// <summary>
+    /// Whether a moving dynamic body is drawn between its last two physics poses, so that it glides at any frame
+    /// rate instead of moving in the physics step's jumps. Only the drawing changes: the transform keeps the pose
+    /// of the last step. Kinematic bodies are drawn where their transforms are.
+    /// </summary>
+    public RigidBodyInterpolation Interpolation
+    {
+        get => _interpolation;
+        set => _interpolation = value;
     }
 
     /// <summary>A kinematic body is moved only through its transform and pushes dynamic bodies without being pushed.</summary>

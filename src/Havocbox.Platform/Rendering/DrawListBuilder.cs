@@ -122,7 +122,7 @@ public sealed class DrawListBuilder
             var mesh = renderer.Mesh;
             if (mesh == null || mesh.TriangleCount == 0 || !camera.CullingMask.Contains(renderer.SceneObject.Layer))
                 continue;
-            var matrix = renderer.Transform.LocalToWorldMatrix;
+            var matrix = renderer.Transform.DrawnLocalToWorldMatrix;
             var bounds = mesh.Bounds.Transformed(matrix);
             if (!frustum.Intersects(bounds.Center, bounds.Extents.Length()))
                 continue;
@@ -150,7 +150,7 @@ public sealed class DrawListBuilder
             if (particles.IsEmpty || !camera.CullingMask.Contains(effect.SceneObject.Layer))
                 continue;
             var local = effect.Space == SimulationSpace.Local;
-            var toWorld = local ? effect.Transform.LocalToWorldMatrix : Matrix4x4.Identity;
+            var toWorld = local ? effect.Transform.DrawnLocalToWorldMatrix : Matrix4x4.Identity;
             var quads = list.ReserveQuads(particles.Length, out var first);
             var endSize = effect.EndSize;
             var endTint = effect.EndTint;
@@ -183,7 +183,7 @@ public sealed class DrawListBuilder
                 continue;
             // The ribbon runs from the oldest point to the object itself; each point's edge is shared by the two
             // segments that meet there, so the ribbon has no gaps where it bends.
-            var head = trail.Transform.Position;
+            var head = trail.Transform.DrawnPosition;
             var quads = list.ReserveQuads(count, out var first);
             var life = MathF.Max(1e-4f, trail.Time);
             var written = 0;
@@ -240,7 +240,7 @@ public sealed class DrawListBuilder
                 (u0, u1) = (u1, u0);
             if (renderer.FlipY)
                 (vTop, vBottom) = (vBottom, vTop);
-            var matrix = renderer.Transform.LocalToWorldMatrix;
+            var matrix = renderer.Transform.DrawnLocalToWorldMatrix;
             var colour = ColourBytes.From(renderer.Colour);
             var quad = list.ReserveQuads(1, out var first);
             quad[0] = new WorldVertex(Vector3.Transform(new Vector3(min.X, min.Y, 0), matrix), new Vector2(u0, vBottom), colour);
@@ -248,7 +248,7 @@ public sealed class DrawListBuilder
             quad[2] = new WorldVertex(Vector3.Transform(new Vector3(max.X, max.Y, 0), matrix), new Vector2(u1, vTop), colour);
             quad[3] = new WorldVertex(Vector3.Transform(new Vector3(min.X, max.Y, 0), matrix), new Vector2(u0, vTop), colour);
             var batch = new QuadBatch(sprite.Texture, renderer.Blend, first, 1, QuadSource.Sprite);
-            AddBatch(view, batch, renderer.SortingOrder, eye.Depth(renderer.Transform.Position));
+            AddBatch(view, batch, renderer.SortingOrder, eye.Depth(matrix.Translation));
         }
     }
 

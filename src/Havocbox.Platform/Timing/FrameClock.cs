@@ -67,6 +67,9 @@ public sealed class FrameClock
         return steps;
     }
 
+    /// <summary>How far game time has run past the last physics step, as a fraction of a step (0 up to 1).</summary>
+    internal float FixedStepFraction => FixedDeltaTime > 0f ? (float)Math.Clamp(_accumulator / FixedDeltaTime, 0, 1) : 0f;
+
     internal void EnterFixedStep() => InFixedStep = true;
 
     internal void ExitFixedStep() => InFixedStep = false;

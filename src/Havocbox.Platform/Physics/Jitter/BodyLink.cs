@@ -58,6 +58,12 @@ internal sealed class BodyLink
     public JVector WrittenPosition;
     public JQuaternion WrittenOrientation;
 
+    // The transform's pose after the last two steps, which the body is drawn between; a body moved by others
+    // starts again from where it was put.
+    public Vector3 StepPosition, PreviousStepPosition;
+    public Quaternion StepRotation = Quaternion.Identity, PreviousStepRotation = Quaternion.Identity;
+    public bool RestartSmoothing = true;
+
     /// <summary>Bodies this one never collides with (joined by a joint that ignores collisions); usually null.</summary>
     public List<BodyLink>? Ignored;
 
@@ -214,6 +220,9 @@ internal sealed class BodyLink
         Body.Orientation = rotation.ToJitter();
         WrittenPosition = Body.Position;
         WrittenOrientation = Body.Orientation;
+        StepPosition = PreviousStepPosition = Transform.Position;
+        StepRotation = PreviousStepRotation = rotation;
+        RestartSmoothing = true;
         TransformVersion = Transform.Version;
     }
 
@@ -279,7 +288,17 @@ internal sealed class BodyLink
             if (CentreOfMass != Vector3.Zero)
                 position -= Vector3.Transform(CentreOfMass, rotation);
             transform.SetPositionAndRotation(position, rotation);
+            PreviousStepPosition = RestartSmoothing ? position : StepPosition;
+            PreviousStepRotation = RestartSmoothing ? rotation : StepRotation;
+            StepPosition = position;
+            StepRotation = rotation;
         }
+        else
+        {
+            PreviousStepPosition = StepPosition;
+            PreviousStepRotation = StepRotation;
+        }
+        RestartSmoothing = false;
         if (transform.Parent != null)
             return false;
         TransformVersion = transform.Version;
