@@ -56,3 +56,55 @@ public sealed class BreakingPropsPlayTests
         Assert.InRange(brokeAt.Values.Max() - brokeAt.Values.Min(), 0, 1);
     }
 }
+
+/// <summary>Fire and the debris budget in the running sandbox.</summary>
+public sealed class FireAndDebrisPlayTests
+{
+    [Fact]
+    public void Embers_thrown_onto_a_wooden_chair_set_it_alight()
+    {
+        using var game = new SandboxFixture();
+        var chair = SceneObject.FindAll<ObjectProperties>().First(p => p.Name == "Chair");
+        var embers = ObjectPoolManager.instance!.GetPoolable(DestructionEffects.Embers);
+        embers.Transform.Position = chair.Transform.Position + new Vector3(0, 0.9f, 0);
+
+        game.Host.RunUntil(() => chair.ignited, "the chair to catch fire", maxFrames: 120);
+
+        var fire = chair.fireEffect!;
+        Assert.Same(RoomController.instance!.GetActiveRoom()!.Transform, fire.Transform.Parent);
+        Assert.True(Vector3.Distance(fire.Transform.Position, chair.Transform.Position) <= 1.0001f);
+        // A reset takes the fire with the room.
+        game.ClickButton("Reset");
+        game.Host.RunFrames(1);
+        Assert.True(fire.IsDestroyed);
+    }
+
+    [Fact]
+    public void Past_the_budget_the_oldest_resting_pieces_out_of_the_middle_of_the_view_shrink_away_and_a_reset_clears_the_rest()
+    {
+        using var game = new SandboxFixture();
+        var budget = DebrisBudget.instance!;
+        budget.maxPieces = 40;
+        game.SelectWeapon("Explosives", "Rocket launcher");
+        game.TapAt(SceneObject.FindAll<Breakable>().First(b => b.Name == "Bottle" && b.Transform.Position.Y > 1.9f).Transform.Position);
+        game.Host.RunSeconds(1f);
+        var made = budget.Count;
+        Assert.True(made > 100, $"only {made} pieces");
+
+        game.Host.RunSeconds(4f);
+
+        var left = SceneObject.FindAll<BrokenPiece>();
+        Assert.True(left.Count < made / 2, $"{left.Count} of {made} pieces left");
+        var camera = game.Camera;
+        var spared = left.Skip(budget.maxPieces).Where(p =>
+        {
+            var s = camera.WorldToScreenPoint(p.Transform.Position);
+            return MathF.Abs(s.X / 1280f - 0.5f) > 0.25f || MathF.Abs(s.Y / 720f - 0.5f) > 0.25f;
+        }).Count(p => p.GetComponent<RigidBody>() is not { } body || body.Velocity.Length() < 0.2f);
+        Assert.True(spared < 10, $"{spared} resting pieces past the budget were kept out of the middle of the view");
+
+        game.ClickButton("Reset");
+        game.Host.RunFrames(1);
+        Assert.Equal(0, budget.Count);
+    }
+}
