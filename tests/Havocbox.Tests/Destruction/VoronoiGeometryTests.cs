@@ -66,8 +66,8 @@ public sealed class VoronoiGeometryTests
         // A pane touching the cell's edge x = 5 keeps the touching points.
         Vector2[] touching = [new(4, -1), new(5, -1), new(5, 1), new(4, 1)];
         new VoronoiClipper().ClipSite(diagram, touching, 0, ref clipped);
-        Assert.Contains(new Vector2(5, -1), clipped);
-        Assert.Contains(new Vector2(5, 1), clipped);
+        Assert.Contains(new Vector2(5, -1), clipped!);
+        Assert.Contains(new Vector2(5, 1), clipped!);
     }
 
     [Fact]
