@@ -1,6 +1,10 @@
 using Havocbox.Platform.Services;
 using Havocbox.Scenarios;
 
+// The startup scenario starts this runner again to time a bare window against the game.
+if (args is [StartupScenario.BareWindowArgument])
+    return StartupScenario.BareWindow();
+
 var scenarios = typeof(IScenario).Assembly.GetTypes()
     .Where(t => typeof(IScenario).IsAssignableFrom(t) && !t.IsAbstract && t.GetConstructor(Type.EmptyTypes) != null)
     .Select(t => (IScenario)Activator.CreateInstance(t)!)

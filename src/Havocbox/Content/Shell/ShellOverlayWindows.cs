@@ -84,7 +84,7 @@ public static class ShellOverlayWindows
     private static SceneObject Achievements(Transform root, out List<UIAchievementRow> rows)
     {
         var ids = GamesServiceIds.Achievements;
-        var size = new Vector2(1700, 180 + ids.Count * RowHeight);
+        var size = new Vector2(1700, 220 + ids.Count * RowHeight);
         var window = ShellUi.Window(root, "Achievements window", "achievements_title", "Achievements", size);
         rows = [];
         var locked = InterfaceArt.Icon(InterfaceIcon.Lock);
@@ -92,7 +92,7 @@ public static class ShellOverlayWindows
         for (var i = 0; i < ids.Count; i++)
         {
             var id = ids[i];
-            var y = size.Y / 2f - 150 - i * RowHeight;
+            var y = size.Y / 2f - 190 - i * RowHeight;
             var row = UiKit.Element(window.Transform, id, new Vector2(0.5f), new Vector2(0, y), new Vector2(size.X - 80, RowHeight - 8));
             UiKit.Panel(row, UiKit.ButtonColour, radius: 14);
             var icon = UiKit.Picture(row.Transform, "Icon", locked, new Vector2(52), position: new Vector2(-size.X / 2f + 90, 0));
