@@ -25,6 +25,7 @@ public sealed class MainLoop(Engine engine, GameWindow window, RaylibRenderer re
     private readonly DebugOverlay _debug = new();
     private readonly ScreenAwake _screenAwake = new();
     private int _targetFrameRate = int.MinValue;
+    private bool _fullscreen = StartsFullscreen(window);
 
     /// <summary>Starts with the F3 overlay shown.</summary>
     public bool ShowDebugOverlay
@@ -61,6 +62,7 @@ public sealed class MainLoop(Engine engine, GameWindow window, RaylibRenderer re
             var delta = fixedStep ? ScreenshotFrameTime : window.FrameTime;
             engine.Frame(delta);
             window.HandleFullscreenKeys(input);
+            ApplyDisplaySettings();
             _debug.HandleKeys(engine);
 
             var drawStart = Stopwatch.GetTimestamp();
@@ -111,6 +113,25 @@ public sealed class MainLoop(Engine engine, GameWindow window, RaylibRenderer re
                 Log.Error($"The snapshot of '{request.Tree.Name}' failed: {exception}");
             }
         }
+    }
+
+    /// <summary>Full screen asked for on the command line holds for the run, whatever the game's setting says.</summary>
+    private static bool StartsFullscreen(GameWindow window)
+    {
+        if (window.IsFullscreen)
+            DisplaySettings.Fullscreen = true;
+        return window.IsFullscreen;
+    }
+
+    /// <summary>Follows the game's display settings; a full-screen switch by the keys becomes the setting.</summary>
+    private void ApplyDisplaySettings()
+    {
+        if (window.IsFullscreen != _fullscreen)
+            DisplaySettings.Fullscreen = _fullscreen = window.IsFullscreen;
+        else if (DisplaySettings.Fullscreen != _fullscreen)
+            window.SetFullscreen(_fullscreen = DisplaySettings.Fullscreen);
+        if (DisplaySettings.VSync != window.IsVSync)
+            window.SetVSync(DisplaySettings.VSync);
     }
 
     private void PaceFrames(bool fixedStep)

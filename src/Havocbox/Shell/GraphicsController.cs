@@ -39,7 +39,7 @@ public sealed class GraphicsController : Component
 
     protected override void OnCreate()
     {
-        RenderSettings.TargetFrameRate = 60;
+        RenderSettings.TargetFrameRate = DisplayOptions.FrameRateCap;
         Screen.AllowSleep = false;
         var engine = Engine.Require();
         var preferences = engine.Preferences;
@@ -66,12 +66,14 @@ public sealed class GraphicsController : Component
     {
         UI.onSlowTimeE += SetSlowMo;
         UI.onMenuShowUIE += SetRendering;
+        UIButtonGraphics.onButtonPressedE += GraphicsModified;
     }
 
     protected override void OnDisable()
     {
         UI.onSlowTimeE -= SetSlowMo;
         UI.onMenuShowUIE -= SetRendering;
+        UIButtonGraphics.onButtonPressedE -= GraphicsModified;
     }
 
     /// <summary>Slow motion on (a fifth of normal speed) or off.</summary>
@@ -135,5 +137,9 @@ public sealed class GraphicsController : Component
         EventChannel.Raise(onGraphicsChangedE, _graphicsLevel, static (handler, value) => handler(value));
     }
 
-    private void GraphicsEvent(Scene from, Scene to) => EventChannel.Raise(onGraphicsChangedE, _graphicsLevel, static (handler, value) => handler(value));
+    private void GraphicsEvent(Scene from, Scene to)
+    {
+        AnnouncedLevel = _graphicsLevel;
+        EventChannel.Raise(onGraphicsChangedE, _graphicsLevel, static (handler, value) => handler(value));
+    }
 }

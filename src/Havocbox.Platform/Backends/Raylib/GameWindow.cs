@@ -58,6 +58,29 @@ public sealed class GameWindow : IDisposable
         RaylibApi.DrawText(text, x + 8, y + 6, fontSize, Color.RayWhite);
     }
 
+    public bool IsFullscreen => RaylibApi.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    public bool IsVSync => RaylibApi.IsWindowState(ConfigFlags.VSyncHint);
+
+    /// <summary>Full screen (borderless, at the desktop's mode) or windowed.</summary>
+    public void SetFullscreen(bool fullscreen)
+    {
+        if (fullscreen != IsFullscreen)
+            ToggleFullscreen();
+    }
+
+    /// <summary>Whether buffer swaps wait for the display's refresh.</summary>
+    public void SetVSync(bool vsync)
+    {
+        if (vsync == IsVSync)
+            return;
+        if (vsync)
+            RaylibApi.SetWindowState(ConfigFlags.VSyncHint);
+        else
+            RaylibApi.ClearWindowState(ConfigFlags.VSyncHint);
+        Log.Message($"Vertical sync {(vsync ? "on" : "off")}");
+    }
+
     /// <summary>
     /// F11 or Alt+Enter toggles full screen. Read from the frame's latched input, which keeps a tap that went down
     /// and up between two frames; raylib's own edge test would miss it.

@@ -9,7 +9,7 @@ using Havocbox.Platform.UI;
 /// </summary>
 public static class SettingsWindow
 {
-    private static readonly Vector2 Size = new(1500, 900);
+    private static readonly Vector2 Size = new(1500, 980);
     private static readonly Vector2 BigButton = new(420, 170);
     private static readonly Vector2 LinkButton = new(250, 96);
 
@@ -43,7 +43,8 @@ public static class SettingsWindow
         var languages = LanguageWindow(parent);
         ShellUi.ActionButton(t, "Language", "settings_language", "Language", new Vector2(BigButton.X + 40, 200), BigButton,
             () => languages.SetActive(true));
-        Links(t, -40);
+        Links(t, -20);
+        Display(t, -190);
         var bottom = -Size.Y / 2f + 100;
         ShellUi.TextButton<UIButtonExit>(t, "Exit", "settings_exit", "Quit game", new Vector2(-300, bottom), new Vector2(460, 110));
         extraButton?.Invoke(t, new Vector2(300, bottom));
@@ -79,6 +80,22 @@ public static class SettingsWindow
             b._audioTextOn = on;
             b._audioTextOff = off;
         });
+    }
+
+    /// <summary>The desktop's own options: full screen, vertical sync, the frame limit and the volume.</summary>
+    private static void Display(Transform parent, float y)
+    {
+        UIButtonDisplayOption.Option[] options =
+            [UIButtonDisplayOption.Option.Fullscreen, UIButtonDisplayOption.Option.VSync, UIButtonDisplayOption.Option.FrameRateCap, UIButtonDisplayOption.Option.Volume];
+        var size = new Vector2(330, 96);
+        for (var i = 0; i < options.Length; i++)
+        {
+            var option = options[i];
+            var x = (i - (options.Length - 1) / 2f) * (size.X + 24);
+            var button = ShellUi.TextButton<UIButtonDisplayOption>(parent, option.ToString(), "", option.ToString(), new Vector2(x, y), size, fontSize: 34);
+            button.option = option;
+            button._caption = button.Transform.GetChild(0).SceneObject.GetComponent<Label>();
+        }
     }
 
     private static void Links(Transform parent, float y)
