@@ -87,7 +87,7 @@ public sealed class GameController : Singleton<GameController>
             return;
         instance._rewardGranted = true;
         instance.RewardedScore(true);
-        onRewardedScoreUpdatedE?.Invoke(instance.Score);
+        EventChannel.Raise(onRewardedScoreUpdatedE, (float)instance.Score, static (handler, score) => handler(score));
     }
 
     /// <summary>The score of <paramref name="floors"/> floors and <paramref name="workers"/> workers with <paramref name="pickups"/> pickups.</summary>
@@ -123,7 +123,7 @@ public sealed class GameController : Singleton<GameController>
         timer -= Time.DeltaTime;
         if (timer <= 0f)
             EndGame();
-        onTimeChangedE?.Invoke(timer);
+        EventChannel.Raise(onTimeChangedE, timer, static (handler, seconds) => handler(seconds));
     }
 
     private void _StartGame()
@@ -135,7 +135,7 @@ public sealed class GameController : Singleton<GameController>
         _rewardGranted = false;
         gameState = GameStates.PLAY;
         FloorsClimbed = 0;
-        onGameStateChangedE?.Invoke(GameStates.PLAY);
+        EventChannel.Raise(onGameStateChangedE, GameStates.PLAY, static (handler, state) => handler(state));
     }
 
     private void _RestartGame()
@@ -149,7 +149,7 @@ public sealed class GameController : Singleton<GameController>
         CalculateScore();
         StoreIfHighScore();
         gameState = GameStates.GAME_OVER;
-        onGameStateChangedE?.Invoke(GameStates.GAME_OVER);
+        EventChannel.Raise(onGameStateChangedE, GameStates.GAME_OVER, static (handler, state) => handler(state));
     }
 
     private void CalculateScore()

@@ -182,8 +182,8 @@ public static class MinigameArt
     private static void HazardEdge(SpriteCanvas c, float left, float top, float height)
     {
         c.FillRect(new RectangleF(left, top, 14f, height), Hazard);
-        for (var y = top - 6f; y < top + height; y += 9f)
-            c.FillPolygon([new(left, y + 6f), new(left + 14f, y), new(left + 14f, y + 4f), new(left, y + 10f)], Colour.FromHex("#1b1b1b"));
+        for (var y = top; y + 8f <= top + height; y += 9f)
+            c.FillPolygon([new(left, y + 4f), new(left + 14f, y), new(left + 14f, y + 4f), new(left, y + 8f)], Colour.FromHex("#1b1b1b"));
     }
 
     // --- the workers and the pickup -------------------------------------------------------------------------

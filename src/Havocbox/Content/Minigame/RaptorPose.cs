@@ -40,7 +40,7 @@ public readonly record struct RaptorPose(
 
     public static RaptorPose Tucked(float spin) =>
         new(new Vector2(-6f, -26f), new Vector2(4f, -24f), 0f, 0f, 0.15f, -18f, -4f, 10f,
-            new Vector2(-12f, -8f), new Vector2(-8f, -10f), spin, 0.8f);
+            new Vector2(-12f, -8f), new Vector2(-8f, -10f), spin, 0.62f);
 
     public static RaptorPose Falling(float flap) =>
         new(new Vector2(-16f, -54f), new Vector2(0f, -52f), 0f, 8f, 0.35f, -8f - 6f * flap, 0f, -6f,
