@@ -2,13 +2,16 @@ using Havocbox.Platform.Audio;
 
 namespace Raptor_Game;
 
-/// <summary>The minigame's sound board: one source for the raptor, the pickups, the clock and the panels.</summary>
+/// <summary>The minigame's sound board: one source for the raptor, the pickups, the clock and the panels, and the city's hum.</summary>
 public sealed class MinigameAudio : Component
 {
     /// <summary>The last seconds of the clock tick once each.</summary>
     private const int TickingSeconds = 5;
 
     public AudioSource? _source;
+
+    /// <summary>The looping background, started with the scene.</summary>
+    public AudioSource? _ambience;
     public AudioClip? _jump, _doubleJump, _bite, _splat, _pickup, _tick, _start, _gameOver, _click;
 
     private int _lastWhole = int.MaxValue;
@@ -25,12 +28,14 @@ public sealed class MinigameAudio : Component
 
     protected override void OnEnable()
     {
+        _ambience?.Play();
         GameController.onTimeChangedE += Tick;
         GameController.onGameStateChangedE += StateChanged;
     }
 
     protected override void OnDisable()
     {
+        _ambience?.Stop();
         GameController.onTimeChangedE -= Tick;
         GameController.onGameStateChangedE -= StateChanged;
     }

@@ -54,9 +54,16 @@ public static class MinigameScene
     {
         var audio = new SceneObject("Audio");
         var source = audio.AddComponent<AudioSource>(s => s.Volume = 0.8f);
+        var ambience = new SceneObject("City", audio.Transform).AddComponent<AudioSource>(s =>
+        {
+            s.Clip = MinigameSounds.CityAmbience;
+            s.Loop = true;
+            s.Volume = 0.35f;
+        });
         return audio.AddComponent<MinigameAudio>(a =>
         {
             a._source = source;
+            a._ambience = ambience;
             a._jump = MinigameSounds.Jump;
             a._doubleJump = MinigameSounds.DoubleJump;
             a._bite = MinigameSounds.Bite;

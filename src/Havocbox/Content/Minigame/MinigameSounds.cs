@@ -3,8 +3,8 @@ using Havocbox.Platform.Audio.Synthesis;
 
 /// <summary>
 /// The minigame's sounds, synthesised once and cached: a springy hop and a higher whirl for the jumps, the snap of
-/// jaws, a wet crunch for a bitten worker, a bright chime for time, the clock's last ticks, a rising call to start
-/// and a falling one at the end.
+/// jaws, a wet crunch for a bitten worker, a bright chime for time, the clock's last ticks, a rising call to start,
+/// a falling one at the end, and the city's hum under it all.
 /// </summary>
 public static class MinigameSounds
 {
@@ -58,8 +58,17 @@ public static class MinigameSounds
         .Layer(tick => tick.Noise(NoiseColour.White).HighPass(3500f).Decay(0.004f), gain: 0.5f)
         .Normalise(0.45f));
 
+    /// <summary>
+    /// The city far below, on a loop: a low rumble of traffic under a gust of wind that rises and dies away within
+    /// the loop, both faded at the ends so the loop joins without a click.
+    /// </summary>
+    public static AudioClip CityAmbience => Get("minigame-city", 8f, s => s
+        .Noise(NoiseColour.Brown).LowPass(380f).Envelope(0.05f, 0f, 1f, 0.05f)
+        .Layer(wind => wind.Noise(NoiseColour.Pink).BandPassSweep(500f, 1100f, 0.8f).Envelope(3f, 2f, 0.35f, 3f), gain: 0.45f)
+        .Normalise(0.3f));
+
     /// <summary>Builds every clip now, so the first jump does not pay for its sound.</summary>
-    public static IReadOnlyList<AudioClip> Warm() => [Jump, DoubleJump, Bite, Splat, Pickup, Tick, Start, GameOver, ButtonClick];
+    public static IReadOnlyList<AudioClip> Warm() => [Jump, DoubleJump, Bite, Splat, Pickup, Tick, Start, GameOver, ButtonClick, CityAmbience];
 
     private static SoundBuilder Note(SoundBuilder s, float hertz, float ring = 0.12f) => s
         .Tone(Waveform.Square, hertz, 0.35f).LowPass(3000f)
