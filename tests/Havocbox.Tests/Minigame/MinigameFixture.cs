@@ -31,9 +31,6 @@ public sealed class MinigameFixture : IDisposable
             s.Loaded = progressLoaded;
         });
         Host.Engine.Scenes.LoadSceneImmediate(MinigameScene.Name);
-        // The HUD read the high score when it came alive, before the stand-in existed: wake it again.
-        Hud.SceneObject.SetActive(false);
-        Hud.SceneObject.SetActive(true);
         // Let the raptor settle on the ground storey and the HUD lay itself out.
         Host.RunFrames(20);
     }
