@@ -55,6 +55,27 @@ public sealed class HudAndRoomTests
         Assert.Equal(shots + 1, Weapon.DamageId);
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(720, 1280)]
+    public void The_scope_view_is_a_centred_circle_at_every_aspect_ratio(int width, int height)
+    {
+        using var game = new SandboxFixture();
+        // A scoped weapon goes straight to joystick aiming through the scope.
+        game.SelectWeapon("Guns", "Rifle");
+        game.Host.Engine.Screen.SetSize(width, height);
+        game.Host.RunFrames(3);
+
+        var view = game.Find<RectTransform>("Scope view");
+        Assert.True(view.SceneObject.ActiveInHierarchy);
+        var rect = view.ScreenRect;
+        Assert.Equal(Math.Min(width, height), rect.Width, 1f);
+        Assert.Equal(rect.Width, rect.Height, 1f);
+        Assert.Equal(width / 2f, rect.X + rect.Width / 2f, 1f);
+        Assert.Equal(height / 2f, rect.Y + rect.Height / 2f, 1f);
+    }
+
     [Fact]
     public void The_counter_reads_zero_first_hides_for_unlimited_weapons_and_a_second_press_changes_nothing()
     {

@@ -123,11 +123,14 @@ public static class HudIcons
         c.FillRoundedRect(new RectangleF(40, 12, 48, 14), 6, Colour.White);
     });
 
-    /// <summary>The scope: a dark screen with a clear round view and fine cross hairs.</summary>
+    /// <summary>The dark around the scope's view.</summary>
+    public static readonly Colour ScopeShade = new(0, 0, 0, 0.92f);
+
+    /// <summary>The scope: a clear round view with fine cross hairs in a dark square.</summary>
     public static Sprite Scope => SpriteArt.Paint("scope", 512, 512, c =>
     {
         // A ring thick enough to reach the corners leaves the round view clear.
-        c.StrokeCircle(new Vector2(256), 436, 400, new Colour(0, 0, 0, 0.92f));
+        c.StrokeCircle(new Vector2(256), 436, 400, ScopeShade);
         c.StrokeCircle(new Vector2(256), 236, 10, Colour.Black);
         c.Line(new Vector2(20, 256), new Vector2(492, 256), 2, Colour.Black);
         c.Line(new Vector2(256, 20), new Vector2(256, 492), 2, Colour.Black);

@@ -215,12 +215,24 @@ public sealed class SandboxHud
         _hud._uiControls = overlay.SceneObject;
 
         var scope = UiKit.Fill(overlay.Transform, "Sniper scope");
-        scope.SceneObject.AddComponent<Image>(i =>
+        var view = UiKit.Element(scope.Transform, "Scope view", new Vector2(0.5f), Vector2.Zero, new Vector2(1000));
+        view.SceneObject.AddComponent<Image>(i =>
         {
             i.Sprite = HudIcons.Scope;
-            i.PreserveAspect = false;
             i.RaycastTarget = false;
         });
+        view.SceneObject.AddComponent<ScopeView>();
+        // Bars reaching well past any screen edge from each side of the square view.
+        (Vector2 Anchor, Vector2 Size)[] bars =
+            [(new Vector2(0, 0.5f), new Vector2(4000, 8000)), (new Vector2(1, 0.5f), new Vector2(4000, 8000)),
+             (new Vector2(0.5f, 0), new Vector2(8000, 4000)), (new Vector2(0.5f, 1), new Vector2(8000, 4000))];
+        foreach (var (anchor, size) in bars)
+            UiKit.Element(view.Transform, "Scope bar", anchor, Vector2.Zero, size, pivot: Vector2.One - anchor)
+                .SceneObject.AddComponent<Image>(i =>
+                {
+                    i.Colour = HudIcons.ScopeShade;
+                    i.RaycastTarget = false;
+                });
         SniperReticle = UiKit.Picture(scope.Transform, "Sniper reticle", HudIcons.Crosshair, new Vector2(90), new Colour(0.9f, 0.1f, 0.1f)).SceneObject;
         _hud._uiSniperScope = scope.SceneObject;
 
