@@ -5,11 +5,12 @@ namespace Havocbox.Desktop.Tests;
 /// <summary>The README's run command, run against stand-ins for the package manager and the SDK.</summary>
 public sealed class ReadmeTests
 {
-    [Theory]
+    [SkippableTheory]
     [InlineData("0", false)]
     [InlineData("1000", true)]
     public void The_run_command_installs_then_starts_the_game_for_root_without_sudo_and_for_a_user_with_it(string uid, bool hasSudo)
     {
+        Skip.If(OperatingSystem.IsWindows(), "The run command is for a Debian shell.");
         var bin = Directory.CreateTempSubdirectory("havocbox-readme-");
         try
         {
@@ -22,7 +23,8 @@ public sealed class ReadmeTests
             if (hasSudo)
                 Stub("sudo", $"echo sudo >> {log}; \"$@\"");
             foreach (var file in bin.EnumerateFiles())
-                File.SetUnixFileMode(file.FullName, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+                if (!OperatingSystem.IsWindows())
+                    File.SetUnixFileMode(file.FullName, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
 
             var start = new ProcessStartInfo("/bin/sh", ["-c", RunCommand()]) { RedirectStandardError = true, UseShellExecute = false };
             // Only the stand-ins: no real sudo, package manager or SDK can be reached.
