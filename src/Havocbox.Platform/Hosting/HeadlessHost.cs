@@ -29,6 +29,8 @@ public sealed class HeadlessHost : IDisposable
             ResourceFolder = resourceFolder,
             Version = "0.0.0-test",
         });
+        // The machine's own language must not change what a test sees.
+        Engine.Application.Locale = "";
     }
 
     public Engine Engine { get; }

@@ -12,7 +12,9 @@ namespace Raptor_Game;
 /// </summary>
 public sealed class UI : Component
 {
-    public const string HighScoreFormat = "High Score: {0}";
+    /// <summary>The high-score label's text in the current language.</summary>
+    public static string HighScoreText(long score) =>
+        $"{Morvane.LocalisationController.Text("minigame_high_score", "High Score")}: {score.ToString(CultureInfo.InvariantCulture)}";
 
     public ControlGroup? controlsObj, playObj, touchToStartObj, gameOverObj;
     public Label? timeRemainingText, workersKilledText, floorsClimbedText, scoreText, highScoreText;
@@ -36,7 +38,7 @@ public sealed class UI : Component
         {
             _highScoreAtStart = MinigameShell.RaptorMinigameHighScore;
             if (highScoreText != null)
-                highScoreText.Text = string.Format(CultureInfo.InvariantCulture, HighScoreFormat, _highScoreAtStart);
+                highScoreText.Text = HighScoreText(_highScoreAtStart);
         }
         GameController.onRewardedScoreUpdatedE += UpdateScore;
     }

@@ -94,6 +94,10 @@ namespace Morvane
             return null;
         }
 
+        /// <summary>The current language's text of <paramref name="identifier"/>, or <paramref name="fallback"/> while no texts are loaded.</summary>
+        public static string Text(string identifier, string fallback) =>
+            Current is { HasTexts: true } texts ? texts.GetText(identifier) ?? fallback : fallback;
+
         protected virtual void OnLanguageChanged() => EventChannel.Raise(onLanguageChangedE, static handler => handler());
 
         private bool Load(LANGUAGE language)

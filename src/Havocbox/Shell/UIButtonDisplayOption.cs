@@ -66,5 +66,5 @@ public sealed class UIButtonDisplayOption : UIButton
 
     private static string OnOff(bool on) => on ? Text("settings_on", "On") : Text("settings_off", "Off");
 
-    private static string Text(string key, string english) => LocalisationController.Current is { HasTexts: true } texts ? texts.GetText(key) ?? english : english;
+    private static string Text(string key, string english) => LocalisationController.Text(key, english);
 }

@@ -45,14 +45,27 @@ public sealed class LocalisationTests
         Assert.All(labels, label => Assert.True(label.MissingGlyphs == 0, $"{label.Name}: \"{label.Text}\" lacks {label.MissingGlyphs} glyphs"));
     }
 
-    [Fact]
-    public void Every_key_the_interface_shows_is_in_the_texts()
+    [Theory]
+    [InlineData(MenuScene.Name)]
+    [InlineData(SandboxScene.Name)]
+    [InlineData(MinigameScene.Name)]
+    public void Every_text_a_scene_shows_is_localised_with_a_key_of_the_texts(string scene)
     {
-        using var game = new ShellFixture();
-        var english = Table(LANGUAGE.English);
-        var keys = SceneObject.FindAll<UILocalisedText>(includeInactive: true).Select(t => t.jsonKey).Distinct().ToList();
-        Assert.NotEmpty(keys);
-        Assert.All(keys, key => Assert.Contains(key, english.Keys));
+        var log = new MemoryLogSink();
+        Log.AddSink(log);
+        try
+        {
+            using var game = new ShellFixture(scene);
+            var english = Table(LANGUAGE.English);
+            var keys = SceneObject.FindAll<UILocalisedText>(includeInactive: true).Select(t => t.jsonKey).Distinct().ToList();
+            Assert.NotEmpty(keys);
+            Assert.All(keys, key => Assert.Contains(key, english.Keys));
+            Assert.False(log.Contains(LogLevel.Warning, "to localise"));
+        }
+        finally
+        {
+            Log.RemoveSink(log);
+        }
     }
 
     public static TheoryData<string?, string, LANGUAGE> Choices => new()

@@ -36,6 +36,12 @@ public sealed class MinigameHud
         _ui.controlsObj = Controls(raptor);
         _ui.gameOverObj = GameOverPanel();
         _ui.touchToStartObj = StartPanel();
+        ShellUi.Localise(_root,
+            ("Touch to start/Title", "menu_raptor"), ("Touch to start/Hint", "minigame_hint"), ("Touch to start/Prompt", "minigame_start"),
+            ("Touch to start/Keys", "minigame_keys"), ("Game over/Title", "minigame_game_over"), ("Game over/Floors climbed caption", "minigame_floors_climbed"),
+            ("Game over/Workers bitten caption", "minigame_workers_bitten"), ("Game over/Score caption", "minigame_score"),
+            ("Game over/New high score", "minigame_new_high_score"), ("Game over/Restart label", "minigame_play_again"),
+            ("Game over/Bonus label", "bonus_title"), ("Game over/Menu label", "minigame_menu"));
     }
 
     public MinigameUI Hud => _ui;
@@ -159,7 +165,7 @@ public sealed class MinigameHud
         _ui.scoreText = UiKit.Text(panel.Transform, "Score", "0", 96, new Vector2(480, 120), new Vector2(160, -10), TextAnchor.MiddleRight);
         _ui.scoreText.Bold = true;
         _ui.scoreText.Colour = Accent;
-        _ui.highScoreText = UiKit.Text(panel.Transform, "High score", string.Format(MinigameUI.HighScoreFormat, 0), 50, new Vector2(900, 70), new Vector2(0, -110));
+        _ui.highScoreText = UiKit.Text(panel.Transform, "High score", MinigameUI.HighScoreText(0), 50, new Vector2(900, 70), new Vector2(0, -110));
         var badge = UiKit.Text(panel.Transform, "New high score", "New high score!", 46, new Vector2(700, 60), new Vector2(0, -170));
         badge.Colour = Colour.FromHex("#7dff9a");
         badge.Bold = true;

@@ -61,4 +61,37 @@ public static class ShellUi
         window.SceneObject.SetActive(false);
         return window;
     }
+
+    /// <summary>
+    /// Puts labels built elsewhere under the localisation: each entry names a group under <paramref name="root"/> and a
+    /// label somewhere inside it ("Game over/Title"), and the key of its text. A name that is not found is logged.
+    /// </summary>
+    public static void Localise(Transform root, params (string Path, string Key)[] labels)
+    {
+        foreach (var (path, key) in labels)
+        {
+            var parts = path.Split('/');
+            var group = FindChild(root, parts[0]);
+            var label = group == null ? null : FindChild(group, parts[1])?.SceneObject.GetComponent<Label>();
+            if (label == null)
+            {
+                Havocbox.Platform.Services.Log.Warning($"No label '{path}' to localise under '{root.SceneObject.Name}'.");
+                continue;
+            }
+            label.SceneObject.AddComponent<UILocalisedText>(t => t.jsonKey = key);
+        }
+    }
+
+    private static Transform? FindChild(Transform parent, string name)
+    {
+        for (var i = 0; i < parent.ChildCount; i++)
+        {
+            var child = parent.GetChild(i);
+            if (child.SceneObject.Name == name)
+                return child;
+            if (FindChild(child, name) is { } deeper)
+                return deeper;
+        }
+        return null;
+    }
 }
