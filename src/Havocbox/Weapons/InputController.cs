@@ -156,6 +156,7 @@ public sealed class InputController : Component
         if (camera == null)
             return false;
         var ray = camera.ScreenPointToRay(screenPoint);
-        return Physics.Raycast(ray.Origin, ray.Direction, out hit, float.PositiveInfinity, LayerMask.DefaultQuery);
+        // Triggers are not drawn (a dummy's standing capsule is one): the aim goes to what the player sees.
+        return Physics.Raycast(ray.Origin, ray.Direction, out hit, float.PositiveInfinity, LayerMask.DefaultQuery, QueryTriggerInteraction.Ignore);
     }
 }

@@ -139,7 +139,7 @@ public sealed class CharacterPlayTests
     public void A_fallen_dummy_at_rest_lies_still_on_the_floor()
     {
         using var game = new SandboxFixture();
-        var dummy = Dummies.Standing("Dummy by the door");
+        var dummy = Dummies.Standing("Dummy at the bar");
         dummy._getUpAfterFallingDown = false;
         dummy.BlastRagdoll(150f, Dummies.BonePosition(dummy, DummyBones.Spine) - dummy.Transform.Forward * 0.5f, 2f, 10f);
         game.Host.RunSeconds(4f);

@@ -28,14 +28,16 @@ public sealed class ShotsReachTheirTargetTests(ITestOutputHelper output)
                 if (events.ElementAt(point) != null)
                     continue;
                 var ray = game.Camera.ScreenPointToRay(point);
-                if (!Physics.Raycast(ray.Origin, ray.Direction, out var sight, float.PositiveInfinity, LayerMask.DefaultQuery))
+                // Shots and the aim pass through triggers.
+                if (!Physics.Raycast(ray.Origin, ray.Direction, out var sight, float.PositiveInfinity, LayerMask.DefaultQuery, QueryTriggerInteraction.Ignore))
                     continue;
                 aimed++;
                 var path = sight.Point - launch;
                 var length = path.Length();
-                if (!Physics.Raycast(launch, path / length, out var shot, length, LayerMask.DefaultQuery)
+                if (!Physics.Raycast(launch, path / length, out var shot, length, LayerMask.DefaultQuery, QueryTriggerInteraction.Ignore)
                     || SameThing(shot, sight)
-                    || shot.Distance > length - 0.02f)
+                    || shot.Distance > length - 0.02f
+                    || MetADummy(shot))
                     continue;
                 blocked++;
                 var name = shot.Collider.Name + ">" + sight.Collider.Name;
@@ -47,6 +49,10 @@ public sealed class ShotsReachTheirTargetTests(ITestOutputHelper output)
         Assert.True(aimed > 3000, $"only {aimed} aimed points");
         Assert.True(share <= 0.01f, $"{share:P1} of aimed points blocked");
     }
+
+    // A dummy is a target itself, and it falls and gets up elsewhere: a shot aimed just past one that meets it is no
+    // fault of the room's layout (a dummy hidden behind furniture still counts).
+    private static bool MetADummy(RaycastHit shot) => shot.Collider.CompareTag(Character.RagdollComponentTag);
 
     // The parts of one chair or table are one thing: a shot at the seat that meets the back first still hits the chair.
     private static bool SameThing(RaycastHit a, RaycastHit b) =>

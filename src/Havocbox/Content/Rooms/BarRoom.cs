@@ -201,10 +201,11 @@ public static class BarRoom
 
     private static void Dummies(Transform t)
     {
-        // By the kegs, by the door and by the windows: in plain view, and out of the way of shots at the room behind them.
-        var barman = Dummy.Build(t, "Barman", new Vector3(5.3f, 0, 5.2f), 230f, 2);
+        // By the kegs, at the bar and behind a table: in view from the doorway, and close enough to what stands behind
+        // them that shots from under the eye at it still reach it.
+        var barman = Dummy.Build(t, "Barman", new Vector3(3.5f, 0, 6.0f), 195f, 2);
         Dummy.Hold(barman, PropKit.Cylinder(t, "Held bottle", Vector3.Zero, 0.08f, 0.28f, BottleColours[0], Kind.GLASS, 0.5f));
-        Dummy.Build(t, "Dummy by the door", new Vector3(-5.2f, 0, 3.2f), 100f, 1);
-        Dummy.Build(t, "Dummy by the window", new Vector3(5.0f, 0, 4.0f), 235f, 3);
+        Dummy.Build(t, "Dummy at the bar", new Vector3(-2.0f, 0, 5.5f), 165f, 1);
+        Dummy.Build(t, "Dummy by the window", new Vector3(3.6f, 0, 5.4f), 200f, 3);
     }
 }

@@ -149,9 +149,10 @@ public static class MarketRoom
 
     private static void Dummies(Transform t)
     {
-        // Shoppers along the shelves and by the side walls, clear of the aisle down the middle.
-        Dummy.Build(t, "Shopper", new Vector3(-1.7f, 0, 6.1f), 160f, 4);
-        Dummy.Build(t, "Dummy by the fruit", new Vector3(-3.0f, 0, 1.7f), 150f, 5);
-        Dummy.Build(t, "Dummy by the juice", new Vector3(4.7f, 0, 5.6f), 230f, 3);
+        // Shoppers along the shelves, in view from the door and close enough to the shelves that shots at them still
+        // reach them.
+        Dummy.Build(t, "Shopper", new Vector3(-1.4f, 0, 6.9f), 170f, 4);
+        Dummy.Build(t, "Dummy by the cereal", new Vector3(-3.8f, 0, 6.6f), 160f, 5);
+        Dummy.Build(t, "Dummy by the juice", new Vector3(3.9f, 0, 6.9f), 195f, 3);
     }
 }
