@@ -29,7 +29,7 @@ public sealed class VoxelWall : Component, IVoxelWall
     private const float SkinDensity = 0.5001f;
 
     /// <summary>Brightness of a face turned fully away from the skin's facing: the inside of pits and holes.</summary>
-    private const float PitShade = 0.45f;
+    private const float PitShade = 0.35f;
 
     /// <summary>Cubes along x, y and z; whole numbers.</summary>
     public Vector3 _size;

@@ -16,13 +16,13 @@ public static class VoxelKit
     public sealed record Look(string Name, Func<Texture> Texture, Colour Face, Colour Core, Colour Dust, Kind Sound);
 
     public static readonly Look Brick = new("Brick", () => SurfaceTextures.Brick,
-        Face: Colour.White, Core: new Colour(0.78f, 0.62f, 0.55f), Dust: Colour.FromHex("#a5634a"), Kind.WALL);
+        Face: Colour.White, Core: new Colour(0.56f, 0.42f, 0.38f), Dust: Colour.FromHex("#a5634a"), Kind.WALL);
 
     public static readonly Look Concrete = new("Concrete", () => SurfaceTextures.Concrete,
-        Face: new Colour(0.95f, 0.95f, 0.93f), Core: new Colour(0.72f, 0.71f, 0.68f), Dust: Colour.FromHex("#b8b5ad"), Kind.WALL);
+        Face: new Colour(0.95f, 0.95f, 0.93f), Core: new Colour(0.58f, 0.57f, 0.54f), Dust: Colour.FromHex("#b8b5ad"), Kind.WALL);
 
     public static readonly Look Timber = new("Timber", () => SurfaceTextures.Timber,
-        Face: Colour.White, Core: new Colour(1f, 0.86f, 0.7f), Dust: Colour.FromHex("#9a6a3c"), Kind.WOOD);
+        Face: Colour.White, Core: new Colour(0.78f, 0.66f, 0.52f), Dust: Colour.FromHex("#9a6a3c"), Kind.WOOD);
 
     private static readonly Dictionary<Look, (Material Material, Poolable Dust)> Made = [];
 
