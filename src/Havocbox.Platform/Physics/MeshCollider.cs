@@ -76,6 +76,11 @@ public sealed class MeshCollider : Collider
         }
         else
             return;
+        if (_convex && _sharedMesh != null && ConvexHullCache.Clone(_sharedMesh, scale) is { } cached)
+        {
+            shapes.Add(cached);
+            return;
+        }
         // A drawn mesh edited in place may hold indices past its vertices until it is fixed: its good triangles still collide.
         if (CollisionMesh.ValidTriangles(indices, source.Length, $"Mesh collider on '{SceneObject.Name}'") is { } valid)
             indices = valid;
@@ -97,7 +102,10 @@ public sealed class MeshCollider : Collider
             }
             try
             {
-                shapes.Add(new ConvexHullShape(triangles));
+                var hull = new ConvexHullShape(triangles);
+                if (_sharedMesh != null)
+                    ConvexHullCache.Keep(_sharedMesh, scale, hull);
+                shapes.Add(hull);
             }
             catch (Exception exception) when (exception is ArgumentException or InvalidOperationException)
             {

@@ -126,6 +126,7 @@ public static class SandboxScene
     private static void Debris()
     {
         new SceneObject("Debris budget").AddComponent<DebrisBudget>();
+        new SceneObject("Break queue").AddComponent<BreakQueue>();
         DestructionEffects.GlassSplinters();
         new SceneObject("Debris").AddComponent<DebrisController>(d =>
         {

@@ -102,7 +102,7 @@ public sealed class Breakable : Component
         if (_window)
             GetComponent<BreakableSurface>()?.Break(Transform.Position, Vector3.Zero, 0, 0, false);
         else
-            SwapToBrokenVersion();
+            BreakQueue.Swap(this);
         if (powerConnect != null)
             PowerOff(powerConnect);
     }
@@ -183,7 +183,11 @@ public sealed class Breakable : Component
             body.AddExplosionForce(_explosiveForce, p, _explosiveRange, 0f, ForceMode.Force);
     }
 
-    private void SwapToBrokenVersion()
+    /// <summary>
+    /// Puts the pieces where the prop stands, moving as it moved and pushed by the blast that broke it, and hides
+    /// the prop; plays the break effects when asked. Returns how many pieces it made.
+    /// </summary>
+    internal int SwapToBrokenVersion(bool withEffects)
     {
         var body = GetComponent<RigidBody>();
         var velocity = body?.Velocity ?? Vector3.Zero;
@@ -191,6 +195,7 @@ public sealed class Breakable : Component
         var centre = body?.WorldCentreOfMass ?? Transform.Position;
         var room = RoomController.instance?.GetActiveRoom()?.Transform;
         SceneObject.SetActive(false);
+        var made = 0;
         if (_brokenVersion != null)
         {
             BrokenCopy = Instantiate(_brokenVersion, Transform.Position, Transform.Rotation, room);
@@ -202,6 +207,7 @@ public sealed class Breakable : Component
             {
                 if (piece.SceneObject.GetComponent<RigidBody>() is not { } pieceBody)
                     continue;
+                made++;
                 pieceBody.Velocity = velocity + Vector3.Cross(spin, piece.Position - centre);
                 pieceBody.AngularVelocity = spin;
                 // Each piece takes its share of the push the whole prop would have had, so pieces fly as fast as
@@ -210,6 +216,8 @@ public sealed class Breakable : Component
                     pieceBody.AddExplosionForce(_blastForce * pieceBody.Mass / total, _blastCentre, _blastRange, 0f, ForceMode.Force);
             }
         }
+        if (!withEffects)
+            return made;
         foreach (var template in _shatterParticles)
         {
             var effect = template.GetComponent<Poolable>() != null
@@ -219,6 +227,7 @@ public sealed class Breakable : Component
             effect.SetActive(true);
             effect.GetComponent<ParticleEffect>()?.Play();
         }
+        return made;
     }
 
     /// <summary>The bulb's own copy of its material goes dark, so the other lamps keep theirs; its light goes out with it.</summary>

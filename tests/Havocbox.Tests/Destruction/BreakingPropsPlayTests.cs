@@ -17,6 +17,8 @@ public sealed class BreakingPropsPlayTests
         game.TapAt(shelfBottles[shelfBottles.Count / 2].Transform.Position);
         var rocket = game.Weapons.ActiveWeaponsInScene.OfType<ProjectileExplosiveImpact>().Single();
         game.Host.RunUntil(() => rocket.HasExploded, "the rocket to explode", maxFrames: 120);
+        // A blast that breaks a whole shelf swaps the bottles for their pieces a few dozen pieces a frame.
+        game.Host.RunUntil(() => BreakQueue.instance!.Waiting == 0, "every broken prop to come apart", maxFrames: 60);
         game.Host.RunFrames(2);
 
         var broken = shelfBottles.Where(b => b.broken).ToList();
