@@ -60,6 +60,7 @@ public sealed class RagdollPileScenario : IScenario
         var skin = new List<double>(frameCount);
         long allocated = 0;
         var jitter = 0f;
+        var phases = new PhaseTimes();
         for (var frame = 0; frame < frameCount; frame++)
         {
             if (frame == blastFrame)
@@ -70,6 +71,7 @@ public sealed class RagdollPileScenario : IScenario
             logic.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
             allocated += GC.GetAllocatedBytesForCurrentThread() - bytes;
             skin.Add(skinning.LastSeconds * 1000.0);
+            phases.Add(host.Engine.LastFrame);
             if (frame == watchFrom)
                 for (var i = 0; i < limbs.Count; i++)
                     lastSecond[i] = limbs[i].Position;
@@ -82,6 +84,7 @@ public sealed class RagdollPileScenario : IScenario
         var still = dummies.Count(d => d.RagdollBodies.Skip(1).All(b => b.IsSleeping));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  run {seed}: {still} of {dummies.Count} dummies asleep at the end; slowest frame {logic[^1]:F1} ms"));
+        Console.WriteLine(phases.Summary());
         return new Result(frameCount, logic[frameCount / 2], logic[(int)(frameCount * 0.99)], skin[frameCount / 2],
             allocated / (double)frameCount, jitter * 1000f);
     }

@@ -22,23 +22,26 @@ public static class MeshSkinner
         for (var i = 0; i < count; i++)
         {
             var w = weights[i];
-            Matrix4x4 m;
             if (w.Weight0 >= 0.9999f)
-                m = skin[Bone(w.Bone0, skin.Length)];
-            else
             {
-                m = skin[Bone(w.Bone0, skin.Length)] * w.Weight0;
-                if (w.Weight1 > 0f)
-                    m += skin[Bone(w.Bone1, skin.Length)] * w.Weight1;
-                if (w.Weight2 > 0f)
-                    m += skin[Bone(w.Bone2, skin.Length)] * w.Weight2;
-                if (w.Weight3 > 0f)
-                    m += skin[Bone(w.Bone3, skin.Length)] * w.Weight3;
+                // One bone: a rigid move, which keeps normals unit length.
+                ref readonly var rigid = ref skin[Bone(w.Bone0, skin.Length)];
+                positions[i] = Vector3.Transform(bindPositions[i], rigid);
+                if (withNormals)
+                    normals[i] = Vector3.TransformNormal(bindNormals[i], rigid);
+                continue;
             }
+            var m = skin[Bone(w.Bone0, skin.Length)] * w.Weight0;
+            if (w.Weight1 > 0f)
+                m += skin[Bone(w.Bone1, skin.Length)] * w.Weight1;
+            if (w.Weight2 > 0f)
+                m += skin[Bone(w.Bone2, skin.Length)] * w.Weight2;
+            if (w.Weight3 > 0f)
+                m += skin[Bone(w.Bone3, skin.Length)] * w.Weight3;
             positions[i] = Vector3.Transform(bindPositions[i], m);
             if (!withNormals)
                 continue;
-            // Skin matrices are rotations and moves (no shear): the matrix itself turns normals.
+            // A blend of rotations is no rotation: the normal is turned, then made unit length again.
             var n = Vector3.TransformNormal(bindNormals[i], m);
             var length = n.LengthSquared();
             normals[i] = length > 1e-12f ? n * (1f / MathF.Sqrt(length)) : bindNormals[i];

@@ -18,8 +18,6 @@ public sealed class SkinnedMeshRenderer : Component
 
     private Mesh? _skinned;
     private Matrix4x4[] _skin = [];
-    private Vector3[] _positions = [];
-    private Vector3[] _normals = [];
     private long _stamp = -1;
     private bool _invalid;
 
@@ -84,10 +82,7 @@ public sealed class SkinnedMeshRenderer : Component
         var inverseBind = skeleton.InverseBindMatrices;
         for (var i = 0; i < bones.Count; i++)
             _skin[i] = inverseBind[i] * bones[i].LocalToWorldMatrix * toLocal;
-        MeshSkinner.Skin(source.Vertices, source.Normals, _weights, _skin, _positions, _normals);
-        _positions.CopyTo(_skinned!.Vertices, 0);
-        if (_skinned.Normals.Length == _normals.Length)
-            _normals.CopyTo(_skinned.Normals, 0);
+        MeshSkinner.Skin(source.Vertices, source.Normals, _weights, _skin, _skinned!.Vertices, _skinned.Normals);
         _skinned.MarkChanged();
         return true;
     }
@@ -95,7 +90,7 @@ public sealed class SkinnedMeshRenderer : Component
     /// <summary>Makes the output mesh and buffers on first use; logs once and gives up on weights that do not fit.</summary>
     private bool Prepare(Mesh source, Skeleton skeleton)
     {
-        if (_skinned != null && _positions.Length == source.VertexCount && _skin.Length == skeleton.BoneCount)
+        if (_skinned != null && _skinned.VertexCount == source.VertexCount && _skin.Length == skeleton.BoneCount)
             return true;
         if (_weights.Length != source.VertexCount)
         {
@@ -104,8 +99,6 @@ public sealed class SkinnedMeshRenderer : Component
             return false;
         }
         _skin = new Matrix4x4[skeleton.BoneCount];
-        _positions = new Vector3[source.VertexCount];
-        _normals = new Vector3[source.Normals.Length == source.VertexCount ? source.VertexCount : 0];
         _skinned = new Mesh(source.Name + " (Skinned)") { Dynamic = true };
         _skinned.SetGeometry(source.Vertices, source.Indices, source.Normals, source.Colours, source.Uvs);
         var filter = GetComponent<MeshFilter>() ?? SceneObject.AddComponent<MeshFilter>();

@@ -106,7 +106,7 @@ public static class Dummy
             {
                 b.Mass = limb.Mass;
                 b.IsKinematic = true;
-                b.AngularDrag = 0.5f;
+                b.AngularDrag = 2f;
                 // Fixed, so switching between kinematic and simulated never moves the body's origin under its joints.
                 b.CentreOfMass = limb.Centre;
             });
