@@ -28,6 +28,9 @@ public sealed class ServicesTests
             game.Click("Bonus");
             var panel = SceneObject.FindFirst<RewardedBonusPanel>()!;
             Assert.True(panel.IsShowing);
+            // The panel takes the clicks meant for the game-over buttons behind it.
+            game.Click("Restart");
+            Assert.Same(rules, GameController.instance);
             game.Host.RunSeconds(1f);
             game.Click("Skip");
             Assert.True(panel.IsShowing);

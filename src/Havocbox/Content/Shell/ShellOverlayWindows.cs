@@ -33,10 +33,25 @@ public static class ShellOverlayWindows
         Reminder(root);
     }
 
+    /// <summary>
+    /// A window that must be answered: it sits on a dimmed backdrop that takes every click, so nothing behind it (the
+    /// game-over buttons under the bonus, the HUD under the review) can be pressed meanwhile. Returns the window; the
+    /// backdrop, its parent, is what is shown and hidden.
+    /// </summary>
+    private static RectTransform Modal(Transform root, string name, string titleKey, string englishTitle, Vector2 size)
+    {
+        var backdrop = UiKit.Fill(root, name + " backdrop");
+        backdrop.SceneObject.AddComponent<Image>(i => i.Colour = new Colour(0f, 0f, 0f, 0.45f));
+        var window = ShellUi.Window(backdrop.Transform, name, titleKey, englishTitle, size, closable: false);
+        window.SceneObject.SetActive(true);
+        backdrop.SceneObject.SetActive(false);
+        return window;
+    }
+
     private static void Bonus(Transform root)
     {
         // The bonus runs its course or is skipped; it has no close button of its own.
-        var panel = ShellUi.Window(root, "Bonus window", "bonus_title", "Bonus", new Vector2(1100, 640), closable: false);
+        var panel = Modal(root, "Bonus window", "bonus_title", "Bonus", new Vector2(1100, 640));
         ShellUi.Text(panel.Transform, "Text", "bonus_text", "Your bonus is almost ready.", 46, new Vector2(1000, 120), new Vector2(0, 110)).Wrap = true;
         var countdown = UiKit.Text(panel.Transform, "Countdown", "5", 150, new Vector2(300, 180), new Vector2(0, -60));
         countdown.Bold = true;
@@ -44,7 +59,7 @@ public static class ShellOverlayWindows
         var skip = ShellUi.TextButton<UIButton>(panel.Transform, "Skip", "bonus_skip", "Skip", new Vector2(0, -230), new Vector2(420, 110));
         new SceneObject("Bonus", root).AddComponent<RewardedBonusPanel>(b =>
         {
-            b._panel = panel.SceneObject;
+            b._panel = panel.Transform.Parent!.SceneObject;
             b._countdown = countdown;
             b._skip = skip.GetComponent<Button>();
         });
@@ -52,13 +67,13 @@ public static class ShellOverlayWindows
 
     private static void Review(Transform root)
     {
-        var panel = ShellUi.Window(root, "Review window", "review_title", "Enjoying Havocbox?", new Vector2(1100, 560), closable: false);
+        var panel = Modal(root, "Review window", "review_title", "Enjoying Havocbox?", new Vector2(1100, 560));
         ShellUi.Text(panel.Transform, "Text", "review_text", "A short review helps us make more rooms to wreck.", 44, new Vector2(1000, 140), new Vector2(0, 60)).Wrap = true;
         var rate = ShellUi.TextButton<UIButton>(panel.Transform, "Write a review", "review_rate", "Write a review", new Vector2(-260, -160), new Vector2(460, 110));
         var later = ShellUi.TextButton<UIButton>(panel.Transform, "Not now", "review_later", "Not now", new Vector2(260, -160), new Vector2(460, 110));
         new SceneObject("Review prompt", root).AddComponent<ReviewPanel>(r =>
         {
-            r._panel = panel.SceneObject;
+            r._panel = panel.Transform.Parent!.SceneObject;
             r._rate = rate.GetComponent<Button>();
             r._later = later.GetComponent<Button>();
             r.storePageUrl = GameLinks.Store;
@@ -67,14 +82,14 @@ public static class ShellOverlayWindows
 
     private static void Reminder(Transform root)
     {
-        var panel = ShellUi.Window(root, "Reminder window", "reminder_title", "The rooms are waiting", new Vector2(1100, 520), closable: false);
+        var panel = Modal(root, "Reminder window", "reminder_title", "The rooms are waiting", new Vector2(1100, 520));
         var title = panel.Transform.GetChild(0).SceneObject.GetComponent<Label>()!;
         var text = UiKit.Text(panel.Transform, "Text", "", 44, new Vector2(1000, 160), new Vector2(0, 30));
         text.Wrap = true;
         var ok = ShellUi.TextButton<UIButton>(panel.Transform, "OK", "notice_close", "OK", new Vector2(0, -160), new Vector2(380, 110));
         new SceneObject("Reminder notice", root).AddComponent<ReminderNotice>(n =>
         {
-            n._panel = panel.SceneObject;
+            n._panel = panel.Transform.Parent!.SceneObject;
             n._title = title;
             n._text = text;
             n._close = ok.GetComponent<Button>();
@@ -98,7 +113,7 @@ public static class ShellOverlayWindows
             var icon = UiKit.Picture(row.Transform, "Icon", locked, new Vector2(52), position: new Vector2(-size.X / 2f + 90, 0));
             var title = ShellUi.Text(row.Transform, "Title", id, id, 36, new Vector2(520, 60), new Vector2(-size.X / 2f + 400, 0), TextAnchor.MiddleLeft);
             title.Bold = true;
-            ShellUi.Text(row.Transform, "Description", id + "_description", "", 30, new Vector2(700, 60), new Vector2(200, 0), TextAnchor.MiddleLeft).Colour = ShellUi.MutedText;
+            ShellUi.Text(row.Transform, "Description", id + "_description", "", 30, new Vector2(640, 60), new Vector2(140, 0), TextAnchor.MiddleLeft).Colour = ShellUi.MutedText;
             var state = UiKit.Text(row.Transform, "State", "", 30, new Vector2(300, 60), new Vector2(size.X / 2f - 200, 0), TextAnchor.MiddleRight);
             rows.Add(row.SceneObject.AddComponent<UIAchievementRow>(r =>
             {

@@ -78,6 +78,10 @@ public static class ShellUi
                 Havocbox.Platform.Services.Log.Warning($"No label '{path}' to localise under '{root.SceneObject.Name}'.");
                 continue;
             }
+            // Other languages' texts run longer than the English the box was drawn for.
+            label.BestFit = true;
+            label.MaxFontSize = label.FontSize;
+            label.MinFontSize = label.FontSize * 0.5f;
             label.SceneObject.AddComponent<UILocalisedText>(t => t.jsonKey = key);
         }
     }
