@@ -94,6 +94,8 @@ public sealed class PersistenceController : Component, IRaptorProgress
         var engine = Engine.Require();
         saveFileLocation = Path.Combine(engine.Paths.PersistentDataPath, ProgressFile.FileName);
         _file = new ProgressFile(saveFileLocation, engine.Preferences);
+        if (engine.ReadOnlyStorage)
+            _saveBlocked = "another copy of the game is running and holds the data folder";
         LoadData();
     }
 
@@ -123,6 +125,8 @@ public sealed class PersistenceController : Component, IRaptorProgress
                           "it is set aside and progress starts again from what the games service holds.");
                 break;
         }
+        if (_saveBlocked != null)
+            return;
         // Whatever is there without a key to read it is set aside, never saved over.
         if (!_file.SetAside())
         {

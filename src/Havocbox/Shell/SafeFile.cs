@@ -24,6 +24,11 @@ public static class SafeFile
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or InvalidDataException or System.Text.Json.JsonException)
         {
             var aside = path + ".damaged";
+            if (Engine.Current?.ReadOnlyStorage == true)
+            {
+                Log.Warning($"{path} could not be read ({exception.Message}); it is left for the copy of the game that holds the data folder.");
+                return null;
+            }
             Log.Warning($"{path} could not be read ({exception.Message}); it is kept as {aside} and started afresh.");
             try
             {
@@ -40,6 +45,9 @@ public static class SafeFile
     /// <summary>Replaces the file with <paramref name="document"/>; false (logged) when it could not be written.</summary>
     public static bool WriteObject(string path, JsonObject document)
     {
+        // Another running copy holds the data folder; it is the one that saves.
+        if (Engine.Current?.ReadOnlyStorage == true)
+            return false;
         var temporary = path + ".tmp";
         try
         {
