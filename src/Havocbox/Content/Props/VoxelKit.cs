@@ -107,7 +107,7 @@ public static class VoxelKit
         chunk.AddComponent<MeshRenderer>(r => r.SharedMaterial = material);
         chunk.AddComponent<MeshCollider>();
         chunk.AddComponent<ObjectProperties>(p => p._objectMaterial = look.Sound);
-        chunk.AddComponent<VoxelWall>(w =>
+        var wall = chunk.AddComponent<VoxelWall>(w =>
         {
             w._size = size;
             w._structureType = type;
@@ -118,6 +118,9 @@ public static class VoxelKit
             w._textureScale = cubeSize;
             w._carveDebris = dust;
         });
+        // Built once on the template too, so the room's picture, rendered from the template, shows the wall; each
+        // copy then makes its own mesh.
+        wall.OnSpawn();
     }
 
     private static (Material, Poolable) Parts(Look look)

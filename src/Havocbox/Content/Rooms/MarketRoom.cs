@@ -42,7 +42,7 @@ public static class MarketRoom
 
     /// <summary>
     /// The back wall is cast concrete, carvable up to a plain strip under the ceiling, with the street behind it; a
-    /// concrete pillar stands in the shop.
+    /// concrete pillar stands against it between two shelf units.
     /// </summary>
     private static void ConcreteWallAndPillar(Transform t)
     {
@@ -53,7 +53,9 @@ public static class MarketRoom
         PropKit.Block(t, "Back wall top", new Vector3(0, Height - strip / 2f, Depth + 0.15f), new Vector3(Width, strip, 0.3f),
             Colour.FromHex("#9c9a94"), Kind.WALL);
         VoxelKit.StreetBehind(t, Width, Height, Depth, Colour.FromHex("#23252b"));
-        VoxelKit.Beam(t, "Pillar", new Vector3(-0.9f, Height / 2f, 5.4f), Quaternion.Identity, Height, 4, 0.1f, VoxelKit.Concrete);
+        // Against the wall in the gap between the can and juice shelves, where it hides nothing from the camera.
+        const float pillar = 0.36f;
+        VoxelKit.Beam(t, "Pillar", new Vector3(1.8f, Height / 2f, Depth - pillar / 2f), Quaternion.Identity, Height, 4, pillar / 4f, VoxelKit.Concrete);
     }
 
     private static void ShelfUnit(Transform t, Vector3 origin, Kind goods)
