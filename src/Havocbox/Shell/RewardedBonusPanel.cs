@@ -16,6 +16,7 @@ public sealed class RewardedBonusPanel : Component
     private LocalMediationService? _service;
     private LocalRewardedAd? _ad;
     private float _elapsed;
+    private int _shownSeconds = -1;
 
     public bool IsShowing => _ad != null;
 
@@ -48,8 +49,12 @@ public sealed class RewardedBonusPanel : Component
         _elapsed += Time.UnscaledDeltaTime;
         if (_skip != null)
             _skip.Interactable = _elapsed >= _skippableAfter;
-        if (_countdown != null)
-            _countdown.Text = Math.Max(0, (int)MathF.Ceiling(_duration - _elapsed)).ToString(CultureInfo.InvariantCulture);
+        var seconds = Math.Max(0, (int)MathF.Ceiling(_duration - _elapsed));
+        if (_countdown != null && seconds != _shownSeconds)
+        {
+            _shownSeconds = seconds;
+            _countdown.Text = seconds.ToString(CultureInfo.InvariantCulture);
+        }
         if (_elapsed >= _duration)
             Close();
     }
@@ -58,6 +63,7 @@ public sealed class RewardedBonusPanel : Component
     {
         _ad = ad;
         _elapsed = 0f;
+        _shownSeconds = -1;
         if (_skip != null)
             _skip.Interactable = false;
         _panel?.SetActive(true);

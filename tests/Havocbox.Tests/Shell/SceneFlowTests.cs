@@ -40,4 +40,53 @@ public sealed class SceneFlowTests
         Assert.Single(SceneObject.FindAll<ObjectPoolManager>());
         Assert.Single(SceneObject.FindAll<MenuController>());
     }
+
+    [Fact]
+    public void A_second_request_while_fading_out_only_ends_slow_motion_and_the_first_one_wins()
+    {
+        using var game = new ShellFixture(beforeStart: host => host.Engine.Preferences.SetInt(RatingController.ReviewLeftKey, 1));
+        var flow = MenuController.controller!;
+        flow.LoadScene(MenuController.SceneName.MiniGame);
+        game.Host.Step();
+        game.Host.Engine.Time.TimeScale = 0.2f;
+        flow.LoadScene(MenuController.SceneName.Havocbox);
+        Assert.Equal(1f, game.Host.Engine.Time.TimeScale);
+        game.RunUntilIn(MinigameScene.Name);
+    }
+
+    [Fact]
+    public void A_request_during_the_fade_from_black_waits_for_it_and_the_new_scene_still_fades_in()
+    {
+        using var game = new ShellFixture(beforeStart: host => host.Engine.Preferences.SetInt(RatingController.ReviewLeftKey, 1));
+        var entries = 0;
+        MenuController.SceneChangedHandler count = () => entries++;
+        MenuController.onSceneChangedE += count;
+        try
+        {
+            MenuController.controller!.LoadScene(MenuController.SceneName.MiniGame);
+            game.Host.RunUntil(() => game.ActiveScene == MinigameScene.Name, "the minigame loading");
+            Assert.True(FadeTransition.Instance!.CheckFade());
+            MenuController.controller!.LoadScene(MenuController.SceneName.Menu);
+            game.RunUntilIn(MenuScene.Name);
+            Assert.False(FadeTransition.Instance!.CheckFade());
+            Assert.Equal(0, entries);
+        }
+        finally
+        {
+            MenuController.onSceneChangedE -= count;
+        }
+    }
+
+    [Theory]
+    [InlineData(1024, 768, 55f)]
+    [InlineData(1280, 720, SandboxScene.CameraFieldOfView)]
+    public void The_menu_camera_widens_on_narrow_screens(int width, int height, float fieldOfView)
+    {
+        using var host = new Havocbox.Platform.Hosting.HeadlessHost();
+        host.Engine.Screen.SetSize(width, height);
+        GameScenes.Register(host.Engine.Scenes);
+        host.Engine.Scenes.LoadSceneImmediate(MenuScene.Name);
+        host.Step();
+        Assert.Equal(fieldOfView, Havocbox.Platform.Rendering.Camera.Main!.FieldOfView);
+    }
 }
