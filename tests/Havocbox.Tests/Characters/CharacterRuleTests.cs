@@ -125,4 +125,19 @@ public sealed class CharacterRuleTests
         game.Host.RunSeconds(1f);
         Assert.StartsWith("idle_", animator.GetCurrentStateInfo(0).Name);
     }
+
+    [Fact]
+    public void Breakable_character_joints_set_the_limits_of_every_joint_of_their_dummy()
+    {
+        using var host = new Havocbox.Platform.Hosting.HeadlessHost();
+        var template = SceneObject.CreateTemplate("Room");
+        var dummy = Dummy.Build(template.Transform, "Dummy", Vector3.Zero, 0f, 1);
+        dummy.SceneObject.AddComponent<BreakableCharacterJoints>(b => b.breakForce = 80f);
+
+        var copy = SceneObject.Instantiate(template).GetComponentInChildren<Character>()!;
+
+        var joints = copy.SceneObject.GetComponentsInChildren<CharacterJoint>();
+        Assert.Equal(DummyBones.Count - 1, joints.Count);
+        Assert.All(joints, joint => Assert.Equal((80f, 50f), (joint.BreakForce, joint.BreakTorque)));
+    }
 }
