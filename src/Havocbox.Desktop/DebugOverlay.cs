@@ -1,28 +1,39 @@
 using System.Globalization;
+using System.Numerics;
 using System.Text;
 using Havocbox.Platform.Input;
 using Havocbox.Platform.Particles;
 using Havocbox.Platform.Physics;
 using Havocbox.Platform.Rendering;
-using Havocbox.Platform.Backends.Raylib;
+using Havocbox.Platform.UI;
 
 namespace Havocbox.Desktop;
 
 /// <summary>
 /// The performance overlay toggled by F3: frames per second, where the frame time goes (each phase of the frame),
 /// managed allocation per frame, draw calls, body and particle counts. F4 shows collider
-/// outlines. The text is rebuilt twice a second so the overlay itself stays cheap.
+/// outlines. The text is rebuilt twice a second so the overlay itself stays cheap. It is an interface panel of
+/// its own, in the game's font, in the top left corner above the weapon groups and clear of the ammunition
+/// counter, and it survives scene changes.
 /// </summary>
 public sealed class DebugOverlay
 {
     private const double RefreshSeconds = 0.5;
     private readonly StringBuilder _text = new();
-    private string _shown = "";
     private double _sinceRefresh = RefreshSeconds;
     private int _frames;
     private readonly double[] _phases = new double[FrameTimings.PhaseCount];
     private double _elapsed;
     private long _allocatedAtRefresh = GC.GetAllocatedBytesForCurrentThread();
+
+    // In layout units of the 2000-wide canvas: the HUD's top left corner, left of the counter and above the groups.
+    private static readonly Vector2 PanelPosition = new(12, -12);
+    private static readonly Vector2 PanelSize = new(830, 170);
+    private const float TextSize = 20f;
+    private const int PhasesPerLine = 4;
+
+    private SceneObject? _panel;
+    private Label? _label;
 
     public bool Visible { get; set; }
 
@@ -32,6 +43,10 @@ public sealed class DebugOverlay
         var input = engine.GetSystem<InputSystem>();
         if (input.WentDown(Key.F3))
             Visible = !Visible;
+        if (Visible && _panel == null)
+            MakePanel();
+        if (_panel != null && _panel.ActiveSelf != Visible)
+            _panel.SetActive(Visible);
         if (input.WentDown(Key.F4))
         {
             var lines = engine.GetSystem<DebugLines>();
@@ -58,16 +73,17 @@ public sealed class DebugOverlay
         var n = Math.Max(1, _frames);
         var fps = _elapsed > 0 ? _frames / _elapsed : 0;
         _text.Clear();
-        _text.Append(CultureInfo.InvariantCulture, $"{fps:0} fps  {_elapsed / n * 1000:0.0} ms\n");
-        AppendPhases(n);
         // Managed bytes allocated per frame on the game thread: a steady scene should show (next to) nothing.
         var allocated = GC.GetAllocatedBytesForCurrentThread();
-        _text.Append(CultureInfo.InvariantCulture, $"allocated {(allocated - _allocatedAtRefresh) / (double)n / 1024:0.0} KB per frame\n");
+        _text.Append(CultureInfo.InvariantCulture,
+            $"{fps:0} fps  {_elapsed / n * 1000:0.0} ms  allocated {(allocated - _allocatedAtRefresh) / (double)n / 1024:0.0} KB per frame\n");
+        AppendPhases(n);
         var particles = engine.FindSystem<ParticleSimulation>()?.LiveParticleCount ?? 0;
         var physics = engine.FindSystem<PhysicsWorld>();
         _text.Append(CultureInfo.InvariantCulture, $"bodies {physics?.BodyCount ?? 0} ({physics?.AwakeBodyCount ?? 0} awake)  particles {particles}");
-        _text.Append(CultureInfo.InvariantCulture, $"\ndraw calls {statistics.DrawCalls}  triangles {statistics.Triangles}  quads {statistics.Quads}");
-        _shown = _text.ToString();
+        _text.Append(CultureInfo.InvariantCulture, $"  draw calls {statistics.DrawCalls}  triangles {statistics.Triangles}  quads {statistics.Quads}");
+        if (_label != null)
+            _label.Text = _text.ToString();
         _allocatedAtRefresh = GC.GetAllocatedBytesForCurrentThread();
         _frames = 0;
         _elapsed = 0;
@@ -75,7 +91,7 @@ public sealed class DebugOverlay
         _sinceRefresh = 0;
     }
 
-    // Only the phases that cost something, three to a line, so the panel stays small.
+    // Only the phases that cost something, four to a line, so the panel stays small.
     private void AppendPhases(int frames)
     {
         var written = 0;
@@ -84,21 +100,43 @@ public sealed class DebugOverlay
             var milliseconds = _phases[i] / frames * 1000;
             if (milliseconds < 0.005)
                 continue;
-            _text.Append(written % 3 == 0 ? "" : "  ");
+            _text.Append(written % PhasesPerLine == 0 ? "" : "  ");
             _text.Append(CultureInfo.InvariantCulture, $"{PhaseNames[i]} {milliseconds:0.00} ms");
-            if (++written % 3 == 0)
+            if (++written % PhasesPerLine == 0)
                 _text.Append('\n');
         }
-        if (written % 3 != 0)
+        if (written % PhasesPerLine != 0)
             _text.Append('\n');
     }
 
     private static readonly string[] PhaseNames = Enum.GetNames<FramePhase>().Select(n => n.ToLowerInvariant()).ToArray();
 
-    public void Draw()
+    private void MakePanel()
     {
-        if (!Visible)
-            return;
-        GameWindow.DrawTextPanel(_shown, 8, 8, 620, 112, 18);
+        _panel = new SceneObject("Performance overlay");
+        _panel.AddComponent<RectTransform>();
+        _panel.AddComponent<Canvas>(c => c.SortOrder = 1000);
+        SceneObject.DontDestroyOnLoad(_panel);
+        var box = new SceneObject("Performance panel", _panel.Transform).AddComponent<RectTransform>(r =>
+        {
+            r.AnchorMin = r.AnchorMax = r.Pivot = new Vector2(0, 1);
+            r.AnchoredPosition = PanelPosition;
+            r.SizeDelta = PanelSize;
+        });
+        box.SceneObject.AddComponent<Image>(i =>
+        {
+            i.Colour = new Colour(0f, 0f, 0f, 0.65f);
+            i.RaycastTarget = false;
+        });
+        _label = new SceneObject("Performance text", box.Transform).AddComponent<RectTransform>(r =>
+        {
+            r.Stretch();
+            r.SizeDelta = new Vector2(-24, -16);
+        }).SceneObject.AddComponent<Label>(l =>
+        {
+            l.FontSize = TextSize;
+            l.Alignment = TextAnchor.UpperLeft;
+            l.Wrap = false;
+        });
     }
 }

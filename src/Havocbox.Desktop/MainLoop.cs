@@ -70,7 +70,6 @@ public sealed class MainLoop(Engine engine, GameWindow window, RaylibRenderer re
             window.BeginDrawing();
             TakeSnapshots(snapshots);
             renderer.Render(_drawList, overlay, RenderPipelineSettings.Current, width, height, debugLines);
-            _debug.Draw();
             frame++;
             var last = options.Frames is { } frames && frame >= frames;
             if (last && options.ScreenshotPath != null && !SaveScreenshot(options.ScreenshotPath))

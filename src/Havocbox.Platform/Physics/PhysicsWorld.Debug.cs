@@ -1,5 +1,7 @@
 using Havocbox.Platform.Physics.Jitter;
+using System.Runtime.CompilerServices;
 using Jitter2;
+using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
 namespace Havocbox.Platform.Physics;
@@ -13,7 +15,13 @@ public sealed partial class PhysicsWorld
     public static readonly Colour KinematicColour = new(1f, 0.8f, 0.2f, 1f);
     public static readonly Colour TriggerColour = new(1f, 0.3f, 1f, 1f);
 
-    private DebugAdapter? _debugAdapter;
+    // Each shape's outline in its body's frame, made once: approximating a curved shape's surface afresh every frame
+    // cost most of a frame and megabytes of garbage. Shapes that leave the world drop out with them.
+    private readonly ConditionalWeakTable<RigidBodyShape, JVector[]> _outlines = [];
+    private OutlineRecorder? _recorder;
+    // Twelve segments round a curve are plenty to see a collider by; Jitter's default of 48 made a ragdoll's
+    // capsules alone tens of thousands of lines.
+    private static readonly DebugDrawSettings OutlineDetail = DebugDrawSettings.Default with { Segments = 12 };
 
     /// <summary>
     /// Hands every collider's outline (coloured by what it is) and every current contact point to
@@ -21,18 +29,22 @@ public sealed partial class PhysicsWorld
     /// </summary>
     public void DrawDebug(IPhysicsDebugDrawer drawer)
     {
-        var adapter = _debugAdapter ??= new DebugAdapter();
-        adapter.Drawer = drawer;
         foreach (var link in _links)
         {
+            ref var pose = ref link.Body.Data;
             foreach (var collider in link.Colliders)
             {
-                adapter.Colour = collider.IsTrigger ? TriggerColour
+                var colour = collider.IsTrigger ? TriggerColour
                     : link.Owner == null ? FixedColour
                     : link.IsKinematic ? KinematicColour
                     : link.Body.IsActive ? AwakeColour : SleepingColour;
                 foreach (var shape in collider.Shapes)
-                    shape.DebugDraw(adapter);
+                {
+                    var outline = Outline(shape, in pose);
+                    for (var i = 0; i + 1 < outline.Length; i += 2)
+                        drawer.DrawSegment(JVector.Transform(outline[i], pose.Orientation).ToNumerics() + pose.Position.ToNumerics(),
+                            JVector.Transform(outline[i + 1], pose.Orientation).ToNumerics() + pose.Position.ToNumerics(), colour);
+                }
             }
             foreach (var arbiter in link.Body.Contacts)
             {
@@ -49,26 +61,57 @@ public sealed partial class PhysicsWorld
                 }
             }
         }
-        adapter.Drawer = null;
     }
 
-    /// <summary>Passes Jitter's shape drawing on as outlines in one colour.</summary>
-    private sealed class DebugAdapter : IDebugDrawer
+    private JVector[] Outline(RigidBodyShape shape, in Jitter2.Dynamics.RigidBodyData pose)
     {
-        public IPhysicsDebugDrawer? Drawer;
-        public Colour Colour;
+        if (_outlines.TryGetValue(shape, out var outline))
+            return outline;
+        var recorder = _recorder ??= new OutlineRecorder();
+        recorder.Begin(pose.Position, pose.Orientation);
+        shape.DebugDraw(recorder, in OutlineDetail);
+        outline = recorder.End();
+        _outlines.Add(shape, outline);
+        return outline;
+    }
 
-        public void DrawSegment(in JVector pA, in JVector pB, uint color) =>
-            Drawer?.DrawSegment(pA.ToNumerics(), pB.ToNumerics(), Colour);
+    /// <summary>Takes Jitter's drawing of one shape back into its body's frame, each edge once.</summary>
+    private sealed class OutlineRecorder : IDebugDrawer
+    {
+        private readonly List<JVector> _points = [];
+        private readonly HashSet<(JVector, JVector)> _edges = [];
+        private JVector _position;
+        private JQuaternion _orientation;
+
+        public void Begin(JVector position, JQuaternion orientation)
+        {
+            _position = position;
+            _orientation = orientation;
+            _points.Clear();
+            _edges.Clear();
+        }
+
+        public JVector[] End() => [.. _points];
+
+        public void DrawSegment(in JVector pA, in JVector pB, uint color) => Edge(Local(pA), Local(pB));
 
         public void DrawTriangle(in JVector pA, in JVector pB, in JVector pC, uint color)
         {
-            var a = pA.ToNumerics();
-            var b = pB.ToNumerics();
-            var c = pC.ToNumerics();
-            Drawer?.DrawSegment(a, b, Colour);
-            Drawer?.DrawSegment(b, c, Colour);
-            Drawer?.DrawSegment(c, a, Colour);
+            var (a, b, c) = (Local(pA), Local(pB), Local(pC));
+            Edge(a, b);
+            Edge(b, c);
+            Edge(c, a);
+        }
+
+        private JVector Local(in JVector world) => JVector.ConjugatedTransform(world - _position, _orientation);
+
+        private void Edge(JVector a, JVector b)
+        {
+            if (_edges.Add((a, b)) && _edges.Add((b, a)))
+            {
+                _points.Add(a);
+                _points.Add(b);
+            }
         }
     }
 }

@@ -37,6 +37,43 @@ public sealed class DebugViewTests
         Assert.All(view.Contacts, p => Assert.Equal(0f, p.Y, 0.05f));
     }
 
+    private sealed class Counting : IPhysicsDebugDrawer
+    {
+        public int Segments;
+        public Vector3 Highest = new(float.MinValue);
+
+        public void DrawSegment(Vector3 from, Vector3 to, Colour colour)
+        {
+            Segments++;
+            Highest = Vector3.Max(Highest, Vector3.Max(from, to));
+        }
+
+        public void DrawContact(Vector3 point, Vector3 normal) { }
+    }
+
+    [Fact]
+    public void Outlines_follow_their_bodies_and_drawing_them_again_allocates_nothing()
+    {
+        using var scene = new PhysicsScene();
+        scene.Floor(size: 4f);
+        var bodies = Enumerable.Range(0, 40).Select(i => scene.Ball(new Vector3(i % 8 - 4f, 0.5f + i / 8, 0f), radius: 0.4f)).ToList();
+        scene.Steps(2);
+        var view = new Counting();
+        scene.World.DrawDebug(view);
+        var segments = view.Segments;
+
+        bodies[0].Position = new Vector3(0f, 30f, 0f);
+        scene.Steps(1);
+        view = new Counting();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        scene.World.DrawDebug(view);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(segments, view.Segments);
+        Assert.Equal(0, allocated);
+        Assert.InRange(view.Highest.Y, 30.3f, 30.45f);
+    }
+
     [Fact]
     public void The_2d_debug_view_outlines_boxes_and_circles_at_their_depth()
     {

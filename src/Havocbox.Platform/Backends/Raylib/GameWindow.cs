@@ -51,13 +51,6 @@ public sealed class GameWindow : IDisposable
     /// <summary>Presents the frame, waits for the target frame rate and takes the window's new events.</summary>
     public void EndDrawing() => RaylibApi.EndDrawing();
 
-    /// <summary>A block of text on a dark panel, in the window's built-in font: for diagnostics only.</summary>
-    public static void DrawTextPanel(string text, int x, int y, int width, int height, int fontSize)
-    {
-        RaylibApi.DrawRectangle(x, y, width, height, new Color(0, 0, 0, 170));
-        RaylibApi.DrawText(text, x + 8, y + 6, fontSize, Color.RayWhite);
-    }
-
     public bool IsFullscreen => RaylibApi.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
     public bool IsVSync => RaylibApi.IsWindowState(ConfigFlags.VSyncHint);
