@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Havocbox.Platform;
 using Havocbox.Platform.Hosting;
+using Havocbox.Platform.Objects.Lifetime;
 using Havocbox.Platform.Rendering;
 
 using static Havocbox.Scenarios.Figures;
@@ -10,7 +11,8 @@ namespace Havocbox.Scenarios;
 /// <summary>
 /// The bar's room template copied 50 times into the running sandbox, as a reset copies it: the time and the
 /// allocation of one copy (creation and enable hooks included, so the physics bodies joining the world count),
-/// per component of the template. Each copy is destroyed, unmeasured, before the next.
+/// per component of the template. Each copy is destroyed, unmeasured, before the next. Also times the copy alone
+/// (the tree and its settings, before the hooks run), which is the part the copy plans decide.
 /// </summary>
 public sealed class InstantiateScenario : IScenario
 {
@@ -26,15 +28,17 @@ public sealed class InstantiateScenario : IScenario
         var bytes = new List<double>();
         for (var run = 0; run < options.Repetitions; run++)
         {
-            var (us, b, components) = RunOnce(options.Seed + run);
+            var (us, b, components, copyUs, copyBytes) = RunOnce(options.Seed + run);
             times.Add(us);
             bytes.Add(b);
-            Console.WriteLine(Invariant($"  run {run + 1}: {components} components a copy, {us:F3} us and {b:F0} B a component"));
+            Console.WriteLine(Invariant(
+                $"  run {run + 1}: {components} components a copy, {us:F3} us and {b:F0} B a component; the copy alone, before any hook, {copyUs:F3} us and {copyBytes:F0} B"));
         }
         return Invariant($"instantiate: us_per_component={Median(times):F3} bytes_per_component={Median(bytes):F0}");
     }
 
-    private static (double MicrosecondsPerComponent, double BytesPerComponent, int Components) RunOnce(int seed)
+    private static (double MicrosecondsPerComponent, double BytesPerComponent, int Components, double CopyMicroseconds, double CopyBytes)
+        RunOnce(int seed)
     {
         Screen.SetSize(1280, 720);
         using var host = new HeadlessHost(seed);
@@ -55,8 +59,21 @@ public sealed class InstantiateScenario : IScenario
             SceneObject.Destroy(made);
             host.Step();
         }
+        var (copyTimes, copyAllocations) = (new List<double>(Copies), new List<long>(Copies));
+        for (var copy = 0; copy < Copies; copy++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            var start = Stopwatch.GetTimestamp();
+            var made = TemplateCopier.Copy(template, wanted: null, out _);
+            copyTimes.Add(Stopwatch.GetElapsedTime(start).TotalMicroseconds);
+            copyAllocations.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+            SceneObject.Destroy(made);
+        }
         times.Sort();
         allocations.Sort();
-        return (times[Copies / 2] / components, allocations[Copies / 2] / (double)components, components);
+        copyTimes.Sort();
+        copyAllocations.Sort();
+        return (times[Copies / 2] / components, allocations[Copies / 2] / (double)components, components,
+            copyTimes[Copies / 2] / components, copyAllocations[Copies / 2] / (double)components);
     }
 }

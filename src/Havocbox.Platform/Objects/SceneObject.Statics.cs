@@ -11,33 +11,33 @@ public sealed partial class SceneObject
     /// and, if active, has run its creation and enable hooks before this returns.
     /// </summary>
     public static SceneObject Instantiate(SceneObject template, Transform? parent = null) =>
-        InstantiateCore(template, parent, pose: null, out _);
+        InstantiateCore(template, parent, pose: null, wanted: null, out _);
 
     /// <summary>Copies <paramref name="template"/> and places the copy at a world position and rotation.</summary>
     public static SceneObject Instantiate(SceneObject template, Vector3 position, Quaternion rotation, Transform? parent = null) =>
-        InstantiateCore(template, parent, (position, rotation), out _);
+        InstantiateCore(template, parent, (position, rotation), wanted: null, out _);
 
     /// <summary>Copies the object of <paramref name="template"/> and returns the copy's matching component.</summary>
     public static T Instantiate<T>(T template, Transform? parent = null) where T : Component
     {
-        InstantiateCore(template.SceneObject, parent, pose: null, out var map);
-        return (T)map[template];
+        InstantiateCore(template.SceneObject, parent, pose: null, template, out var copy);
+        return (T)(copy ?? throw new InvalidOperationException($"'{template.Name}' has no {typeof(T).Name} left to copy."));
     }
 
     /// <summary>Copies the object of <paramref name="template"/> at a world pose and returns the copy's matching component.</summary>
     public static T Instantiate<T>(T template, Vector3 position, Quaternion rotation, Transform? parent = null) where T : Component
     {
-        InstantiateCore(template.SceneObject, parent, (position, rotation), out var map);
-        return (T)map[template];
+        InstantiateCore(template.SceneObject, parent, (position, rotation), template, out var copy);
+        return (T)(copy ?? throw new InvalidOperationException($"'{template.Name}' has no {typeof(T).Name} left to copy."));
     }
 
     private static SceneObject InstantiateCore(SceneObject template, Transform? parent, (Vector3, Quaternion)? pose,
-        out Dictionary<object, object> map)
+        Component? wanted, out Component? wantedCopy)
     {
         ArgumentNullException.ThrowIfNull(template);
         if (template.IsDestroyed)
             throw new InvalidOperationException($"'{template.Name}' was destroyed and cannot be copied.");
-        var copy = TemplateCopier.Copy(template, out map);
+        var copy = TemplateCopier.Copy(template, wanted, out wantedCopy);
         var scene = parent != null ? parent.SceneObject.Scene : Engine.Current?.Scenes.SceneForNewObjects;
         if (scene != null)
         {

@@ -1,7 +1,4 @@
 using System.Collections;
-using System.Collections.Concurrent;
-using System.Linq.Expressions;
-using System.Reflection;
 using System.Runtime.CompilerServices;
 
 namespace Havocbox.Platform.Objects.Lifetime;
@@ -10,22 +7,39 @@ namespace Havocbox.Platform.Objects.Lifetime;
 /// Copies a scene-object tree by the template rules: every component is constructed fresh (so run-time state starts
 /// from its field initialisers), then its settings are copied. References to objects, components and transforms
 /// inside the copied tree point at their copies; references outside it are kept; arrays and lists of settings and
-/// <see cref="SerializableAttribute"/> classes are copied, not shared.
+/// <see cref="SerializableAttribute"/> classes are copied, not shared. Each component type's construction and
+/// copy are compiled once (<see cref="CopyPlan"/>); the table of what became what is reused from copy to copy.
 /// </summary>
 internal static class TemplateCopier
 {
-    public static SceneObject Copy(SceneObject source, out Dictionary<object, object> map)
+    // Copies run on the thread that owns the scene; test hosts on other threads get tables of their own.
+    [ThreadStatic] private static CopyTable? _spare;
+
+    /// <summary>Copies <paramref name="source"/>'s tree and returns the copy of <paramref name="wanted"/> when asked.</summary>
+    public static SceneObject Copy(SceneObject source, Component? wanted, out Component? wantedCopy)
     {
-        map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var pairs = new List<(Component From, Component To)>();
-        var root = CloneTree(source, parent: null, map, pairs);
-        foreach (var (from, to) in pairs)
-            CopyPlan.For(from.GetType()).Copy(from, to, map);
-        return root;
+        // A copy started from inside another (a constructor that instantiates) takes a table of its own.
+        var table = _spare ?? new CopyTable();
+        _spare = null;
+        try
+        {
+            var root = CloneTree(source, parent: null, table);
+            for (var i = 0; i < table.Pairs.Count; i++)
+            {
+                var (from, to) = table.Pairs[i];
+                CopyPlan.For(from.GetType()).Copy(from, to, table.Map);
+            }
+            wantedCopy = wanted != null && table.Map.TryGetValue(wanted, out var found) ? (Component)found : null;
+            return root;
+        }
+        finally
+        {
+            table.Clear();
+            _spare = table;
+        }
     }
 
-    private static SceneObject CloneTree(SceneObject source, SceneObject? parent, Dictionary<object, object> map,
-        List<(Component, Component)> pairs)
+    private static SceneObject CloneTree(SceneObject source, SceneObject? parent, CopyTable table)
     {
         var copy = SceneObject.CreateTemplate(source.Name);
         copy.Tag = source.Tag;
@@ -34,113 +48,50 @@ internal static class TemplateCopier
         copy.Transform.SetLocalPositionAndRotation(source.Transform.LocalPosition, source.Transform.LocalRotation);
         copy.Transform.LocalScale = source.Transform.LocalScale;
         parent?.Transform.AddChildRaw(copy.Transform);
-        map[source] = copy;
-        map[source.Transform] = copy.Transform;
+        table.Map[source] = copy;
+        table.Map[source.Transform] = copy.Transform;
 
-        foreach (var component in source.Components)
+        var components = source.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var component = components[i];
             if (component.IsDestroyed)
                 continue;
-            var fresh = (Component)Activator.CreateInstance(component.GetType())!;
+            var fresh = CopyPlan.For(component.GetType()).Create();
             copy.Attach(fresh);
-            map[component] = fresh;
-            pairs.Add((component, fresh));
+            table.Map[component] = fresh;
+            table.Pairs.Add((component, fresh));
         }
-        foreach (var child in source.Transform.Children)
-            if (!child.SceneObject.IsDestroyed)
-                CloneTree(child.SceneObject, copy, map, pairs);
+        var children = source.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+            if (!children[i].SceneObject.IsDestroyed)
+                CloneTree(children[i].SceneObject, copy, table);
         return copy;
     }
 
-    /// <summary>Per-type plan: value-like settings copied by a compiled delegate, the rest field by field.</summary>
-    private sealed class CopyPlan
+    /// <summary>What became what in one copy, and the components still to fill in; cleared and kept for the next.</summary>
+    private sealed class CopyTable
     {
-        private static readonly ConcurrentDictionary<Type, CopyPlan> Plans = new();
+        public readonly Dictionary<object, object> Map = new(ReferenceEqualityComparer.Instance);
+        public readonly List<(Component From, Component To)> Pairs = [];
 
-        private readonly Action<object, object>? _copyPlain;
-        private readonly FieldInfo[] _deepFields;
-
-        private CopyPlan(Type type)
+        public void Clear()
         {
-            var plain = new List<FieldInfo>();
-            var deep = new List<FieldInfo>();
-            foreach (var field in SettingFields(type))
-            {
-                switch (Classify(field.FieldType))
-                {
-                    case FieldKind.Plain: plain.Add(field); break;
-                    case FieldKind.Deep: deep.Add(field); break;
-                }
-            }
-            _copyPlain = plain.Count == 0 ? null : CompilePlainCopy(type, plain);
-            _deepFields = [.. deep];
-        }
-
-        public static CopyPlan For(Type type) => Plans.GetOrAdd(type, t => new CopyPlan(t));
-
-        public void Copy(object from, object to, Dictionary<object, object> map)
-        {
-            _copyPlain?.Invoke(from, to);
-            foreach (var field in _deepFields)
-                field.SetValue(to, CopyValue(field.GetValue(from), map));
-        }
-
-        private static Action<object, object> CompilePlainCopy(Type type, List<FieldInfo> fields)
-        {
-            var from = Expression.Parameter(typeof(object), "from");
-            var to = Expression.Parameter(typeof(object), "to");
-            var typedFrom = Expression.Variable(type, "f");
-            var typedTo = Expression.Variable(type, "t");
-            var body = new List<Expression>
-            {
-                Expression.Assign(typedFrom, Expression.Convert(from, type)),
-                Expression.Assign(typedTo, Expression.Convert(to, type)),
-            };
-            foreach (var field in fields)
-                body.Add(Expression.Assign(Expression.Field(typedTo, field), Expression.Field(typedFrom, field)));
-            return Expression.Lambda<Action<object, object>>(Expression.Block([typedFrom, typedTo], body), from, to).Compile();
+            Map.Clear();
+            Pairs.Clear();
         }
     }
 
-    private enum FieldKind { Skip, Plain, Deep }
-
-    internal static IEnumerable<FieldInfo> SettingFields(Type type)
-    {
-        for (var t = type; t != null && t != typeof(object); t = t.BaseType)
-        {
-            foreach (var field in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-            {
-                if (field.IsInitOnly || field.IsDefined(typeof(NonSerializedAttribute)))
-                    continue;
-                if (field.IsPublic || field.IsDefined(typeof(SettingAttribute)))
-                    yield return field;
-            }
-        }
-    }
-
-    private static FieldKind Classify(Type type)
-    {
-        if (typeof(Delegate).IsAssignableFrom(type))
-            return FieldKind.Skip;
-        if (type.IsValueType || type == typeof(string))
-            return FieldKind.Plain;
-        if (IsRemappable(type) || type.IsArray || IsList(type) || IsCopiedRecord(type) || type == typeof(object))
-            return FieldKind.Deep;
-        // Other collections are run-time state, not settings: the copy keeps what its initialiser made.
-        if (typeof(IEnumerable).IsAssignableFrom(type))
-            return FieldKind.Skip;
-        return FieldKind.Plain;
-    }
-
-    private static bool IsRemappable(Type type) =>
+    internal static bool IsRemappable(Type type) =>
         typeof(Component).IsAssignableFrom(type) || type == typeof(SceneObject) || type == typeof(Transform);
 
-    private static bool IsList(Type type) => type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>);
+    internal static bool IsList(Type type) => type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>);
 
-    private static bool IsCopiedRecord(Type type) =>
+    internal static bool IsCopiedRecord(Type type) =>
         type.IsClass && type.IsDefined(typeof(SerializableAttribute), inherit: false) && !IsRemappable(type);
 
-    private static object? CopyValue(object? value, Dictionary<object, object> map)
+    /// <summary>The copy of one setting whose type is only known when it is read: used for the rarer shapes of setting.</summary>
+    internal static object? CopyValue(object? value, Dictionary<object, object> map)
     {
         switch (value)
         {
@@ -166,12 +117,10 @@ internal static class TemplateCopier
         var type = value.GetType();
         if (!IsCopiedRecord(type))
             return value;
-        var record = RuntimeHelpers.GetUninitializedObject(type);
-        if (type.GetConstructor(Type.EmptyTypes) != null)
-            record = Activator.CreateInstance(type)!;
-        foreach (var field in SettingFields(type))
-            if (Classify(field.FieldType) != FieldKind.Skip)
-                field.SetValue(record, CopyValue(field.GetValue(value), map));
+        var record = type.GetConstructor(Type.EmptyTypes) != null
+            ? Activator.CreateInstance(type)!
+            : RuntimeHelpers.GetUninitializedObject(type);
+        CopyPlan.For(type).Copy(value, record, map);
         return record;
     }
 }
