@@ -17,9 +17,11 @@ public sealed partial class PhysicsWorld
         body.SceneObject.GetComponentsInChildren(includeInactive: false, _scratchColliders);
         foreach (var collider in _scratchColliders)
         {
-            if (collider.Link == null || collider.Link == link || NearestBody(collider) != body)
+            // Colliders already in play move over from where they were; those that waited for this body join it.
+            if (collider.Link == link || (collider.Link == null && !collider.IsActiveAndEnabled) || NearestBody(collider) != body)
                 continue;
-            Detach(collider);
+            if (collider.Link != null)
+                Detach(collider);
             collider.Link = link;
             link.Colliders.Add(collider);
         }
@@ -42,7 +44,8 @@ public sealed partial class PhysicsWorld
             return;
         body.StoreVelocities();
         body.ClearPending();
-        var colliders = link.Colliders.ToArray();
+        var colliders = _leftColliders;
+        colliders.AddRange(link.Colliders);
         foreach (var collider in colliders)
             Forget(collider);
         link.Colliders.Clear();
@@ -51,28 +54,52 @@ public sealed partial class PhysicsWorld
         foreach (var collider in colliders)
             if (collider.IsActiveAndEnabled && collider.SceneObject.ActiveInHierarchy && !collider.SceneObject.IsDestroyQueued)
                 AddCollider(collider);
+        colliders.Clear();
     }
 
     internal void AddCollider(Collider collider)
     {
         if (collider.Link != null)
             return;
+        if (collider.IsTrigger)
+            _triggers.Add(collider);
+        // A body that joins later in this same pass (a prop whose collider comes before its body) takes the collider
+        // along: making it fixed geometry first, only to undo that a moment later, is what made copies slow.
+        if (JoinsLater(collider))
+            return;
         var body = NearestBody(collider);
-        BodyLink link;
-        if (body?.Link != null)
+        if (body?.Link is { } link)
         {
-            link = body.Link;
+            // A body gathering its parts (a chair's legs joining one by one) is rebuilt once, before it is next used.
+            collider.Link = link;
+            link.Colliders.Add(collider);
+            RebuildSoon(link);
+            return;
         }
-        else
-        {
-            link = new BodyLink(this, owner: null, collider.Transform);
-            Insert(link);
-        }
+        link = new BodyLink(this, owner: null, collider.Transform);
+        Insert(link);
         collider.Link = link;
         link.Colliders.Add(collider);
         Rebuild(link);
-        if (collider.IsTrigger)
-            _triggers.Add(collider);
+    }
+
+    /// <summary>
+    /// Whether the nearest body on the collider's object or above is enabled but has not joined yet: its enable
+    /// hook is still to come in the pass that is enabling the collider.
+    /// </summary>
+    private static bool JoinsLater(Collider collider)
+    {
+        for (var t = collider.Transform; t != null; t = t.Parent)
+        {
+            var components = t.SceneObject.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is not RigidBody body || !body.Enabled || body.IsDestroyed)
+                    continue;
+                return body.Link == null && !body.IsActiveAndEnabled && t.SceneObject.ActiveInHierarchy;
+            }
+        }
+        return false;
     }
 
     internal void RemoveCollider(Collider collider)
@@ -136,9 +163,13 @@ public sealed partial class PhysicsWorld
         Forget(collider);
         link.Colliders.Remove(collider);
         if (link.Owner == null)
+        {
             DestroyLink(link);
-        else
-            Rebuild(link);
+            return;
+        }
+        // The shapes left behind belong to no collider, so nothing hits or touches them until the rebuild; a body
+        // taken apart (a prop destroyed, a room reset) is often gone before then.
+        RebuildSoon(link);
     }
 
     private void Forget(Collider collider)
@@ -154,12 +185,15 @@ public sealed partial class PhysicsWorld
         foreach (var joint in _joints)
             if (joint.OwnLink == link || joint.ConnectedLink == link)
                 Detach(joint);
-        foreach (var other in _links)
-            other.Ignored?.Remove(link);
+        // Ignoring is kept both ways, so only the bodies this one ignores can name it.
+        if (link.Ignored != null)
+            foreach (var other in link.Ignored)
+                other.Ignored?.Remove(link);
         link.Body.BeginCollide -= _contacts.OnBeginCollide;
         link.Transform.ClearDrawCorrection();
         Jitter.Remove(link.Body);
         _links.Remove(link);
+        link.InWorld = false;
     }
 
     internal void RebuildNow(BodyLink link) => Rebuild(link);
@@ -190,6 +224,28 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>
+    /// Rebuilds a body whose colliders changed before it is next stepped or queried, so that a body changing many
+    /// colliders at once is rebuilt once. Inside the step, where no query waits for it, it is rebuilt at once.
+    /// </summary>
+    private void RebuildSoon(BodyLink link)
+    {
+        if (Engine.Time.InFixedStep)
+        {
+            Rebuild(link);
+            return;
+        }
+        link.RefreshCache();
+        MarkDirty(link);
+    }
+
+    /// <summary>Brings every body owed a rebuild up to date; queries call it so that they never see stale shapes.</summary>
+    private void FlushRebuilds()
+    {
+        if (_dirty.Count > 0 && !Engine.Time.InFixedStep)
+            RebuildDirty();
+    }
+
     private void MarkDirty(BodyLink? link)
     {
         if (link == null || link.ShapesDirty)
@@ -205,6 +261,7 @@ public sealed partial class PhysicsWorld
         while (index > 0 && _links[index - 1].Depth > link.Depth)
             index--;
         _links.Insert(index, link);
+        link.InWorld = true;
     }
 
     private static RigidBody? NearestBody(Collider collider)

@@ -39,6 +39,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     private readonly List<Joint> _brokenJoints = [];
     private readonly List<BodyLink> _dirty = [];
     private readonly List<Collider> _scratchColliders = [];
+    private readonly List<Collider> _leftColliders = [];
     private readonly Dictionary<ulong, Collider> _shapeOwners = [];
     private readonly List<PhysicsEvent> _events = [];
     private readonly TriggerTracker _triggers = new();
@@ -193,7 +194,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         for (var i = 0; i < _dirty.Count; i++)
         {
             var link = _dirty[i];
-            if (link.ShapesDirty && _links.Contains(link))
+            if (link.ShapesDirty && link.InWorld)
                 Rebuild(link);
         }
         _dirty.Clear();

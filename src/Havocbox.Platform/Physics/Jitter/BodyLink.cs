@@ -42,6 +42,9 @@ internal sealed class BodyLink
     public Vector3 BuiltScale;
     public bool ShapesDirty;
 
+    /// <summary>In the world's list of bodies: false once it left, so a rebuild still owed to it is dropped.</summary>
+    public bool InWorld;
+
     // Velocities just before the current step, for the relative speed of contacts.
     public JVector VelocityBefore;
     public JVector AngularVelocityBefore;
