@@ -182,5 +182,6 @@ public sealed class TemplateCopyTests
     private static bool IsRemappable(Type type) =>
         typeof(Component).IsAssignableFrom(type) || type == typeof(SceneObject) || type == typeof(Transform);
 
-    private static bool IsRecord(Type type) => type.IsClass && type.IsDefined(typeof(SerializableAttribute), inherit: false) && !IsRemappable(type);
+    private static bool IsRecord(Type type) =>
+        type.IsClass && type != typeof(string) && type.IsDefined(typeof(SerializableAttribute), inherit: false) && !IsRemappable(type);
 }
