@@ -68,16 +68,12 @@ public sealed partial class PhysicsWorld
         if (JoinsLater(collider))
             return;
         var body = NearestBody(collider);
-        if (body?.Link is { } link)
+        var link = body?.Link;
+        if (link == null)
         {
-            // A body gathering its parts (a chair's legs joining one by one) is rebuilt once, before it is next used.
-            collider.Link = link;
-            link.Colliders.Add(collider);
-            RebuildSoon(link);
-            return;
+            link = new BodyLink(this, owner: null, collider.Transform);
+            Insert(link);
         }
-        link = new BodyLink(this, owner: null, collider.Transform);
-        Insert(link);
         collider.Link = link;
         link.Colliders.Add(collider);
         Rebuild(link);
@@ -163,13 +159,9 @@ public sealed partial class PhysicsWorld
         Forget(collider);
         link.Colliders.Remove(collider);
         if (link.Owner == null)
-        {
             DestroyLink(link);
-            return;
-        }
-        // The shapes left behind belong to no collider, so nothing hits or touches them until the rebuild; a body
-        // taken apart (a prop destroyed, a room reset) is often gone before then.
-        RebuildSoon(link);
+        else
+            Rebuild(link);
     }
 
     private void Forget(Collider collider)
@@ -222,28 +214,6 @@ public sealed partial class PhysicsWorld
             shape.UpdateWorldBoundingBox(0f);
             link.World.Jitter.DynamicTree.Update(shape);
         }
-    }
-
-    /// <summary>
-    /// Rebuilds a body whose colliders changed before it is next stepped or queried, so that a body changing many
-    /// colliders at once is rebuilt once. Inside the step, where no query waits for it, it is rebuilt at once.
-    /// </summary>
-    private void RebuildSoon(BodyLink link)
-    {
-        if (Engine.Time.InFixedStep)
-        {
-            Rebuild(link);
-            return;
-        }
-        link.RefreshCache();
-        MarkDirty(link);
-    }
-
-    /// <summary>Brings every body owed a rebuild up to date; queries call it so that they never see stale shapes.</summary>
-    private void FlushRebuilds()
-    {
-        if (_dirty.Count > 0 && !Engine.Time.InFixedStep)
-            RebuildDirty();
     }
 
     private void MarkDirty(BodyLink? link)

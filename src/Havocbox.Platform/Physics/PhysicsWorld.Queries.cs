@@ -87,7 +87,6 @@ public sealed partial class PhysicsWorld
     /// <summary>The point of a collider nearest to <paramref name="position"/>, and how far it is (0 inside).</summary>
     internal bool ClosestPoint(Collider collider, Vector3 position, out Vector3 point, out float distance)
     {
-        FlushRebuilds();
         point = position;
         distance = float.PositiveInfinity;
         var found = false;
@@ -134,7 +133,6 @@ public sealed partial class PhysicsWorld
     private bool PrepareRay(Vector3 origin, ref Vector3 direction, ref float maxDistance, int layerMask,
         QueryTriggerInteraction triggers)
     {
-        FlushRebuilds();
         var length = direction.Length();
         if (length < 1e-12f || !float.IsFinite(length) || !float.IsFinite(origin.X + origin.Y + origin.Z) || maxDistance <= 0f)
             return false;
@@ -183,7 +181,6 @@ public sealed partial class PhysicsWorld
     private void CollectSphere(Vector3 centre, float radius, int layerMask, int limit, QueryTriggerInteraction triggers)
     {
         _overlaps.Clear();
-        FlushRebuilds();
         if (!(radius >= 0f) || !float.IsFinite(radius) || !float.IsFinite(centre.X + centre.Y + centre.Z) || limit <= 0)
             return;
         SetQueryFilter(layerMask, triggers);

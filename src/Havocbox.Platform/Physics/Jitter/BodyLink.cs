@@ -13,9 +13,14 @@ namespace Havocbox.Platform.Physics.Jitter;
 /// </summary>
 internal sealed class BodyLink
 {
-    private static readonly List<RigidBodyShape> Raw = [];
-    private static readonly List<RigidBodyShape> All = [];
-    private static readonly List<Arbiter> Stale = [];
+    // Scratch lists, one set per thread: engines of parallel tests rebuild bodies at the same time.
+    [ThreadStatic] private static List<RigidBodyShape>? _raw;
+    [ThreadStatic] private static List<RigidBodyShape>? _all;
+    [ThreadStatic] private static List<Arbiter>? _stale;
+
+    private static List<RigidBodyShape> Raw => _raw ??= [];
+    private static List<RigidBodyShape> All => _all ??= [];
+    private static List<Arbiter> Stale => _stale ??= [];
 
     public BodyLink(PhysicsWorld world, RigidBody? owner, Transform transform)
     {
