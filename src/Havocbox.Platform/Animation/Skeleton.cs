@@ -54,9 +54,6 @@ public sealed class Skeleton : Component
         return _bones.Count - 1;
     }
 
-    /// <summary>The index of the bone of that object name, or −1.</summary>
-    public int IndexOf(string name) => _bones.FindIndex(bone => bone.SceneObject.Name == name);
-
     /// <summary>
     /// Whether a bone still hangs below this object: a limb torn off and moved elsewhere in the scene is no longer
     /// posed by the skeleton's animation, though a skinned mesh still draws it where it is.

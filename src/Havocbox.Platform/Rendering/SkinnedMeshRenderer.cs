@@ -62,21 +62,21 @@ public sealed class SkinnedMeshRenderer : Component
 
     protected internal override void OnDisable() => Engine.Current?.FindSystem<SkinningSystem>()?.Remove(this);
 
-    /// <summary>Skins the mesh if a bone or this object moved since the last time; true when it did.</summary>
-    public bool Skin()
+    /// <summary>Skins the mesh if a bone or this object moved since the last time.</summary>
+    internal void Skin()
     {
         var skeleton = _skeleton;
         var source = _sharedMesh;
         if (skeleton == null || source == null || _invalid)
-            return false;
+            return;
         var bones = skeleton.Bones;
         long stamp = Transform.Version;
         for (var i = 0; i < bones.Count; i++)
             stamp += bones[i].Version;
         if (stamp == _stamp && _skinned != null)
-            return false;
+            return;
         if (!Prepare(source, skeleton))
-            return false;
+            return;
         _stamp = stamp;
         var toLocal = Transform.WorldToLocalMatrix;
         var inverseBind = skeleton.InverseBindMatrices;
@@ -84,7 +84,6 @@ public sealed class SkinnedMeshRenderer : Component
             _skin[i] = inverseBind[i] * bones[i].LocalToWorldMatrix * toLocal;
         MeshSkinner.Skin(source.Vertices, source.Normals, _weights, _skin, _skinned!.Vertices, _skinned.Normals);
         _skinned.MarkChanged();
-        return true;
     }
 
     /// <summary>Makes the output mesh and buffers on first use; logs once and gives up on weights that do not fit.</summary>

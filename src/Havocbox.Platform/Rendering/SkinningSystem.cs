@@ -17,18 +17,12 @@ public sealed class SkinningSystem : EngineSystem
     /// <summary>Bending the meshes is the last part of posing the characters.</summary>
     public override FramePhase? TimedAs => FramePhase.Animation;
 
-    public int Count => _renderers.Count - _holes;
-
     /// <summary>Seconds the last frame's skinning took.</summary>
     public double LastSeconds { get; private set; }
-
-    /// <summary>Meshes skinned in the last frame (those whose bones did not move are skipped).</summary>
-    public int LastSkinned { get; private set; }
 
     protected internal override void AfterLateUpdate()
     {
         var start = Stopwatch.GetTimestamp();
-        var skinned = 0;
         for (var i = 0; i < _renderers.Count; i++)
         {
             var renderer = _renderers[i];
@@ -36,8 +30,7 @@ public sealed class SkinningSystem : EngineSystem
                 continue;
             try
             {
-                if (renderer.Skin())
-                    skinned++;
+                renderer.Skin();
             }
             catch (Exception exception)
             {
@@ -46,7 +39,6 @@ public sealed class SkinningSystem : EngineSystem
         }
         if (_holes > 0)
             Compact();
-        LastSkinned = skinned;
         LastSeconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
     }
 
