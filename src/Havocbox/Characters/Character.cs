@@ -1,9 +1,7 @@
-using System.Collections;
 using System.Numerics;
 using Havocbox.Platform.Animation;
 using Havocbox.Platform.Physics;
 using Havocbox.Platform.Rendering;
-using Havocbox.Platform.Routines;
 
 /// <summary>
 /// A ragdoll dummy with hit points, on the root of the character (tagged "Ragdoll"). It idles, flinches when hit,
@@ -27,6 +25,9 @@ public sealed class Character : Component, ICharacter
 
     private const int HitLayer = 1;
     private const float GravityThreshold = 0.0001f;
+
+    /// <summary>Seconds between looks at whether the fallen body lies still.</summary>
+    private const float WaitCheckBodySleep = 0.3f;
 
     public CharacterData? _data;
 
@@ -55,7 +56,6 @@ public sealed class Character : Component, ICharacter
     private readonly List<Collider> _colliders = [];
     private readonly List<RigidBody> _colliderBodies = [];
     private readonly List<float> _gotHitTime = [];
-    private readonly WaitForSeconds _waitCheckBodySleep = new(0.3f);
     private Animator? _animator;
     private RigidBody? _rb;
     private RagdollBlender? _blender;
@@ -65,6 +65,9 @@ public sealed class Character : Component, ICharacter
     private Vector3 lastGravity;
     private ulong damageIdTracker;
     private Vector3 hitValues;
+    // The get-up wait, counted down here rather than in a routine: in zero gravity every frame is a new fall that
+    // restarts it, and a fresh routine each frame would allocate. Below 0 when no get-up is awaited.
+    private float _getUpCheckIn = -1f;
 
     /// <summary>True from a fall until the character stands animated again.</summary>
     public bool IsRagdoll => _ragdoll;
@@ -122,6 +125,12 @@ public sealed class Character : Component, ICharacter
 
     protected override void OnLateUpdate()
     {
+        if (_getUpCheckIn >= 0f)
+        {
+            _getUpCheckIn -= Time.DeltaTime;
+            if (_getUpCheckIn <= 0f)
+                GetUpIfStationary();
+        }
         var g = Physics.Gravity.Y;
         var l = lastGravity.Y;
         const float e = GravityThreshold;
@@ -169,6 +178,7 @@ public sealed class Character : Component, ICharacter
         foreach (var collider in _colliders)
             collider.Enabled = true;
         StopAllRoutines();
+        _getUpCheckIn = -1f;
     }
 
     public void AssignLastGravity() => lastGravity = Physics.Gravity;
@@ -279,8 +289,7 @@ public sealed class Character : Component, ICharacter
                 body.AddExplosionForce(force, position, distance, 0f);
         }
         StopAllRoutines();
-        if (_currentHp >= 0.001f && _getUpAfterFallingDown)
-            StartRoutine(GetUpIfStationary());
+        _getUpCheckIn = _currentHp >= 0.001f && _getUpAfterFallingDown ? WaitCheckBodySleep : -1f;
     }
 
     private void SetColliders(RigidBody body, bool enabled)
@@ -290,11 +299,15 @@ public sealed class Character : Component, ICharacter
                 _colliders[i].Enabled = enabled;
     }
 
-    private IEnumerator GetUpIfStationary()
+    /// <summary>Gets up once every body lies slower than 0.2; otherwise looks again after another wait.</summary>
+    private void GetUpIfStationary()
     {
-        yield return _waitCheckBodySleep;
-        while (AnyBodyMoving())
-            yield return _waitCheckBodySleep;
+        if (AnyBodyMoving())
+        {
+            _getUpCheckIn = WaitCheckBodySleep;
+            return;
+        }
+        _getUpCheckIn = -1f;
         if (_currentHp >= 0.001f && _blender != null)
             _blender.Ragdoll = false;
     }
