@@ -1,22 +1,24 @@
 /// <summary>
 /// Swaps broken props for their pieces a few dozen pieces a frame. A chain of explosions breaks whole shelves in one
 /// frame, and making hundreds of loose bodies at once would stall that frame; spread out, the last props of a big
-/// chain come apart a few frames after the first. Without a queue in the scene a prop swaps at once.
+/// chain come apart a few frames after the first. Explosive props go first, so each blast is seen where and when it
+/// pushes. Without a queue in the scene a prop swaps at once.
 /// </summary>
 public sealed class BreakQueue : Component
 {
     /// <summary>The most pieces made in one frame.</summary>
-    public int piecesPerFrame = 24;
+    public int piecesPerFrame = 32;
 
-    /// <summary>The most props' break effects played in one frame; more in the same spot add nothing but cost.</summary>
+    /// <summary>The most plain props' break effects played in one frame; more add nothing but cost. Explosions always show.</summary>
     public int effectsPerFrame = 3;
 
+    private readonly Queue<Breakable> _explosives = new();
     private readonly Queue<Breakable> _waiting = new();
 
     public static BreakQueue? instance { get; private set; }
 
     /// <summary>Props broken and not yet swapped.</summary>
-    public int Waiting => _waiting.Count;
+    public int Waiting => _explosives.Count + _waiting.Count;
 
     protected override void OnCreate() => instance = this;
 
@@ -31,7 +33,11 @@ public sealed class BreakQueue : Component
     protected override void OnDisable() => RoomController.onResetRoomE -= Clear;
 
     // The props still waiting belong to the room a reset just took away.
-    private void Clear() => _waiting.Clear();
+    private void Clear()
+    {
+        _explosives.Clear();
+        _waiting.Clear();
+    }
 
     /// <summary>Swaps <paramref name="prop"/> now if this frame has room left, else as soon as a frame has.</summary>
     public static void Swap(Breakable prop)
@@ -42,19 +48,20 @@ public sealed class BreakQueue : Component
             prop.SwapToBrokenVersion(withEffects: true);
             return;
         }
-        queue._waiting.Enqueue(prop);
+        (prop._explosive ? queue._explosives : queue._waiting).Enqueue(prop);
     }
 
     protected override void OnUpdate()
     {
         var pieces = 0;
         var effects = 0;
-        while (_waiting.Count > 0 && pieces < piecesPerFrame)
-        {
-            var prop = _waiting.Dequeue();
-            if (prop.IsDestroyed || !prop.SceneObject.ActiveInHierarchy)
-                continue;
-            pieces += prop.SwapToBrokenVersion(withEffects: effects++ < effectsPerFrame);
-        }
+        while (pieces < piecesPerFrame && _explosives.TryDequeue(out var explosive))
+            if (IsLive(explosive))
+                pieces += explosive.SwapToBrokenVersion(withEffects: true);
+        while (pieces < piecesPerFrame && _waiting.TryDequeue(out var prop))
+            if (IsLive(prop))
+                pieces += prop.SwapToBrokenVersion(withEffects: effects++ < effectsPerFrame);
     }
+
+    private static bool IsLive(Breakable prop) => !prop.IsDestroyed && prop.SceneObject.ActiveInHierarchy;
 }

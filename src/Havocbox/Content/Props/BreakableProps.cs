@@ -17,7 +17,7 @@ public static class BreakableProps
     public static SceneObject Bottle(Transform parent, string name, Vector3 bottom, float diameter, float height, Colour colour, float mass)
     {
         var prop = PropKit.Cylinder(parent, name, bottom, diameter, height, colour, Kind.GLASS, mass);
-        var broken = PropFracture.BrokenVersion(Key("bottle", diameter, height, colour), Kind.GLASS, mass, () =>
+        var broken = PropFracture.BrokenVersion("Bottle", Key("bottle", diameter, height, colour), Kind.GLASS, mass, () =>
         {
             var r = diameter / 2f;
             var shoulder = height * 0.65f;
@@ -32,7 +32,7 @@ public static class BreakableProps
     public static SceneObject Tumbler(Transform parent, string name, Vector3 bottom, float diameter, float height, Colour colour, float mass)
     {
         var prop = PropKit.Cylinder(parent, name, bottom, diameter, height, colour, Kind.GLASS, mass);
-        var broken = PropFracture.BrokenVersion(Key("tumbler", diameter, height, colour), Kind.GLASS, mass, () =>
+        var broken = PropFracture.BrokenVersion("Glass", Key("tumbler", diameter, height, colour), Kind.GLASS, mass, () =>
             Pieces(PropFracture.Shatter(ConvexSolid.Prism(new Vector3(0, -height / 2f, 0), diameter / 2f, diameter / 2f, height, RoundSides), 4, seed: 5), colour));
         return Attach(prop, broken, Kind.GLASS);
     }
@@ -42,7 +42,7 @@ public static class BreakableProps
         float mass, int pieces, float breakforce = 3f)
     {
         var prop = PropKit.Cylinder(parent, name, bottom, diameter, height, colour, material, mass);
-        var broken = PropFracture.BrokenVersion(Key(name, diameter, height, colour), material, mass, () =>
+        var broken = PropFracture.BrokenVersion(name, Key(name, diameter, height, colour), material, mass, () =>
             Pieces(PropFracture.Shatter(ConvexSolid.Prism(new Vector3(0, -height / 2f, 0), diameter / 2f, diameter / 2f, height, RoundSides), pieces, seed: 3), colour));
         return Attach(prop, broken, material, breakforce);
     }
@@ -51,7 +51,7 @@ public static class BreakableProps
     public static SceneObject Can(Transform parent, string name, Vector3 bottom, float diameter, float height, Colour colour, float mass)
     {
         var prop = PropKit.Cylinder(parent, name, bottom, diameter, height, colour, Kind.CAN, mass);
-        var broken = PropFracture.BrokenVersion(Key("can", diameter, height, colour), Kind.CAN, mass, () =>
+        var broken = PropFracture.BrokenVersion("Can", Key("can", diameter, height, colour), Kind.CAN, mass, () =>
         {
             var r = diameter / 2f;
             // Crumpled: squatter and wider than the can was, and cut on a slant.
@@ -67,7 +67,7 @@ public static class BreakableProps
         float mass, int pieces, float breakforce = 3f)
     {
         var prop = PropKit.Ball(parent, name, centre, diameter, colour, material, mass);
-        var broken = PropFracture.BrokenVersion(Key(name, diameter, 0, colour), material, mass, () =>
+        var broken = PropFracture.BrokenVersion(name, Key(name, diameter, 0, colour), material, mass, () =>
         {
             var cells = PropFracture.Shatter(ConvexSolid.Ball(Vector3.Zero, diameter / 2f), pieces, seed: 7).ToList();
             return cells.Select((cell, i) => new PropFracture.Piece(cell, i % 2 == 0 ? colour : inside));
@@ -80,7 +80,7 @@ public static class BreakableProps
     public static SceneObject Crate(Transform parent, string name, Vector3 centre, Vector3 size, Colour colour, float mass, Quaternion? rotation = null)
     {
         var prop = PropKit.Crate(parent, name, centre, size, colour, Kind.WOOD, mass, rotation);
-        var broken = PropFracture.BrokenVersion(Key("crate", size.X, size.Y * 10 + size.Z, colour), Kind.WOOD, mass, () =>
+        var broken = PropFracture.BrokenVersion("Crate", Key("crate", size.X, size.Y * 10 + size.Z, colour), Kind.WOOD, mass, () =>
             PropFracture.Walls(Vector3.Zero, size, 0.04f)
                 .SelectMany(wall => PropFracture.Slices(wall, LongestAcross(wall), 2))
                 .Select(plank => new PropFracture.Piece(plank, colour)));
@@ -92,7 +92,7 @@ public static class BreakableProps
         Quaternion? rotation = null)
     {
         var prop = PropKit.Crate(parent, name, centre, size, colour, material, mass, rotation);
-        var broken = PropFracture.BrokenVersion(Key(name, size.X, size.Y * 10 + size.Z, colour), material, mass, () =>
+        var broken = PropFracture.BrokenVersion(name, Key(name, size.X, size.Y * 10 + size.Z, colour), material, mass, () =>
             Pieces(PropFracture.Walls(Vector3.Zero, size, MathF.Min(0.02f, MathF.Min(size.X, MathF.Min(size.Y, size.Z)) / 4f)), colour));
         return Attach(prop, broken, material);
     }
@@ -110,7 +110,7 @@ public static class BreakableProps
         int pieces, float breakforce = 3f, Quaternion? rotation = null)
     {
         var prop = PropKit.Crate(parent, name, centre, size, colour, material, mass, rotation);
-        var broken = PropFracture.BrokenVersion(Key(name, size.X, size.Y * 10 + size.Z, colour), material, mass, () =>
+        var broken = PropFracture.BrokenVersion(name, Key(name, size.X, size.Y * 10 + size.Z, colour), material, mass, () =>
             Pieces(PropFracture.Shatter(ConvexSolid.Box(Vector3.Zero, size), pieces, seed: 13), colour));
         return Attach(prop, broken, material, breakforce);
     }
@@ -120,7 +120,7 @@ public static class BreakableProps
         int lengths, float breakforce, Quaternion? rotation = null)
     {
         var prop = PropKit.Crate(parent, name, centre, size, colour, material, mass, rotation);
-        var broken = PropFracture.BrokenVersion(Key(name, size.X, size.Y * 10 + size.Z, colour), material, mass, () =>
+        var broken = PropFracture.BrokenVersion(name, Key(name, size.X, size.Y * 10 + size.Z, colour), material, mass, () =>
             Pieces(PropFracture.Slices(ConvexSolid.Box(Vector3.Zero, size), Longest(size), lengths), colour));
         return Attach(prop, broken, material, breakforce);
     }
@@ -131,7 +131,7 @@ public static class BreakableProps
     {
         var prop = PropKit.Compound(parent, name, position, rotation, material, mass, parts);
         var key = name + string.Join(';', parts.Select(p => Key("", p.Centre.X + 3 * p.Centre.Y + 7 * p.Centre.Z, p.Size.X + 3 * p.Size.Y + 7 * p.Size.Z, p.Colour)));
-        var broken = PropFracture.BrokenVersion(key, material, mass, () =>
+        var broken = PropFracture.BrokenVersion(name, key, material, mass, () =>
             parts.Select(p => new PropFracture.Piece(ConvexSolid.Box(p.Centre, p.Size), p.Colour)));
         return Attach(prop, broken, material, breakforce);
     }
@@ -140,7 +140,7 @@ public static class BreakableProps
     public static SceneObject LampShade(Transform parent, Vector3 bottom, float diameter, float height, Colour colour, SceneObject bulb)
     {
         var prop = PropKit.Cylinder(parent, "Lamp shade", bottom, diameter, height, colour, Kind.METAL, 0f, loose: false);
-        var broken = PropFracture.BrokenVersion(Key("lamp shade", diameter, height, colour), Kind.METAL, 1.5f, () =>
+        var broken = PropFracture.BrokenVersion("Lamp shade", Key("lamp shade", diameter, height, colour), Kind.METAL, 1.5f, () =>
             Pieces(PropFracture.Shatter(ConvexSolid.Prism(new Vector3(0, -height / 2f, 0), diameter / 2f, diameter * 0.3f, height, RoundSides), 3, seed: 17), colour));
         Attach(prop, broken, Kind.METAL, breakforce: 12f);
         prop.GetComponent<Breakable>()!.powerConnect = bulb;
@@ -156,7 +156,7 @@ public static class BreakableProps
         cap.Transform.LocalPosition = new Vector3(0, height / 2f + 0.04f, 0);
         cap.Transform.LocalScale = new Vector3(0.08f, 0.05f, 0.08f);
         PropKit.Draw(cap, Havocbox.Platform.Rendering.PrimitiveShape.Cylinder, Colour.FromHex("#b8b8b8"));
-        var broken = PropFracture.BrokenVersion(Key("gas bottle", diameter, height, colour), Kind.METAL, mass, () =>
+        var broken = PropFracture.BrokenVersion("Gas bottle", Key("gas bottle", diameter, height, colour), Kind.METAL, mass, () =>
             Pieces(PropFracture.Shatter(ConvexSolid.Prism(new Vector3(0, -height / 2f, 0), diameter / 2f, diameter / 2f, height, RoundSides), 4, seed: 19), colour));
         return Explosive(Attach(prop, broken, Kind.METAL, breakforce: 25f), force: 500f, range: 2.6f);
     }
@@ -167,7 +167,7 @@ public static class BreakableProps
         var size = new Vector3(0.26f, 0.32f, 0.14f);
         var red = Colour.FromHex("#c81e1e");
         var prop = PropKit.Crate(parent, "Fuel can", centre, size, red, Kind.METAL, 4f, rotation);
-        var broken = PropFracture.BrokenVersion("fuel can", Kind.METAL, 4f, () =>
+        var broken = PropFracture.BrokenVersion("Fuel can", "fuel can", Kind.METAL, 4f, () =>
             Pieces(PropFracture.Walls(Vector3.Zero, size, 0.015f), red));
         return Explosive(Attach(prop, broken, Kind.METAL, breakforce: 15f), force: 400f, range: 2.2f);
     }

@@ -20,20 +20,20 @@ public static class PropFracture
     public readonly record struct Piece(ConvexSolid Solid, Colour Colour);
 
     /// <summary>
-    /// The broken version made of <paramref name="pieces"/>, built the first time <paramref name="key"/> is asked
-    /// for and shared after that.
+    /// The broken version of the prop called <paramref name="name"/>, made of <paramref name="pieces"/>: built the
+    /// first time <paramref name="key"/> (its name, shape and colour) is asked for and shared after that.
     /// </summary>
-    public static SceneObject BrokenVersion(string key, Kind material, float mass, Func<IEnumerable<Piece>> pieces)
+    public static SceneObject BrokenVersion(string name, string key, Kind material, float mass, Func<IEnumerable<Piece>> pieces)
     {
         if (Templates.TryGetValue(key, out var template))
             return template;
-        template = SceneObject.CreateTemplate(key + " broken");
+        template = SceneObject.CreateTemplate(name + " broken");
         var list = pieces().ToList();
         var total = 0f;
         foreach (var piece in list)
             total += piece.Solid.Volume;
         for (var i = 0; i < list.Count; i++)
-            AddPiece(template.Transform, $"{key} piece {i}", list[i], material, MathF.Max(LeastPieceMass, mass * list[i].Solid.Volume / total));
+            AddPiece(template.Transform, $"{name} piece {i}", list[i], material, MathF.Max(LeastPieceMass, mass * list[i].Solid.Volume / total));
         Templates[key] = template;
         return template;
     }
