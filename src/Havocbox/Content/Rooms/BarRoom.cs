@@ -162,10 +162,12 @@ public static class BarRoom
         PropKit.Block(t, "Door handle", new Vector3(-Width / 2f + 0.14f, 1.05f, 3.25f), new Vector3(0.06f, 0.06f, 0.14f), Brass, Kind.METAL);
         for (var i = 0; i < 2; i++)
         {
-            var z = 2.4f + i * 3f;
+            // The back one far enough back to be seen and aimed at when the view turns right.
+            var z = 2.4f + i * 3.9f;
             PropKit.Block(t, "Window frame", new Vector3(Width / 2f - 0.05f, 1.8f, z), new Vector3(0.1f, 1.5f, 1.9f), DarkWood, Kind.WOOD);
             GlassProps.Pane(t, "Window", new Vector3(Width / 2f - 0.12f, 1.8f, z), new Vector3(1.7f, 1.3f, 0.04f), GameMath.Euler(0, 90f, 0));
         }
+        GlassProps.Screen(t, "Glass screen", new Vector3(4.3f, 0, 5.3f), 1.2f, 1.5f, Quaternion.Identity, DarkWood);
         GlassProps.Rigid(t, "Mirror", new Vector3(Width / 2f - 0.015f, 1.8f, 3.9f), new Vector3(0.95f, 1.2f, 0.02f), GameMath.Euler(0, 90f, 0));
         DestroyableProps.Jukebox(t, new Vector3(-Width / 2f + 0.35f, 0, 5.4f), GameMath.Euler(0, 90f, 0));
     }
