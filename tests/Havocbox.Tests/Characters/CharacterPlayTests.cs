@@ -98,6 +98,20 @@ public sealed class CharacterPlayTests
     }
 
     [Fact]
+    public void Gravity_turned_upwards_knocks_every_standing_dummy_down()
+    {
+        using var game = new SandboxFixture();
+        var dummies = SceneObject.FindAll<Character>();
+
+        Physics.Gravity = new Vector3(0f, 9.81f, 0f);
+        game.Host.RunFrames(2);
+
+        Assert.All(dummies, d => Assert.True(d.IsRagdoll, $"{d.Name} still stands"));
+        game.Host.RunSeconds(1f);
+        Assert.All(dummies, d => Assert.True(Dummies.BonePosition(d, DummyBones.Pelvis).Y > 1.2f, $"{d.Name} did not fall upwards"));
+    }
+
+    [Fact]
     public void The_barman_drops_his_bottle_when_knocked_down_and_gets_up_without_it()
     {
         using var game = new SandboxFixture();
