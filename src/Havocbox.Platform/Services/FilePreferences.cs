@@ -6,8 +6,9 @@ namespace Havocbox.Platform.Services;
 /// <summary>
 /// Preferences in a JSON file. Saving writes a uniquely named temporary file beside the store, flushes it and
 /// renames it over the old one, so neither a crash mid-save nor a second process saving at the same moment leaves a
-/// torn store. Whatever the file holds, loading never fails: a damaged file is logged, kept aside as ".damaged" and
-/// the store starts empty; something that is not a regular file is left alone, and then never saved over.
+/// torn store; the store as it was before the save is kept as ".bak". Whatever the file holds, loading never fails:
+/// a damaged file is logged and kept aside as ".damaged", and the store starts from the backup, or empty without
+/// one; something that is not a regular file is left alone, and then never saved over.
 /// </summary>
 public sealed class FilePreferences : MemoryPreferences
 {
@@ -21,6 +22,8 @@ public sealed class FilePreferences : MemoryPreferences
     }
 
     public string Path { get; }
+
+    public string BackupPath => Path + ".bak";
 
     /// <summary>False once saving was turned off (another running copy owns the store, or the path is not a file).</summary>
     public bool SavingEnabled { get; private set; } = true;
@@ -49,6 +52,7 @@ public sealed class FilePreferences : MemoryPreferences
                 stream.Write(System.Text.Encoding.UTF8.GetBytes(text));
                 stream.Flush(flushToDisk: true);
             }
+            KeepBackup();
             File.Move(temporary, Path, overwrite: true);
             base.Save();
         }
@@ -127,10 +131,44 @@ public sealed class FilePreferences : MemoryPreferences
         return loaded;
     }
 
+    /// <summary>Copies the store about to be replaced; the store itself stays in place throughout.</summary>
+    private void KeepBackup()
+    {
+        if (!File.Exists(Path))
+            return;
+        try
+        {
+            File.Copy(Path, BackupPath, overwrite: true);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"The preferences backup {BackupPath} could not be written: {exception.Message}");
+        }
+    }
+
+    /// <summary>After the store was found unusable: the values of the store before its last save, when they read.</summary>
+    private void LoadBackup()
+    {
+        var text = BoundedFileReader.TryReadText(BackupPath, MaxFileBytes, out var refusal, out _);
+        if (refusal != BoundedFileReader.Refusal.None || text == null)
+            return;
+        try
+        {
+            foreach (var (key, value) in Parse(text))
+                Values[key] = value;
+            IsDirty = true;
+            Log.Warning($"Preferences were restored from {BackupPath}, the store before its last save.");
+        }
+        catch (Exception exception) when (exception is not OutOfMemoryException)
+        {
+            Log.Warning($"The preferences backup {BackupPath} is unusable too ({exception.Message}); defaults are used.");
+        }
+    }
+
     private void SetAside(string why)
     {
         var aside = Path + ".damaged";
-        Log.Error($"Preferences file {Path} is unusable ({why}); it was kept as {aside} and defaults are used.");
+        Log.Error($"Preferences file {Path} is unusable ({why}); it was kept as {aside} and the store starts from its backup, or from defaults without one.");
         try
         {
             File.Move(Path, aside, overwrite: true);
@@ -139,6 +177,7 @@ public sealed class FilePreferences : MemoryPreferences
         {
             Log.Warning($"The unusable preferences file could not be moved aside: {moveFailure.Message}");
         }
+        LoadBackup();
     }
 
     private static void TryDelete(string path)

@@ -61,7 +61,9 @@ public sealed class ProgressFile
         data = new PersistedData();
         var key = StoredKey(KeyPreference);
         var backupKey = StoredKey(BackupKeyPreference);
-        (string Path, byte[]? Key)[] candidates = [(Path, key), (TemporaryPath, key), (Path, backupKey), (BackupPath, backupKey)];
+        // The last two pairings serve preferences that were themselves restored from their backup, one save behind.
+        (string Path, byte[]? Key)[] candidates =
+            [(Path, key), (TemporaryPath, key), (Path, backupKey), (BackupPath, backupKey), (BackupPath, key), (TemporaryPath, backupKey)];
         var anyFile = false;
         foreach (var (path, candidateKey) in candidates)
         {

@@ -56,6 +56,25 @@ public sealed class ServicesTests : IDisposable
         Assert.Equal(2, new FilePreferences(PreferencesPath).GetInt("Graphics"));
     }
 
+    [ExpectsLoggedErrors]
+    [Fact]
+    public void A_damaged_preferences_file_gives_way_to_the_store_before_its_last_save()
+    {
+        var preferences = new FilePreferences(PreferencesPath);
+        preferences.SetInt("Graphics", 1);
+        preferences.Save();
+        preferences.SetInt("Graphics", 2);
+        preferences.Save();
+        File.WriteAllText(PreferencesPath, "{ \"Graphics\": 2, ");
+
+        var restarted = new FilePreferences(PreferencesPath);
+
+        Assert.Equal(1, restarted.GetInt("Graphics"));
+        Assert.True(_log.Contains(LogLevel.Warning, "restored from"));
+        restarted.Save();
+        Assert.Equal(1, new FilePreferences(PreferencesPath).GetInt("Graphics"));
+    }
+
     public enum NotAFile { NamedPipe, EndlessDevice, HugeFile }
 
     [ExpectsLoggedErrors]
