@@ -29,8 +29,9 @@ public static class SandboxScene
         var explosion = EffectTemplates.Explosion(poolCapacity: 8);
         Sound();
         Debris();
-        var weapons = new WeaponTemplates(EffectTemplates.WoodImpact(), explosion);
-        Pools(explosion, weapons.Bullet);
+        var blackHoleSwirl = EffectTemplates.BlackHoleSwirl();
+        var weapons = new WeaponTemplates(EffectTemplates.WoodImpact(), explosion, blackHoleSwirl);
+        Pools(explosion, weapons.Bullet, blackHoleSwirl);
         new SceneObject("Weapons").AddComponent<WeaponController>(w => w._weapons = [.. weapons.All]);
         var rooms = new List<Room> { Room(BarRoom.Build(), RoomPictures.Bar), Room(MarketRoom.Build(), RoomPictures.Market) };
         new SceneObject("Rooms").AddComponent<RoomController>(r => r._rooms = rooms);
@@ -86,8 +87,8 @@ public static class SandboxScene
     }
 
     /// <summary>Both pools are filled up front, so the first burst of a gun does not make forty bullets in one frame.</summary>
-    private static void Pools(Poolable explosion, Poolable bullet) =>
-        new SceneObject("Pools").AddComponent<ObjectPoolManager>(m => m.poolables = [explosion, bullet]);
+    private static void Pools(params Poolable[] poolables) =>
+        new SceneObject("Pools").AddComponent<ObjectPoolManager>(m => m.poolables = [.. poolables]);
 
     private static void Sound()
     {

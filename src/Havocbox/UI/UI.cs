@@ -59,6 +59,7 @@ public sealed class UI : Component
 
     protected override void OnEnable()
     {
+        ThrowableRemote.onRemoteDetonateE += EnableDetonation;
         RoomController.onResetRoomE += OnButtonClickCloseRoom;
         UIButtonControl.onButtonPressedE += ToggleControls;
         WeaponController.onWeaponSelectedZoomE += ToggleControls;
@@ -67,6 +68,7 @@ public sealed class UI : Component
 
     protected override void OnDisable()
     {
+        ThrowableRemote.onRemoteDetonateE -= EnableDetonation;
         RoomController.onResetRoomE -= OnButtonClickCloseRoom;
         UIButtonControl.onButtonPressedE -= ToggleControls;
         WeaponController.onWeaponSelectedZoomE -= ToggleControls;
@@ -100,6 +102,8 @@ public sealed class UI : Component
         Tint(_roomButton, _unselectedColour);
         Tint(_menuButton, _unselectedColour);
     }
+
+    private void EnableDetonation() => _uiButtonDetonate?.SceneObject.SetActive(true);
 
     public void OnButtonClickCloseRoom()
     {

@@ -160,6 +160,8 @@ public sealed class WeaponController : Component
             return;
         }
         _activeWeaponsInScene.Remove(weapon);
+        // A remote charge that left play on its own (lost outside the room) can no longer be detonated.
+        _activeRemoteWeaponsInScene.Remove(weapon);
         var poolable = weapon.GetComponent<Poolable>();
         if (poolable != null && ObjectPoolManager.instance != null)
             ObjectPoolManager.instance.ReturnPoolable(poolable);

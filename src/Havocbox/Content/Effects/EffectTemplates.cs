@@ -41,6 +41,50 @@ public static class EffectTemplates
         return root.AddComponent<Poolable>(p => p.initialPoolCapacity = poolCapacity);
     }
 
+    /// <summary>
+    /// The black hole's pull made visible: dark motes drawn in from a ring towards the core while it pulls, under a
+    /// faint violet glow; pooled.
+    /// </summary>
+    public static Poolable BlackHoleSwirl()
+    {
+        var root = SceneObject.CreateTemplate("Black hole swirl");
+        root.AddComponent<ParticleEffect>(motes =>
+        {
+            motes.Duration = 4f;
+            motes.Looping = false;
+            motes.RateOverTime = 90f;
+            motes.StartLifetime = new FloatRange(0.55f, 0.8f);
+            // Born on a wide shell and flying inwards: a negative speed points the particle at the shape's centre.
+            motes.StartSpeed = new FloatRange(-4.5f, -3.5f);
+            motes.StartSize = new FloatRange(0.05f, 0.14f);
+            motes.EndSize = 0.2f;
+            motes.StartColour = new Colour(0.05f, 0.02f, 0.1f, 0.9f);
+            motes.EndTint = new Colour(0.6f, 0.3f, 1.5f, 0f);
+            motes.Shape = ParticleShape.Sphere;
+            motes.ShapeRadius = 3f;
+            motes.Space = SimulationSpace.World;
+            motes.Blend = BlendMode.Transparent;
+            motes.MaxParticles = 400;
+        });
+        var glow = new SceneObject("Glow", root.Transform);
+        glow.AddComponent<ParticleEffect>(core =>
+        {
+            core.Duration = 4f;
+            core.Looping = false;
+            core.RateOverTime = 20f;
+            core.StartLifetime = new FloatRange(0.3f, 0.5f);
+            core.StartSpeed = new FloatRange(0f, 0.2f);
+            core.StartSize = new FloatRange(0.8f, 1.2f);
+            core.StartColour = new Colour(0.5f, 0.2f, 1.4f, 0.35f);
+            core.EndTint = new Colour(0.2f, 0.05f, 0.6f, 0f);
+            core.Shape = ParticleShape.Sphere;
+            core.ShapeRadius = 0.05f;
+            core.Space = SimulationSpace.World;
+            core.MaxParticles = 32;
+        });
+        return root.AddComponent<Poolable>(p => p.initialPoolCapacity = 1);
+    }
+
     /// <summary>A small spray of splinters where a bullet hits wood; ends by itself.</summary>
     public static SceneObject WoodImpact() =>
         Puff("Wood impact", new Colour(0.55f, 0.36f, 0.2f), count: 14, speed: new FloatRange(2f, 5f), size: new FloatRange(0.03f, 0.07f), gravity: 1f);

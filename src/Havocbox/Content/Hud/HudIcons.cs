@@ -66,6 +66,48 @@ public static class HudIcons
         c.FillPolygon([new(64, 8), new(74, 24), new(54, 24)], Colour.White);
     });
 
+    public static Sprite Grenade => Paint("grenade", c =>
+    {
+        c.FillCircle(new Vector2(62, 74), 34, Colour.White);
+        c.FillRoundedRect(new RectangleF(52, 26, 22, 18), 4, Colour.White);
+        c.Line(new Vector2(74, 34), new Vector2(98, 58), 6, Colour.White);
+        c.StrokeCircle(new Vector2(44, 30), 10, 4, Colour.White);
+    });
+
+    public static Sprite TimedCharge => Paint("timed-charge", c =>
+    {
+        c.StrokeCircle(new Vector2(64, 68), 40, 8, Colour.White);
+        c.Line(new Vector2(64, 68), new Vector2(64, 42), 7, Colour.White);
+        c.Line(new Vector2(64, 68), new Vector2(84, 78), 7, Colour.White);
+        c.FillRoundedRect(new RectangleF(52, 12, 24, 12), 4, Colour.White);
+    });
+
+    public static Sprite StickyCharge => Paint("sticky-charge", c =>
+    {
+        c.FillCircle(new Vector2(64, 58), 34, Colour.White);
+        c.FillCircle(new Vector2(40, 96), 10, Colour.White);
+        c.FillCircle(new Vector2(64, 104), 12, Colour.White);
+        c.FillCircle(new Vector2(88, 94), 9, Colour.White);
+    });
+
+    public static Sprite RemoteCharge => Paint("remote-charge", c =>
+    {
+        c.FillRoundedRect(new RectangleF(18, 56, 64, 46), 8, Colour.White);
+        c.FillRoundedRect(new RectangleF(88, 40, 22, 46), 6, Colour.White);
+        c.Line(new Vector2(99, 40), new Vector2(99, 16), 5, Colour.White);
+        c.Arc(new Vector2(99, 16), 14, 200, 140, 4, Colour.White);
+    });
+
+    public static Sprite BlackHole => Paint("black-hole", c =>
+    {
+        for (var i = 0; i < 3; i++)
+            c.Arc(new Vector2(64, 64), 22 + i * 16, i * 120, 230, 7, Colour.White);
+        c.FillCircle(new Vector2(64, 64), 12, Colour.White);
+    });
+
+    public static Sprite Rock => Paint("rock", c =>
+        c.FillPolygon([new(20, 84), new(34, 44), new(66, 30), new(100, 46), new(112, 82), new(84, 104), new(40, 104)], Colour.White));
+
     public static Sprite Explosives => Paint("group-explosives", c =>
     {
         c.FillCircle(new Vector2(58, 74), 38, Colour.White);

@@ -80,10 +80,11 @@ public sealed class SandboxHud
         var weaponsPanel = side.SceneObject.AddComponent<UIWeaponsPanel>();
         (UIWeaponsPanel.GroupName Group, Sprite Icon, Weapon[] Weapons)[] groups =
         [
-            (UIWeaponsPanel.GroupName.Explosives, HudIcons.Explosives, [weapons.RocketLauncher]),
+            (UIWeaponsPanel.GroupName.Explosives, HudIcons.Explosives, [weapons.RocketLauncher, weapons.Throwables.Grenade,
+                weapons.Throwables.TimedCharge, weapons.Throwables.StickyCharge, weapons.Throwables.RemoteCharge, weapons.Throwables.BlackHole]),
             (UIWeaponsPanel.GroupName.Guns, HudIcons.Guns, [weapons.Pistol, weapons.Rifle, weapons.Shotgun, weapons.MachineGun, weapons.Minigun, weapons.Crossbow]),
             (UIWeaponsPanel.GroupName.Advanced, HudIcons.Advanced, []),
-            (UIWeaponsPanel.GroupName.Misc, HudIcons.Misc, []),
+            (UIWeaponsPanel.GroupName.Misc, HudIcons.Misc, [weapons.Throwables.Rock]),
         ];
         for (var i = 0; i < groups.Length; i++)
         {
@@ -139,6 +140,12 @@ public sealed class SandboxHud
         "Machine gun" => HudIcons.MachineGun,
         "Shotgun" => HudIcons.Shotgun,
         "Crossbow" => HudIcons.Crossbow,
+        "Grenade" => HudIcons.Grenade,
+        "Timed charge" => HudIcons.TimedCharge,
+        "Sticky charge" => HudIcons.StickyCharge,
+        "Remote charge" => HudIcons.RemoteCharge,
+        "Black hole" => HudIcons.BlackHole,
+        "Rock" => HudIcons.Rock,
         _ => InterfaceArt.Icon(InterfaceIcon.Star),
     };
 

@@ -53,6 +53,18 @@ public static class SandboxSounds
         .Layer(whirr => whirr.Noise(NoiseColour.Pink).BandPassSweep(1600f, 300f, 2f), gain: 0.5f)
         .Envelope(0.005f, 0.2f, 0.7f, 1.2f).Normalise(0.6f));
 
+    /// <summary>The swish of a thrown charge leaving the hand.</summary>
+    public static AudioClip Throw => Get("throw", 0.35f, s => s
+        .Noise(NoiseColour.Pink).BandPassSweep(500f, 1600f, 1.2f).Envelope(0.04f, 0.12f, 0f, 0.15f)
+        .Normalise(0.45f));
+
+    /// <summary>The black hole opening: a falling drone under a rushing wind, for the four seconds it pulls.</summary>
+    public static AudioClip BlackHoleHum => Get("black-hole", 4.2f, s => s
+        .Sweep(Waveform.Saw, 95f, 38f, 0.5f).LowPass(420f)
+        .Layer(rush => rush.Noise(NoiseColour.Brown).BandPassSweep(300f, 1400f, 1.5f), gain: 0.6f)
+        .Layer(sub => sub.Sweep(Waveform.Sine, 55f, 30f), gain: 0.8f)
+        .Envelope(0.4f, 0.5f, 0.8f, 1.2f).Normalise(0.8f));
+
     public static AudioClip ButtonClick => Get("button-click", 0.08f, s => s
         .Tone(Waveform.Sine, 1650f, 0.6f).Decay(0.012f)
         .Layer(tick => tick.Noise(NoiseColour.White).HighPass(3500f).Decay(0.004f), gain: 0.5f)

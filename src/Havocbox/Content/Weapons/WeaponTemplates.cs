@@ -8,8 +8,9 @@ using Havocbox.Platform.Rendering;
 /// </summary>
 public sealed class WeaponTemplates
 {
-    public WeaponTemplates(SceneObject woodImpact, Poolable explosion)
+    public WeaponTemplates(SceneObject woodImpact, Poolable explosion, Poolable blackHoleSwirl)
     {
+        Throwables = new ThrowableTemplates(explosion, blackHoleSwirl);
         var bullet = Round("Bullet", new Colour(1f, 0.85f, 0.4f), 0.07f, new WeaponData { Speed = 90f, MaxAmmo = 0 });
         var pooledBullet = Bullet = bullet.AddComponent<Poolable>(p => p.initialPoolCapacity = 40);
         bullet.GetComponent<Projectile>()!.data.WoodImpactParticleEffect = woodImpact;
@@ -56,7 +57,10 @@ public sealed class WeaponTemplates
     public ProjectileMultishot Shotgun { get; }
     public Arrow Crossbow { get; }
 
-    public IReadOnlyList<Weapon> All => [Pistol, Rifle, RocketLauncher, Minigun, MachineGun, Shotgun, Crossbow];
+    /// <summary>The thrown weapons: grenade, charges, black hole and rock.</summary>
+    public ThrowableTemplates Throwables { get; }
+
+    public IReadOnlyList<Weapon> All => [Pistol, Rifle, RocketLauncher, Minigun, MachineGun, Shotgun, Crossbow, .. Throwables.All];
 
     private static SceneObject Round(string name, Colour colour, float size, WeaponData data, Action<Projectile>? configure = null) =>
         Launched<Projectile>(name, colour, size, data, projectile =>
