@@ -58,7 +58,7 @@ public static class EffectTemplates
             motes.StartSpeed = new FloatRange(-4.5f, -3.5f);
             motes.StartSize = new FloatRange(0.05f, 0.14f);
             motes.EndSize = 0.2f;
-            motes.StartColour = new Colour(0.05f, 0.02f, 0.1f, 0.9f);
+            motes.StartColour = new Colour(0.4f, 0.18f, 0.9f, 0.9f);
             motes.EndTint = new Colour(0.6f, 0.3f, 1.5f, 0f);
             motes.Shape = ParticleShape.Sphere;
             motes.ShapeRadius = 3f;

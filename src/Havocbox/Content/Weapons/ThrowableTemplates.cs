@@ -33,7 +33,7 @@ public sealed class ThrowableTemplates
             MaxAmmo = 0, MaximumInstances = 1, Radius = 6f, Force = 25f, Damage = 0f,
             ExplosionAudio = SandboxSounds.BlackHoleHum, ExplosionParticleEffect = blackHoleSwirl,
         }, new ThrowableData { TimeToRemove = 0.5f }, body =>
-            Part(body, "Horizon", PrimitiveShape.Sphere, Vector3.Zero, new Vector3(1.35f), new Colour(0.45f, 0.2f, 0.9f, 0.25f), emission: 2f));
+            Part(body, "Horizon", PrimitiveShape.Sphere, Vector3.Zero, new Vector3(1.1f), new Colour(0.45f, 0.2f, 0.9f, 0.12f), emission: 1.5f));
     }
 
     public ThrowableImpact Grenade { get; }
