@@ -65,9 +65,10 @@ public sealed class GamesServiceTests
     {
         using var game = new ShellFixture();
         var social = SocialController.controller!;
+        // The destruction's cereal boxes reach the games service through their seam.
+        Achievements.Unlock(GamesServiceIds.achievement_cultured);
         social.UnlockAchievement(GamesServiceIds.achievement_inception);
         social.UnlockAchievement(GamesServiceIds.achievement_inception);
-        social.UnlockAchievement(GamesServiceIds.achievement_cultured);
         PersistenceController.RaptorMinigameHighScore = 22;
 
         game.Click("Achievements");
