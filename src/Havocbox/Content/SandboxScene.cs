@@ -31,7 +31,7 @@ public static class SandboxScene
         Debris();
         var blackHoleSwirl = EffectTemplates.BlackHoleSwirl();
         var weapons = new WeaponTemplates(EffectTemplates.WoodImpact(), explosion, blackHoleSwirl);
-        Pools(explosion, weapons.Bullet, blackHoleSwirl);
+        Pools(explosion, weapons.Bullet, blackHoleSwirl, DestructionEffects.Explosion, DestructionEffects.Embers);
         new SceneObject("Weapons").AddComponent<WeaponController>(w => w._weapons = [.. weapons.All]);
         var rooms = new List<Room> { Room(BarRoom.Build(), RoomPictures.Bar), Room(MarketRoom.Build(), RoomPictures.Market) };
         new SceneObject("Rooms").AddComponent<RoomController>(r => r._rooms = rooms);
@@ -86,7 +86,7 @@ public static class SandboxScene
         camera.AddComponent<CameraShaker>();
     }
 
-    /// <summary>Both pools are filled up front, so the first burst of a gun does not make forty bullets in one frame.</summary>
+    /// <summary>The pools are filled up front, so the first burst of a gun does not make forty bullets in one frame.</summary>
     private static void Pools(params Poolable[] poolables) =>
         new SceneObject("Pools").AddComponent<ObjectPoolManager>(m => m.poolables = [.. poolables]);
 

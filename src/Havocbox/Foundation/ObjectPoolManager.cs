@@ -10,9 +10,36 @@ public sealed class ObjectPoolManager : Singleton<ObjectPoolManager>
 
     private readonly Dictionary<Poolable, AutoComponentTemplatePool<Poolable>> m_Pools = [];
 
+    /// <summary>
+    /// A later scene's copy removes itself, as every singleton's does, but first hands its templates to the surviving
+    /// manager: each scene build makes its own templates, so pools kept for the last build's templates would never
+    /// be used again, and every return to the scene would add a full set of copies.
+    /// </summary>
+    protected override void OnCreate()
+    {
+        if (instanceExists && instance != this)
+            instance!.Adopt(poolables);
+        base.OnCreate();
+    }
+
     protected override void OnStart()
     {
         SceneObject.DontDestroyOnLoad(SceneObject);
+        MakeListedPools();
+    }
+
+    /// <summary>Drops every pool with its copies and makes the pools of <paramref name="templates"/> in their place.</summary>
+    private void Adopt(List<Poolable> templates)
+    {
+        ReturnAll();
+        foreach (var copy in Transform.Children.ToArray())
+            Destroy(copy.SceneObject);
+        poolables = templates;
+        MakeListedPools();
+    }
+
+    private void MakeListedPools()
+    {
         m_Pools.Clear();
         foreach (var template in poolables)
             if (template != null)

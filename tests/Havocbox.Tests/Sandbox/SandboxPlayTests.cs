@@ -142,6 +142,24 @@ public sealed class SandboxPlayTests
     }
 
     [Fact]
+    public void Entering_the_sandbox_again_and_again_keeps_one_set_of_pooled_copies_and_snapshot_requests()
+    {
+        using var game = new SandboxFixture();
+        var snapshots = game.Host.Engine.GetSystem<Havocbox.Platform.Rendering.Snapshots>();
+        var (copies, waiting) = (ObjectPoolManager.instance!.Transform.ChildCount, snapshots.Waiting);
+
+        for (var visit = 0; visit < 3; visit++)
+        {
+            game.Host.Engine.Scenes.LoadScene(SandboxScene.Name);
+            game.Host.RunFrames(3);
+        }
+
+        Assert.Equal(copies, ObjectPoolManager.instance!.Transform.ChildCount);
+        Assert.Equal(waiting, snapshots.Waiting);
+        Assert.DoesNotContain(ObjectPoolManager.instance.Transform.Children, c => c.SceneObject.IsDestroyed);
+    }
+
+    [Fact]
     public void Choosing_the_market_in_the_room_window_moves_the_camera_there()
     {
         using var game = new SandboxFixture();
