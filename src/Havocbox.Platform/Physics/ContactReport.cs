@@ -35,7 +35,14 @@ public sealed class ContactReport
     /// <summary>The contact point at <paramref name="index"/>.</summary>
     public ContactPoint GetContact(int index) => _contacts[index];
 
-    internal void Clear() => _contacts.Clear();
+    /// <summary>Empties the report for reuse, letting go of the colliders so a pooled report keeps no scene alive.</summary>
+    internal void Clear()
+    {
+        _contacts.Clear();
+        Collider = null!;
+        ThisCollider = null!;
+        RelativeVelocity = default;
+    }
 
     internal void SetVelocity(Collider self, Collider other, Vector3 relativeVelocity)
     {

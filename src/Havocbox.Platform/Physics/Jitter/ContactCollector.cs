@@ -35,7 +35,10 @@ internal sealed class ContactCollector
     public void Recycle()
     {
         foreach (var report in _lent)
+        {
+            report.Clear();
             _pool.Push(report);
+        }
         _lent.Clear();
     }
 
