@@ -76,6 +76,29 @@ public sealed class HudAndRoomTests
         Assert.Equal(height / 2f, rect.Y + rect.Height / 2f, 1f);
     }
 
+    [Theory]
+    [InlineData(BarRoom.Id)]
+    [InlineData(MarketRoom.Id)]
+    public void Window_panes_stand_clear_of_their_frames_so_no_two_surfaces_share_a_depth(int roomId)
+    {
+        using var game = new SandboxFixture();
+        var rooms = RoomController.instance!;
+        rooms.SetActiveRoom(rooms._rooms.First(r => r.RoomId == roomId));
+        game.Host.RunFrames(2);
+        var panes = SceneObject.FindAll<BreakableSurface>().Where(p => p.SceneObject.GetComponentInParent<Room>() == rooms.GetActiveRoom()).ToList();
+        Assert.NotEmpty(panes);
+        foreach (var pane in panes)
+        {
+            // From the pane's middle out through each face: the nearest surface beyond either face.
+            var t = pane.Transform;
+            var halfThickness = pane.GetComponent<MeshFilter>()!.Mesh!.Bounds.Extents.Z;
+            var behind = new[] { t.Forward, -t.Forward }
+                .SelectMany(direction => Physics.RaycastAll(t.Position, direction, 1f, LayerMask.Everything))
+                .Where(h => h.Collider.SceneObject != pane.SceneObject && !h.Collider.IsTrigger).Min(h => h.Distance);
+            Assert.True(behind - halfThickness > 0.01f, $"{pane.Name}: {behind - halfThickness:F3} m from its back to the frame");
+        }
+    }
+
     [Fact]
     public void The_counter_reads_zero_first_hides_for_unlimited_weapons_and_a_second_press_changes_nothing()
     {

@@ -11,6 +11,12 @@ public static class GlassProps
     /// <summary>Slabs thinner than this sink through what they land on.</summary>
     public const float LeastThickness = 0.03f;
 
+    /// <summary>
+    /// How far a window pane's centre stands in from the wall: its frame is 0.1 deep against the wall, and a pane
+    /// whose back touched the frame's face would flicker in stripes where the two surfaces fight for the same depth.
+    /// </summary>
+    public const float PaneInset = 0.14f;
+
     private static readonly Colour PaneColour = new(0.62f, 0.8f, 0.95f, 0.32f);
     private static readonly Colour MirrorColour = new(0.74f, 0.8f, 0.86f);
 

@@ -144,7 +144,7 @@ public static class MarketRoom
         foreach (var z in (float[])[1.4f, 5.9f])
         {
             PropKit.Block(t, "Window frame", new Vector3(-Width / 2f + 0.05f, 1.7f, z), new Vector3(0.1f, 1.3f, 1.6f), frame, Kind.WOOD);
-            GlassProps.Pane(t, "Window", new Vector3(-Width / 2f + 0.12f, 1.7f, z), new Vector3(1.4f, 1.1f, 0.04f), GameMath.Euler(0, 90f, 0));
+            GlassProps.Pane(t, "Window", new Vector3(-Width / 2f + GlassProps.PaneInset, 1.7f, z), new Vector3(1.4f, 1.1f, 0.04f), GameMath.Euler(0, 90f, 0));
         }
         DestroyableProps.VendingMachine(t, new Vector3(-Width / 2f + 0.42f, 0, 3.0f), GameMath.Euler(0, 90f, 0));
     }
