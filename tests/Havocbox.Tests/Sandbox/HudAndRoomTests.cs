@@ -94,7 +94,8 @@ public sealed class HudAndRoomTests
             var halfThickness = pane.GetComponent<MeshFilter>()!.Mesh!.Bounds.Extents.Z;
             var behind = new[] { t.Forward, -t.Forward }
                 .SelectMany(direction => Physics.RaycastAll(t.Position, direction, 1f, LayerMask.Everything))
-                .Where(h => h.Collider.SceneObject != pane.SceneObject && !h.Collider.IsTrigger).Min(h => h.Distance);
+                .Where(h => h.Collider.SceneObject != pane.SceneObject && !h.Collider.IsTrigger)
+                .Select(h => h.Distance).DefaultIfEmpty(float.PositiveInfinity).Min();
             Assert.True(behind - halfThickness > 0.01f, $"{pane.Name}: {behind - halfThickness:F3} m from its back to the frame");
         }
     }
