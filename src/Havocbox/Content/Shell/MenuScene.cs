@@ -59,19 +59,20 @@ public static class MenuScene
         canvas.AddComponent<RectTransform>();
         canvas.AddComponent<Canvas>();
         var root = canvas.Transform;
+        // The column fits what it holds, so the minigame's entry takes no room while it is hidden.
         var column = UiKit.Element(root, "Menu column", new Vector2(0, 0.5f), new Vector2(80, 0), new Vector2(ButtonSize.X + 80, 1040), new Vector2(0, 0.5f));
         UiKit.Panel(column, UiKit.PanelColour, radius: 36);
-        var title = UiKit.Text(column.Transform, "Title", "HAVOCBOX", 110, new Vector2(ButtonSize.X, 150), new Vector2(0, 420));
-        title.Bold = true;
-        title.Colour = ShellUi.AccentColour;
-        // The buttons stack from the top, so the minigame's entry takes no room while it is hidden.
-        var stack = UiKit.Element(column.Transform, "Buttons", new Vector2(0.5f, 1), new Vector2(0, -220), new Vector2(ButtonSize.X, 800), new Vector2(0.5f, 1));
-        stack.SceneObject.AddComponent<VerticalLayoutGroup>(v =>
+        column.SceneObject.AddComponent<VerticalLayoutGroup>(v =>
         {
             v.Spacing = 24;
+            v.Padding = new Padding(40, 40, 30, 40);
             v.ChildAlignment = TextAnchor.UpperCenter;
+            v.FitContent = true;
         });
-        var c = stack.Transform;
+        var title = UiKit.Text(column.Transform, "Title", "HAVOCBOX", 110, new Vector2(ButtonSize.X, 150));
+        title.Bold = true;
+        title.Colour = ShellUi.AccentColour;
+        var c = column.Transform;
         ShellUi.TextButton<UIButtonSceneLoader>(c, "Play", "menu_play", "Play", Vector2.Zero, ButtonSize, b => b.sceneName = MenuController.SceneName.Havocbox, fontSize: 56);
         var raptor = ShellUi.TextButton<UIButtonSceneLoader>(c, "Raptor", "menu_raptor", "Raptor Rampage", Vector2.Zero, ButtonSize, b => b.sceneName = MenuController.SceneName.MiniGame);
         var settings = SettingsWindow.Build(root);
