@@ -83,7 +83,7 @@ public sealed class RagdollPileScenario : IScenario
         skin.Sort();
         var still = dummies.Count(d => d.RagdollBodies.Skip(1).All(b => b.IsSleeping));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"  run {seed}: {still} of {dummies.Count} dummies asleep at the end; slowest frame {logic[^1]:F1} ms"));
+            $"  run {seed}: {still} of {dummies.Count} dummies asleep at the end; slowest frame {logic[^1]:F1} ms; skinning p99 {skin[(int)(frameCount * 0.99)]:F2} ms, slowest {skin[^1]:F2} ms"));
         Console.WriteLine(phases.Summary());
         return new Result(frameCount, logic[frameCount / 2], logic[(int)(frameCount * 0.99)], skin[frameCount / 2],
             allocated / (double)frameCount, jitter * 1000f);

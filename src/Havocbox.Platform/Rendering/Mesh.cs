@@ -120,9 +120,12 @@ public sealed class Mesh
     }
 
     /// <summary>Tells the renderer (and the bounds) that arrays were edited in place.</summary>
-    public void MarkChanged()
+    public void MarkChanged() => MarkChanged(Bounds.Around(_vertices));
+
+    /// <summary>Tells the renderer that arrays were edited in place, by code that already knows the box around the vertices.</summary>
+    public void MarkChanged(Bounds bounds)
     {
-        Bounds = Bounds.Around(_vertices);
+        Bounds = bounds;
         Version++;
     }
 

@@ -82,8 +82,8 @@ public sealed class SkinnedMeshRenderer : Component
         var inverseBind = skeleton.InverseBindMatrices;
         for (var i = 0; i < bones.Count; i++)
             _skin[i] = inverseBind[i] * bones[i].LocalToWorldMatrix * toLocal;
-        MeshSkinner.Skin(source.Vertices, source.Normals, _weights, _skin, _skinned!.Vertices, _skinned.Normals);
-        _skinned.MarkChanged();
+        var bounds = MeshSkinner.Skin(source.Vertices, source.Normals, _weights, _skin, _skinned!.Vertices, _skinned.Normals);
+        _skinned.MarkChanged(bounds);
     }
 
     /// <summary>Makes the output mesh and buffers on first use; logs once and gives up on weights that do not fit.</summary>
