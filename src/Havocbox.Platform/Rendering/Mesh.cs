@@ -35,13 +35,13 @@ public sealed class Mesh
     /// <summary>The local box around the vertices, kept up to date by every change of positions.</summary>
     public Bounds Bounds { get; private set; }
 
-    /// <summary>The positions. Editing the array in place needs <see cref="MarkChanged"/> afterwards.</summary>
+    /// <summary>The positions. Editing the array in place needs <see cref="MarkChanged()"/> afterwards.</summary>
     public Vector3[] Vertices => _vertices;
 
     /// <summary>One normal per vertex, or empty until set or computed.</summary>
     public Vector3[] Normals => _normals;
 
-    /// <summary>One colour per vertex, or empty (drawn white). Edit in place, then <see cref="MarkChanged"/>.</summary>
+    /// <summary>One colour per vertex, or empty (drawn white). Edit in place, then <see cref="MarkChanged()"/>.</summary>
     public Colour[] Colours => _colours;
 
     public Vector2[] Uvs => _uvs;
