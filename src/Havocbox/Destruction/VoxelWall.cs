@@ -105,8 +105,6 @@ public sealed class VoxelWall : Component, IVoxelWall
     {
         OnSpawn();
         _chunkPos = Vector3.Zero;
-        Refill();
-        CreateMeshData();
     }
 
     /// <summary>Sets the chunk up for its size and builds it.</summary>

@@ -42,7 +42,7 @@ public static class VoxelKit
             var size = new Vector3(Math.Min(ChunkCubes, cubesWide - x), Math.Min(ChunkCubes, cubesHigh - y), cubesDeep);
             var centre = new Vector3(x - cubesWide / 2f + size.X / 2f, y + size.Y / 2f, size.Z / 2f) * cubeSize;
             Chunk(wall.Transform, $"{name} chunk {index++}", centre, size, cubeSize,
-                VoxelWall.StructureType.Wall, new Vector3(x / ChunkCubes, y / ChunkCubes, 0), look);
+                VoxelWall.StructureType.Wall, look);
         }
         return wall;
     }
@@ -65,7 +65,7 @@ public static class VoxelKit
             var size = new Vector3(crossCubes, Math.Min(ChunkCubes * 2, cubesLong - y), crossCubes);
             var middle = new Vector3(0f, y - cubesLong / 2f + size.Y / 2f, 0f) * cubeSize;
             Chunk(beam.Transform, $"{name} chunk {index++}", middle, size, cubeSize,
-                VoxelWall.StructureType.Beam, new Vector3(0, y / (ChunkCubes * 2), 0), look);
+                VoxelWall.StructureType.Beam, look);
         }
         return beam;
     }
@@ -97,7 +97,7 @@ public static class VoxelKit
     }
 
     private static void Chunk(Transform parent, string name, Vector3 centre, Vector3 size, float cubeSize,
-        VoxelWall.StructureType type, Vector3 chunkPos, Look look)
+        VoxelWall.StructureType type, Look look)
     {
         var (material, dust) = Parts(look);
         var chunk = new SceneObject(name, parent) { Layer = DestructionLayers.DeformableSurface };
@@ -111,7 +111,6 @@ public static class VoxelKit
         {
             w._size = size;
             w._structureType = type;
-            w._chunkPos = chunkPos;
             w._faceColour = look.Face;
             w._coreColour = look.Core;
             // One texture tile per metre, whatever the cube size.
