@@ -59,25 +59,6 @@ public static class GlassProps
     }
 
     /// <summary>
-    /// A glass screen standing on the floor at <paramref name="bottom"/>: a wooden foot and posts holding a pane of
-    /// <paramref name="width"/> by <paramref name="height"/>, facing along <paramref name="rotation"/>'s forward.
-    /// </summary>
-    public static SceneObject Screen(Transform parent, string name, Vector3 bottom, float width, float height, Quaternion rotation, Colour wood)
-    {
-        const float foot = 0.3f, post = 0.06f;
-        var root = new SceneObject(name, parent);
-        root.Transform.LocalPosition = bottom;
-        root.Transform.LocalRotation = rotation;
-        var t = root.Transform;
-        PropKit.Block(t, name + " foot", new Vector3(0, foot / 2f, 0), new Vector3(width + 2f * post, foot, 0.3f), wood, Kind.WOOD);
-        PropKit.Block(t, name + " post", new Vector3(-(width + post) / 2f, foot + height / 2f, 0), new Vector3(post, height, post), wood, Kind.WOOD);
-        PropKit.Block(t, name + " post", new Vector3((width + post) / 2f, foot + height / 2f, 0), new Vector3(post, height, post), wood, Kind.WOOD);
-        PropKit.Block(t, name + " rail", new Vector3(0, foot + height + post / 2f, 0), new Vector3(width + 2f * post, post, post), wood, Kind.WOOD);
-        Pane(t, name + " pane", new Vector3(0, foot + height / 2f, 0), new Vector3(width, height, LeastThickness + 0.01f), Quaternion.Identity);
-        return root;
-    }
-
-    /// <summary>
     /// A sheet of rigid glass of <paramref name="size"/> (width, height, thickness) facing along
     /// <paramref name="rotation"/>'s forward; its mesh is finely divided so the cracks can spread across it.
     /// </summary>

@@ -167,7 +167,6 @@ public static class BarRoom
             PropKit.Block(t, "Window frame", new Vector3(Width / 2f - 0.05f, 1.8f, z), new Vector3(0.1f, 1.5f, 1.9f), DarkWood, Kind.WOOD);
             GlassProps.Pane(t, "Window", new Vector3(Width / 2f - GlassProps.PaneInset, 1.8f, z), new Vector3(1.7f, 1.3f, 0.04f), GameMath.Euler(0, 90f, 0));
         }
-        GlassProps.Screen(t, "Glass screen", new Vector3(4.3f, 0, 5.3f), 1.2f, 1.5f, Quaternion.Identity, DarkWood);
         GlassProps.Rigid(t, "Mirror", new Vector3(Width / 2f - 0.015f, 1.8f, 3.9f), new Vector3(0.95f, 1.2f, 0.02f), GameMath.Euler(0, 90f, 0));
         DestroyableProps.Jukebox(t, new Vector3(-Width / 2f + 0.35f, 0, 5.4f), GameMath.Euler(0, 90f, 0));
     }

@@ -127,14 +127,15 @@ public static class MarketRoom
         BreakableProps.Rod(t, "Loose pipe", new Vector3(-4f, 0.04f, 2f), new Vector3(1.2f, 0.08f, 0.08f), copper, Kind.PIPE, 4f, lengths: 2, breakforce: 40f, rotation: GameMath.Euler(0, 30f, 0));
     }
 
-    /// <summary>Gas bottles and fuel cans by the right wall: one shot sets off the lot.</summary>
+    /// <summary>Gas bottles and fuel cans along the foot of the can shelves, where they hide little: one shot sets off the lot.</summary>
     private static void Explosives(Transform t)
     {
         var gas = Colour.FromHex("#2e86c1");
+        var z = ShelfLine - ShelfDepth / 2f - 0.22f;
         for (var i = 0; i < 3; i++)
-            BreakableProps.GasBottle(t, new Vector3(Width / 2f - 0.5f, 0, 0.9f + i * 0.6f), gas);
-        BreakableProps.FuelCan(t, new Vector3(Width / 2f - 0.5f, 0.16f, 2.7f));
-        BreakableProps.FuelCan(t, new Vector3(Width / 2f - 0.5f, 0.16f, 3.1f), GameMath.Euler(0, 90f, 0));
+            BreakableProps.GasBottle(t, new Vector3(-0.8f + i * 0.6f, 0, z), gas);
+        BreakableProps.FuelCan(t, new Vector3(1f, 0.16f, z));
+        BreakableProps.FuelCan(t, new Vector3(1.4f, 0.16f, z), GameMath.Euler(0, 90f, 0));
     }
 
     /// <summary>Two windows in the left wall and a vending machine between them.</summary>
