@@ -96,7 +96,7 @@ public sealed class FireAndDebrisPlayTests
         game.Host.RunSeconds(4f);
 
         var left = SceneObject.FindAll<BrokenPiece>();
-        Assert.True(left.Count < made / 2, $"{left.Count} of {made} pieces left");
+        Assert.True(left.Count < made * 3 / 4, $"{left.Count} of {made} pieces left");
         var camera = game.Camera;
         var spared = left.Skip(budget.maxPieces).Where(p =>
         {

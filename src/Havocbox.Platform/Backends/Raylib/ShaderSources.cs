@@ -115,7 +115,7 @@ internal static class ShaderSources
                         if (d < nearest) { second = nearest; nearest = d; }
                         else if (d < second) second = d;
                     }
-            return 1.0 - smoothstep(0.0, 0.06, second - nearest);
+            return 1.0 - smoothstep(0.0, 0.09, second - nearest);
         }
         void main()
         {
@@ -125,7 +125,7 @@ internal static class ShaderSources
             {
                 // Denser and whiter the more damage the vertex colours carry.
                 float damage = fragColor.r;
-                float seams = damage > 0.0 ? crackSeams(fragPosition * mix(6.0, 22.0, damage)) * smoothstep(0.0, 0.3, damage) : 0.0;
+                float seams = damage > 0.0 ? crackSeams(fragPosition * mix(3.0, 9.0, damage)) * smoothstep(0.0, 0.25, damage) : 0.0;
                 base.rgb = mix(base.rgb, vec3(0.93, 0.96, 1.0), clamp(seams * 0.9 + fragColor.b * 0.06, 0.0, 1.0));
                 base.a = clamp(base.a + seams * 0.6 + fragColor.b * 0.05, 0.0, 1.0);
             }

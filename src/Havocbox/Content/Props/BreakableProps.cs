@@ -157,7 +157,7 @@ public static class BreakableProps
         cap.Transform.LocalScale = new Vector3(0.08f, 0.05f, 0.08f);
         PropKit.Draw(cap, Havocbox.Platform.Rendering.PrimitiveShape.Cylinder, Colour.FromHex("#b8b8b8"));
         var broken = PropFracture.BrokenVersion("Gas bottle", Key("gas bottle", diameter, height, colour), Kind.METAL, mass, () =>
-            Pieces(PropFracture.Shatter(ConvexSolid.Prism(new Vector3(0, -height / 2f, 0), diameter / 2f, diameter / 2f, height, RoundSides), 4, seed: 19), colour));
+            Pieces(PropFracture.Shatter(ConvexSolid.Prism(new Vector3(0, -height / 2f, 0), diameter / 2f, diameter / 2f, height, RoundSides), 7, seed: 19), colour));
         return Explosive(Attach(prop, broken, Kind.METAL, breakforce: 25f), force: 500f, range: 2.6f);
     }
 

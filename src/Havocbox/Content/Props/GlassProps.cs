@@ -18,7 +18,7 @@ public static class GlassProps
     public const float PaneInset = 0.14f;
 
     private static readonly Colour PaneColour = new(0.62f, 0.8f, 0.95f, 0.32f);
-    private static readonly Colour MirrorColour = new(0.74f, 0.8f, 0.86f);
+    private static readonly Colour MirrorColour = new(0.42f, 0.5f, 0.56f);
 
     /// <summary>
     /// A window pane of <paramref name="size"/> (width, height, thickness) facing along <paramref name="rotation"/>'s

@@ -85,6 +85,8 @@ public static class BarRoom
         const float face = CounterBack;
         PropKit.Block(t, "Shelf back", new Vector3(-0.5f, (CounterTop + top) / 2f, face + backThickness / 2f),
             new Vector3(7.5f, top - CounterTop, backThickness), DarkWood, Kind.WOOD);
+        // The bar's mirror behind the bottles, flush with the shelf back so it hides nothing from the shots.
+        GlassProps.Rigid(t, "Mirror", new Vector3(-0.5f, (CounterTop + top) / 2f, face - 0.011f), new Vector3(7.5f, top - CounterTop, 0.02f), Quaternion.Identity);
         float[] heights = [1.45f, 2f, 2.55f];
         var colour = 0;
         foreach (var y in heights)
@@ -167,7 +169,6 @@ public static class BarRoom
             PropKit.Block(t, "Window frame", new Vector3(Width / 2f - 0.05f, 1.8f, z), new Vector3(0.1f, 1.5f, 1.9f), DarkWood, Kind.WOOD);
             GlassProps.Pane(t, "Window", new Vector3(Width / 2f - GlassProps.PaneInset, 1.8f, z), new Vector3(1.7f, 1.3f, 0.04f), GameMath.Euler(0, 90f, 0));
         }
-        GlassProps.Rigid(t, "Mirror", new Vector3(Width / 2f - 0.015f, 1.8f, 3.9f), new Vector3(0.95f, 1.2f, 0.02f), GameMath.Euler(0, 90f, 0));
         DestroyableProps.Jukebox(t, new Vector3(-Width / 2f + 0.35f, 0, 5.4f), GameMath.Euler(0, 90f, 0));
     }
 
