@@ -16,7 +16,9 @@ public sealed class RagdollPileScenario : IScenario
     private const int Dummies = 20;
     private const float Seconds = 10f;
     private const float BlastAt = 4f;
-    private static readonly Vector3 PileCentre = new(0.5f, 0f, 3.6f);
+    // On the open floor in front of the tables, beyond the blast's reach of the gas bottles along the counter, whose
+    // chain of explosions would otherwise still be throwing dummies about when the last second is measured.
+    private static readonly Vector3 PileCentre = new(-0.8f, 0f, 2.0f);
 
     public string Name => "ragdoll-pile";
 
