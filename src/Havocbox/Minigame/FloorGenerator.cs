@@ -47,6 +47,17 @@ public sealed class FloorGenerator : Component
 
     protected override void OnCreate() => generator = this;
 
+    /// <summary>The storeys placed by hand start the tower: the highest one already marked reached gets its storey above.</summary>
+    protected override void OnStart()
+    {
+        Floor? top = null;
+        foreach (var floor in SceneObject.GetComponentsInChildren<Floor>())
+            if (floor.FloorAdded && (top == null || floor.Transform.Position.Y > top.Transform.Position.Y))
+                top = floor;
+        if (top != null && _floors.Count == 0)
+            _AddFloor(top);
+    }
+
     protected override void OnDestroy()
     {
         if (generator == this)

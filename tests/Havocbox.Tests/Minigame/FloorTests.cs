@@ -27,10 +27,10 @@ public sealed class FloorTests
         {
             var top = game.Generator.Floors[^1];
             reached.Add(top);
-            // Into the storey's volume, beside its gap, twice: the second visit adds nothing.
+            // Up into the storey, beside its gap, twice: the second visit adds nothing.
             for (var visit = 0; visit < 2; visit++)
             {
-                game.Place(new Vector2(-15f, top.Transform.Position.Y + 1.6f));
+                game.Place(new Vector2(-15f, top.Transform.Position.Y + 6.5f));
                 game.Host.RunFrames(3);
                 game.Place(new Vector2(-15f, top.Transform.Position.Y - 8f));
                 game.Host.RunFrames(3);
@@ -82,7 +82,7 @@ public sealed class FloorTests
         game.Start();
         var top = game.Generator.Floors[^1];
         var worker = game.SpawnWorker(0f);
-        worker.Transform.Position = new Vector3(-15f, top.Transform.Position.Y + 3f, 0f);
+        worker.Transform.Position = new Vector3(-15f, top.Transform.Position.Y + 6.5f, 0f);
         game.Host.RunFrames(5);
         Assert.False(top.FloorAdded);
         Assert.Equal(0, game.Game.FloorsClimbed);
@@ -99,7 +99,7 @@ public sealed class FloorTests
         game.Start();
         game.Game.FloorsClimbed = before;
         var top = game.Generator.Floors[^1];
-        game.Place(new Vector2(-15f, top.Transform.Position.Y + 1.6f));
+        game.Place(new Vector2(-15f, top.Transform.Position.Y + 6.5f));
         game.Host.RunFrames(3);
         Assert.Equal(before + 1, game.Game.FloorsClimbed);
         Assert.Equal(unlocked == null ? [] : [unlocked], game.Shell.Achievements);

@@ -9,7 +9,7 @@ using Havocbox.Platform.Rendering;
 /// </summary>
 public static class MinigameIcons
 {
-    public const int PadSize = 256;
+    private const int PadSize = 256;
 
     private static readonly Colour Unlit = new(1f, 1f, 1f, 0.28f);
     private static readonly Colour Lit = Colour.FromHex("#ffc94a");

@@ -121,6 +121,8 @@ public static class MinigameScene
             g.groundLayer = MinigameLayers.GroundMask;
         });
         var ground = MinigameTemplates.GroundStorey(tower.Transform);
+        // The raptor starts on the ground storey, which so counts as reached: the generator tops it as it starts.
+        ground.FloorAdded = true;
         // Two workers already on the ground storey, away from where the raptor stands.
         foreach (var x in new[] { -12f, -3f })
             SceneObject.Instantiate(generator._workerObj!, new Vector3(x, ground.Transform.Position.Y + generator._workerObj!.Transform.LocalPosition.Y, 0f),

@@ -10,9 +10,9 @@ using Havocbox.Platform.Rendering;
 /// </summary>
 public static class RaptorArt
 {
-    public const int FrameWidth = 256;
-    public const int FrameHeight = 180;
-    public const float PixelsPerUnit = 32f;
+    private const int FrameWidth = 256;
+    private const int FrameHeight = 180;
+    private const float PixelsPerUnit = 32f;
 
     /// <summary>The pivot sits at the centre of the body, two units (64 pixels) above the feet.</summary>
     private static readonly Vector2 PivotPixels = new(128f, 108f);
