@@ -121,6 +121,7 @@ public static class SandboxScene
             a._juice = SandboxSounds.JuiceImpact;
             a._pipe = SandboxSounds.PipeImpact;
             a._window = SandboxSounds.WindowImpact;
+            a._knockTakes = SandboxSounds.KnockTakes();
         });
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Havocbox.Platform.Physics;
+using Havocbox.Platform.Rendering;
 
 /// <summary>Gives a prop its material; a hard enough knock raises the material-collision event for sound and debris.</summary>
 public sealed class ObjectProperties : Component
@@ -35,6 +36,27 @@ public sealed class ObjectProperties : Component
 
     public static event MaterialCollisionHandler? onMaterialCollisionE;
 
+    /// <summary>The prop whose knock <see cref="onMaterialCollisionE"/> is reporting, while its handlers run.</summary>
+    public static ObjectProperties? Knocked { get; private set; }
+
+    private Colour? _paint;
+    private bool _paintRead;
+
+    /// <summary>The one colour the prop is painted in (its first renderer's), or null when it is textured or draws nothing.</summary>
+    public Colour? Paint
+    {
+        get
+        {
+            if (!_paintRead)
+            {
+                _paintRead = true;
+                var material = GetComponentInChildren<MeshRenderer>(includeInactive: true)?.SharedMaterial;
+                _paint = material is { Texture: null } ? material.Colour : null;
+            }
+            return _paint;
+        }
+    }
+
     /// <summary>Set once the object has been set alight; never cleared.</summary>
     public bool ignited { get; private set; }
 
@@ -65,6 +87,14 @@ public sealed class ObjectProperties : Component
         var value = Math.Clamp(speed / 100f, 0f, 1f);
         // The zero position tells the debris controller the knock was too soft for debris.
         var position = speed >= HardSpeed ? contact.FirstPoint() : Vector3.Zero;
-        EventChannel.Raise(onMaterialCollisionE, (_objectMaterial, value, position), static (handler, hit) => handler(hit._objectMaterial, hit.value, hit.position));
+        Knocked = this;
+        try
+        {
+            EventChannel.Raise(onMaterialCollisionE, (_objectMaterial, value, position), static (handler, hit) => handler(hit._objectMaterial, hit.value, hit.position));
+        }
+        finally
+        {
+            Knocked = null;
+        }
     }
 }

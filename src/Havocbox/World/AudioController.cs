@@ -20,6 +20,9 @@ public sealed class AudioController : Component
     public AudioClip? _rockSound, _woodSound, _woodFloorSound, _glassSound, _metalSound, _plasticSound, _wallSound,
         _cereal, _trolley, _melon, _card, _can, _juice, _pipe, _window;
 
+    /// <summary>Other takes of a material's knock, keyed by the material's clip: each knock picks one at random.</summary>
+    public Dictionary<AudioClip, AudioClip[]> _knockTakes = [];
+
     public static AudioController? Controller { get; private set; }
 
     /// <summary>Sounds started since the count last went back to 0, for tests and the overlay.</summary>
@@ -70,7 +73,10 @@ public sealed class AudioController : Component
     }
 
     private void PlayMaterialSound(ObjectProperties.ObjectMaterialProperty material, float value, Vector3 position) =>
-        PlaySound(ClipFor(material), 1, value, false);
+        PlaySound(TakeOf(ClipFor(material)), 1, value, false);
+
+    private AudioClip? TakeOf(AudioClip? clip) =>
+        clip != null && _knockTakes.TryGetValue(clip, out var takes) && takes.Length > 0 ? takes[GameRandom.Range(0, takes.Length)] : clip;
 
     private void PlayButtonSound()
     {

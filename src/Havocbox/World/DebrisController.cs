@@ -1,6 +1,10 @@
 using System.Numerics;
+using Havocbox.Platform.Particles;
 
-/// <summary>Makes a small debris effect at the point of every hard knock, under the live room so a reset clears it.</summary>
+/// <summary>
+/// Makes a small debris effect at the point of every hard knock, under the live room so a reset clears it, in the
+/// colour of the prop that was knocked: a green bottle throws green chips.
+/// </summary>
 public sealed class DebrisController : Component
 {
     public SceneObject? _rockDebris, _woodDebris, _glassDebris, _metalDebris, _plasticDebris, _wallDebris;
@@ -18,7 +22,17 @@ public sealed class DebrisController : Component
         if (template == null)
             return;
         var room = RoomController.instance?.GetActiveRoom();
-        SceneObject.Instantiate(template, position, Quaternion.Identity, room?.Transform);
+        var debris = SceneObject.Instantiate(template, position, Quaternion.Identity, room?.Transform);
+        if (ColourOfKnocked(material) is { } colour && debris.GetComponent<ParticleEffect>() is { } effect)
+            effect.StartColour = colour;
+    }
+
+    /// <summary>The paint of the knocked prop, kept opaque enough to see.</summary>
+    private static Colour? ColourOfKnocked(ObjectProperties.ObjectMaterialProperty material)
+    {
+        if (ObjectProperties.Knocked is not { } prop || prop._objectMaterial != material || prop.Paint is not { } paint)
+            return null;
+        return new Colour(paint.R, paint.G, paint.B, MathF.Max(paint.A, 0.85f));
     }
 
     private SceneObject? TemplateFor(ObjectProperties.ObjectMaterialProperty material) => material switch

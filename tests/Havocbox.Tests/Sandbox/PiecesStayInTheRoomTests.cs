@@ -1,5 +1,7 @@
 using System.Numerics;
+using Havocbox.Platform.Particles;
 using Havocbox.Platform.Physics;
+using Havocbox.Platform.Rendering;
 
 namespace Havocbox.Tests.Sandbox;
 
@@ -21,5 +23,23 @@ public sealed class PiecesStayInTheRoomTests
             return p.Z >= 0f && (MathF.Abs(p.X) > 6.05f || p.Y < -0.05f || p.Y > 3.65f || p.Z > 7.4f || b.Drag >= 10000f);
         }).Select(b => $"{b.Name} at {b.Transform.Position}").ToList();
         Assert.True(escaped.Count == 0, $"{escaped.Count} of {bottles.Count} left the room: {string.Join(", ", escaped)}");
+    }
+
+    [Fact]
+    public void A_hard_knock_throws_debris_in_the_colour_of_what_was_knocked_that_lasts_to_be_seen()
+    {
+        using var game = new SandboxFixture();
+        var crate = SceneObject.FindAll<RigidBody>().First(b => b.Name == "Crate");
+        var paint = crate.GetComponent<MeshRenderer>()!.SharedMaterial!.Colour;
+        crate.WakeUp();
+        crate.Velocity = new Vector3(0, 0, 70f);
+        game.Host.RunUntil(() => SceneObject.FindAll<ParticleEffect>().Any(e => e.Name.StartsWith("Wood debris")), "wood debris", maxFrames: 60);
+
+        var debris = SceneObject.FindAll<ParticleEffect>().First(e => e.Name.StartsWith("Wood debris"));
+        Assert.Equal(paint.R, debris.StartColour.R, 3);
+        Assert.Equal(paint.G, debris.StartColour.G, 3);
+        Assert.Equal(paint.B, debris.StartColour.B, 3);
+        game.Host.RunSeconds(1.2f);
+        Assert.True(debris.ParticleCount > 0, "the debris was gone within 1.2 s");
     }
 }

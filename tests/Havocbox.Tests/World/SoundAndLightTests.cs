@@ -121,6 +121,22 @@ public sealed class SoundAndLightTests
         Assert.Equal(debris, made > 0);
     }
 
+    [Fact]
+    public void Each_knock_of_glass_metal_and_the_rest_comes_in_three_takes_that_ring_differently()
+    {
+        var takes = SandboxSounds.KnockTakes();
+        foreach (var clip in new[] { SandboxSounds.GlassImpact, SandboxSounds.MetalImpact, SandboxSounds.CanImpact, SandboxSounds.WoodImpact })
+        {
+            var set = takes[clip];
+            Assert.Equal(3, set.Length);
+            Assert.Same(clip, set[0]);
+            // Different resonances: no two takes share their samples.
+            for (var a = 0; a < set.Length; a++)
+                for (var b = a + 1; b < set.Length; b++)
+                    Assert.False(set[a].Samples.SequenceEqual(set[b].Samples), $"{clip.Name}: takes {a} and {b} are the same");
+        }
+    }
+
     [Theory]
     [InlineData(LightKind.Directional, 1f, 2f)]
     [InlineData(LightKind.Point, 1f, 21f)]

@@ -89,9 +89,15 @@ public static class EffectTemplates
     public static SceneObject WoodImpact() =>
         Puff("Wood impact", new Colour(0.55f, 0.36f, 0.2f), count: 14, speed: new FloatRange(2f, 5f), size: new FloatRange(0.03f, 0.07f), gravity: 1f);
 
-    /// <summary>The debris of a hard knock on one material; ends by itself or with the room.</summary>
+    /// <summary>
+    /// The debris of a hard knock on one material, in the colour of what was knocked (the debris controller tints
+    /// each copy); the chips land and lie a moment before they go. Ends by itself or with the room.
+    /// </summary>
     public static SceneObject Debris(string name, Colour colour, float gravity = 1f, int count = 12) =>
-        Puff(name, colour, count, new FloatRange(1.5f, 4f), new FloatRange(0.03f, 0.09f), gravity);
+        Puff(name, colour, count, new FloatRange(1.5f, 4f), new FloatRange(0.04f, 0.1f), gravity, DebrisLifetime);
+
+    private static readonly FloatRange DebrisLifetime = new(1.6f, 2.6f);
+    private static readonly FloatRange PuffLifetime = new(0.5f, 1.1f);
 
     /// <summary>The dust and chips a carved wall throws where it is hit, in the colour of its material; pooled.</summary>
     public static Poolable CarveDust(string name, Colour colour)
@@ -100,19 +106,21 @@ public static class EffectTemplates
         return root.AddComponent<Poolable>(p => p.initialPoolCapacity = 8);
     }
 
-    private static SceneObject Puff(string name, Colour colour, int count, FloatRange speed, FloatRange size, float gravity)
+    private static SceneObject Puff(string name, Colour colour, int count, FloatRange speed, FloatRange size, float gravity,
+        FloatRange? lifetime = null)
     {
-        var root = Spray(name, colour, count, speed, size, gravity);
+        var root = Spray(name, colour, count, speed, size, gravity, lifetime);
         root.AddComponent<DestroyWhenStopped>();
         return root;
     }
 
-    private static SceneObject Spray(string name, Colour colour, int count, FloatRange speed, FloatRange size, float gravity)
+    private static SceneObject Spray(string name, Colour colour, int count, FloatRange speed, FloatRange size, float gravity,
+        FloatRange? lifetime = null)
     {
         var root = SceneObject.CreateTemplate(name);
         root.AddComponent<ParticleEffect>(puff =>
         {
-            OneShot(puff, duration: 0.1f, lifetime: new FloatRange(0.5f, 1.1f), speed: speed, size: size, colour: colour, burst: count);
+            OneShot(puff, duration: 0.1f, lifetime: lifetime ?? PuffLifetime, speed: speed, size: size, colour: colour, burst: count);
             puff.GravityModifier = gravity;
             puff.Collides = true;
             puff.SendHits = false;

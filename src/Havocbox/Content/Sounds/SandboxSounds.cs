@@ -71,20 +71,13 @@ public static class SandboxSounds
         .Normalise(0.5f));
 
     // Material knocks: a short excitation through the material's own resonances.
-    public static AudioClip RockImpact => Get("impact-rock", 0.5f, s => Knock(s, NoiseColour.Brown, 700f, 0.09f, 1.2f, 180f));
-    public static AudioClip WoodImpact => Get("impact-wood", 0.4f, s => Knock(s, NoiseColour.Pink, 480f, 0.06f, 3f, 820f));
-    public static AudioClip WoodFloorImpact => Get("impact-woodfloor", 0.5f, s => Knock(s, NoiseColour.Brown, 260f, 0.08f, 2.2f, 95f));
-    public static AudioClip GlassImpact => Get("impact-glass", 0.6f, s => s
-        .Tone(Waveform.Sine, 2350f, 0.5f).Tone(Waveform.Sine, 3710f, 0.35f).Tone(Waveform.Sine, 5230f, 0.2f).Decay(0.16f)
-        .Layer(tick => tick.Noise(NoiseColour.White).HighPass(4000f).Decay(0.01f), gain: 0.6f)
-        .Normalise(0.7f));
-    public static AudioClip MetalImpact => Get("impact-metal", 0.9f, s => s
-        .Tone(Waveform.Sine, 523f, 0.5f).Tone(Waveform.Sine, 1397f, 0.35f).Tone(Waveform.Sine, 2811f, 0.2f).Decay(0.28f)
-        .Layer(hit => hit.Noise(NoiseColour.White).BandPass(3000f, 1f).Decay(0.015f), gain: 0.5f)
-        .Normalise(0.75f));
-    public static AudioClip PlasticImpact => Get("impact-plastic", 0.25f, s => Knock(s, NoiseColour.White, 1400f, 0.035f, 2.5f, 1100f));
-    public static AudioClip WallImpact => Get("impact-wall", 0.45f, s => Knock(s, NoiseColour.Brown, 420f, 0.07f, 0.9f, 120f)
-        .Layer(dust => dust.Noise(NoiseColour.Pink).HighPass(2000f).Envelope(0.01f, 0.2f, 0f, 0.05f), gain: 0.15f));
+    public static AudioClip RockImpact => Rock(0);
+    public static AudioClip WoodImpact => Wood(0);
+    public static AudioClip WoodFloorImpact => WoodFloor(0);
+    public static AudioClip GlassImpact => Glass(0);
+    public static AudioClip MetalImpact => Metal(0);
+    public static AudioClip PlasticImpact => Plastic(0);
+    public static AudioClip WallImpact => Wall(0);
     public static AudioClip CerealImpact => Get("impact-cereal", 0.35f, s => s
         .Noise(NoiseColour.White).BandPass(3200f, 0.6f).Envelope(0.005f, 0.25f, 0f, 0.05f)
         .Layer(box => Knock(box, NoiseColour.Pink, 600f, 0.04f, 1.5f, 300f), gain: 0.6f).Normalise(0.6f));
@@ -100,10 +93,7 @@ public static class SandboxSounds
         .Noise(NoiseColour.Pink).BandPass(1800f, 0.9f).Decay(0.03f)
         .Layer(flap => flap.Tone(Waveform.Triangle, 230f, 0.4f).Decay(0.05f))
         .Normalise(0.55f));
-    public static AudioClip CanImpact => Get("impact-can", 0.5f, s => s
-        .Tone(Waveform.Sine, 1180f, 0.4f).Tone(Waveform.Sine, 2630f, 0.3f).Tone(Waveform.Sine, 4120f, 0.2f).Decay(0.09f)
-        .Layer(clank => clank.Noise(NoiseColour.White).BandPass(5000f, 1.2f).Decay(0.012f), gain: 0.6f)
-        .Normalise(0.65f));
+    public static AudioClip CanImpact => Can(0);
     public static AudioClip JuiceImpact => Get("impact-juice", 0.45f, s => s
         .Tone(Waveform.Sine, 340f, 0.5f).Decay(0.06f)
         .Layer(slosh => slosh.Noise(NoiseColour.Pink).BandPassSweep(500f, 900f, 2.5f).Envelope(0.02f, 0.25f, 0f, 0.1f), gain: 0.7f)
@@ -164,6 +154,50 @@ public static class SandboxSounds
         }
         return s.Normalise(0.6f);
     });
+
+    // Takes of the knocks that would otherwise sound the same every time: each take moves the resonances, so two
+    // knocks in a row differ in more than the pitch the audio controller varies.
+    private const int Takes = 3;
+    private static readonly float[] Detune = [1f, 1.1f, 0.91f];
+    // The three partials of a glass, a metal and a can knock, per take; not in whole ratios, as struck things ring.
+    private static readonly (float, float, float)[] GlassPartials = [(2350f, 3710f, 5230f), (2580f, 3930f, 6020f), (2170f, 3560f, 4870f)];
+    private static readonly (float, float, float)[] MetalPartials = [(523f, 1397f, 2811f), (587f, 1480f, 3010f), (494f, 1320f, 2650f)];
+    private static readonly (float, float, float)[] CanPartials = [(1180f, 2630f, 4120f), (1290f, 2810f, 4400f), (1090f, 2480f, 3900f)];
+
+    private static AudioClip Rock(int take) => Get(Take("impact-rock", take), 0.5f, s => Knock(s, NoiseColour.Brown, 700f * Detune[take], 0.09f, 1.2f, 180f));
+    private static AudioClip Wood(int take) => Get(Take("impact-wood", take), 0.4f, s => Knock(s, NoiseColour.Pink, 480f * Detune[take], 0.06f, 3f, 820f));
+    private static AudioClip WoodFloor(int take) => Get(Take("impact-woodfloor", take), 0.5f, s => Knock(s, NoiseColour.Brown, 260f * Detune[take], 0.08f, 2.2f, 95f));
+    private static AudioClip Plastic(int take) => Get(Take("impact-plastic", take), 0.25f, s => Knock(s, NoiseColour.White, 1400f * Detune[take], 0.035f, 2.5f, 1100f));
+
+    private static AudioClip Wall(int take) => Get(Take("impact-wall", take), 0.45f, s => Knock(s, NoiseColour.Brown, 420f * Detune[take], 0.07f, 0.9f, 120f)
+        .Layer(dust => dust.Noise(NoiseColour.Pink).HighPass(2000f).Envelope(0.01f, 0.2f, 0f, 0.05f), gain: 0.15f));
+
+    private static AudioClip Glass(int take) => Get(Take("impact-glass", take), 0.6f, s => Struck(s, GlassPartials[take], 0.16f)
+        .Layer(tick => tick.Noise(NoiseColour.White).HighPass(4000f).Decay(0.01f), gain: 0.6f)
+        .Normalise(0.7f));
+
+    private static AudioClip Metal(int take) => Get(Take("impact-metal", take), 0.9f, s => Struck(s, MetalPartials[take], 0.28f)
+        .Layer(hit => hit.Noise(NoiseColour.White).BandPass(3000f, 1f).Decay(0.015f), gain: 0.5f)
+        .Normalise(0.75f));
+
+    private static AudioClip Can(int take) => Get(Take("impact-can", take), 0.5f, s => Struck(s, CanPartials[take], 0.09f, quieter: 0.8f)
+        .Layer(clank => clank.Noise(NoiseColour.White).BandPass(5000f, 1.2f).Decay(0.012f), gain: 0.6f)
+        .Normalise(0.65f));
+
+    private static SoundBuilder Struck(SoundBuilder s, (float, float, float) partials, float ring, float quieter = 1f) => s
+        .Tone(Waveform.Sine, partials.Item1, 0.5f * quieter).Tone(Waveform.Sine, partials.Item2, 0.35f * quieter)
+        .Tone(Waveform.Sine, partials.Item3, 0.2f).Decay(ring);
+
+    private static string Take(string name, int take) => take == 0 ? name : $"{name}-{take}";
+
+    /// <summary>Every take of each knock that has several, keyed by its first take (the clip the material names).</summary>
+    public static Dictionary<AudioClip, AudioClip[]> KnockTakes()
+    {
+        var takes = new Dictionary<AudioClip, AudioClip[]>();
+        foreach (var knock in new Func<int, AudioClip>[] { Rock, Wood, WoodFloor, Plastic, Wall, Glass, Metal, Can })
+            takes[knock(0)] = [.. Enumerable.Range(0, Takes).Select(knock)];
+        return takes;
+    }
 
     /// <summary>Builds every clip now, so the first shot does not pay for its sound.</summary>
     public static IReadOnlyList<AudioClip> Warm() =>
