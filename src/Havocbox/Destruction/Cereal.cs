@@ -10,10 +10,6 @@ public sealed class Cereal : Component
         Poopy = 2,
     }
 
-    public const string HotPoopy = "achievement_hot_poopy";
-    public const string ShowNoLove = "achievement_show_no_love";
-    public const string Cultured = "achievement_cultured";
-
     // The thrown impact charge arrives with the throwables; it is known here by its name until then.
     private const string ImpactChargeType = "ThrowableImpact";
 
@@ -29,12 +25,12 @@ public sealed class Cereal : Component
         Touched = true;
         var earned = cerealType switch
         {
-            CerealType.Poopy when weapon.GetType().Name == ImpactChargeType => HotPoopy,
-            CerealType.Cupid when weapon is ProjectileExplosiveImpact { projectileType: Projectile.ProjectileType.Rocket } => ShowNoLove,
-            CerealType.Solar when weapon.IsScoped => Cultured,
+            CerealType.Poopy when weapon.GetType().Name == ImpactChargeType => GamesServiceIds.achievement_hot_poopy,
+            CerealType.Cupid when weapon is ProjectileExplosiveImpact { projectileType: Projectile.ProjectileType.Rocket } => GamesServiceIds.achievement_show_no_love,
+            CerealType.Solar when weapon.IsScoped => GamesServiceIds.achievement_cultured,
             _ => null,
         };
         if (earned != null)
-            Achievements.Unlock(earned);
+            SocialController.controller?.UnlockAchievement(earned);
     }
 }

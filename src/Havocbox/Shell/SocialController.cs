@@ -5,7 +5,7 @@
 /// a restore asked for before the sign-in answered waits for it. Lives for the whole game; a second copy removes
 /// itself.
 /// </summary>
-public sealed class SocialController : Component, IAchievementService, ISocialController
+public sealed class SocialController : Component, IAchievementService
 {
     /// <summary>Makes the service the first controller of a run connects to; the local service by default.</summary>
     public static Func<Engine, IGamesService> CreateService = engine => new LocalGamesService(engine.Paths.PersistentDataPath);

@@ -108,17 +108,20 @@ public sealed class DestructionRulesTests
     }
 
     [Theory]
-    [InlineData(Cereal.CerealType.Poopy, "impact charge", Cereal.HotPoopy)]
-    [InlineData(Cereal.CerealType.Cupid, "rocket", Cereal.ShowNoLove)]
-    [InlineData(Cereal.CerealType.Solar, "scoped rifle", Cereal.Cultured)]
+    [InlineData(Cereal.CerealType.Poopy, "impact charge", GamesServiceIds.achievement_hot_poopy)]
+    [InlineData(Cereal.CerealType.Cupid, "rocket", GamesServiceIds.achievement_show_no_love)]
+    [InlineData(Cereal.CerealType.Solar, "scoped rifle", GamesServiceIds.achievement_cultured)]
     [InlineData(Cereal.CerealType.Cupid, "impact charge", null)]
     [InlineData(Cereal.CerealType.Solar, "rocket", null)]
     [InlineData(Cereal.CerealType.Solar, "pistol", null)]
     public void A_cereal_box_unlocks_its_achievement_only_when_the_first_weapon_to_touch_it_is_its_kind(
         Cereal.CerealType kind, string first, string? expected)
     {
+        var service = new RecordingGamesService();
+        var original = SocialController.CreateService;
+        SocialController.CreateService = _ => service;
         using var host = new HeadlessHost();
-        var service = new SceneObject("Games service").AddComponent<RecordingSocialController>();
+        new SceneObject("Games service").AddComponent<SocialController>();
         var box = new SceneObject("Cereal box");
         box.AddComponent<BoxCollider>(c => c.Size = new Vector3(0.3f, 0.4f, 0.1f));
         box.AddComponent<Cereal>(c => c.cerealType = kind);
@@ -130,6 +133,7 @@ public sealed class DestructionRulesTests
         Throw(kind switch { Cereal.CerealType.Poopy => "impact charge", Cereal.CerealType.Cupid => "rocket", _ => "scoped rifle" }, new Vector3(0, 0, 1f));
         host.RunSeconds(0.5f);
 
+        SocialController.CreateService = original;
         Assert.Equal(expected == null ? [] : new[] { expected }, service.Unlocked);
     }
 
@@ -197,10 +201,24 @@ public sealed class DestructionRulesTests
 
     private sealed class Marker : Component;
 
-    private sealed class RecordingSocialController : Component, ISocialController
+    private sealed class RecordingGamesService : IGamesService
     {
         public List<string> Unlocked { get; } = [];
 
-        public void UnlockAchievement(string id) => Unlocked.Add(id);
+        public bool IsAuthenticated => true;
+
+        public void Authenticate(Action<bool> answer) => answer(true);
+
+        public void ReportProgress(string achievement, double percent, Action<bool> answer) => Unlocked.Add(achievement);
+
+        public void ReportScore(long score, string leaderboard, Action<bool> answer) { }
+
+        public void LoadAchievements(Action<IReadOnlyList<GameAchievement>> answer) => answer([]);
+
+        public void LoadScores(string leaderboard, Action<IReadOnlyList<GameScore>> answer) => answer([]);
+
+        public void ShowAchievementsUI() { }
+
+        public void ShowLeaderboardUI() { }
     }
 }

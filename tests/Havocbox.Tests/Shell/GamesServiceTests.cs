@@ -65,8 +65,7 @@ public sealed class GamesServiceTests
     {
         using var game = new ShellFixture();
         var social = SocialController.controller!;
-        // The destruction's cereal boxes reach the games service through their seam.
-        Achievements.Unlock(GamesServiceIds.achievement_cultured);
+        social.UnlockAchievement(GamesServiceIds.achievement_cultured);
         social.UnlockAchievement(GamesServiceIds.achievement_inception);
         social.UnlockAchievement(GamesServiceIds.achievement_inception);
         PersistenceController.RaptorMinigameHighScore = 22;
