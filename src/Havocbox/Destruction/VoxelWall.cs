@@ -28,6 +28,9 @@ public sealed class VoxelWall : Component, IVoxelWall
     /// <summary>Just above the surface level: the empty skin the fill leaves around the solid.</summary>
     private const float SkinDensity = 0.5001f;
 
+    /// <summary>Cubes along a chunk's side at most: a bigger chunk would pass the 16-bit vertex limit long before it was carved up.</summary>
+    private const int MaximumCubes = 64;
+
     /// <summary>Brightness of a face turned fully away from the skin's facing: the inside of pits and holes.</summary>
     private const float PitShade = 0.35f;
 
@@ -193,10 +196,10 @@ public sealed class VoxelWall : Component, IVoxelWall
 
     private void AllocateGrid()
     {
-        var whole = new Vector3(MathF.Floor(Math.Max(0f, _size.X)), MathF.Floor(Math.Max(0f, _size.Y)), MathF.Floor(Math.Max(0f, _size.Z)));
+        var whole = new Vector3(Cubes(_size.X), Cubes(_size.Y), Cubes(_size.Z));
         if (whole != _size)
         {
-            Log.Warning($"Voxel wall '{Name}': size {_size} is not whole numbers of cubes; using {whole}.");
+            Log.Warning($"Voxel wall '{Name}': size {_size} is not whole numbers of cubes from 0 to {MaximumCubes}; using {whole}.");
             _size = whole;
         }
         _pointsX = (int)_size.X + 1;
@@ -389,6 +392,8 @@ public sealed class VoxelWall : Component, IVoxelWall
         if (_meshCollider != null)
             _meshCollider.Enabled = on;
     }
+
+    private static float Cubes(float size) => float.IsFinite(size) ? Math.Clamp(MathF.Floor(size), 0f, MaximumCubes) : 0f;
 
     private int PointIndex(int x, int y, int z) => (x * _pointsY + y) * _pointsZ + z;
 

@@ -157,13 +157,18 @@ public sealed class VoxelWallTests : IDisposable
         Assert.True(floor.GetComponent<MeshCollider>()!.Enabled, "the rest of the wall still stands");
     }
 
-    [Fact]
-    public void A_fractional_size_is_taken_as_whole_cubes_with_a_warning()
+    [Theory]
+    [InlineData(4.6f, 3f, 2.2f, 4f, 3f, 2f, 20)]
+    [InlineData(-3f, 2f, 2f, 0f, 2f, 2f, 0)]
+    [InlineData(float.NaN, 2f, 2f, 0f, 2f, 2f, 0)]
+    [InlineData(500f, 2f, 2f, 64f, 2f, 2f, 195)]
+    public void A_size_that_is_not_whole_cubes_within_limits_is_taken_as_the_nearest_that_is_with_a_warning(
+        float x, float y, float z, float wholeX, float wholeY, float wholeZ, int vertices)
     {
-        var wall = Chunk(new Vector3(4.6f, 3f, 2.2f));
-        Assert.Equal(new Vector3(4f, 3f, 2f), wall._size);
-        Assert.Equal(20, wall.VertexCount);
-        wall.RemoveTerrain(wall.Transform.TransformPoint(new Vector3(2f, 1.5f, 1f)), 1.5f, 1f);
+        var wall = Chunk(new Vector3(x, y, z));
+        Assert.Equal(new Vector3(wholeX, wholeY, wholeZ), wall._size);
+        Assert.Equal(vertices, wall.VertexCount);
+        wall.RemoveTerrain(wall.Transform.TransformPoint(new Vector3(0f, 0f, -0.5f)), 1.5f, 1f);
         _host.Step();
     }
 
