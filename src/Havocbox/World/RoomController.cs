@@ -38,7 +38,8 @@ public sealed class RoomController : Component
         if (_rooms.Count == 0)
             return;
         _spawnedActiveRoom = SpawnRoom(_rooms[0]);
-        _activeRoom = _spawnedActiveRoom.GetComponent<Room>();
+        // The template, not the live copy: a reset destroys the copy, and holding it would keep every prop of it alive.
+        _activeRoom = _rooms[0];
         GatherCharacters();
     }
 
