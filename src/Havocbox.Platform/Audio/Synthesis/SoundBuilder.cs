@@ -18,7 +18,7 @@ public sealed class SoundBuilder
     // Sweeping filters are retuned this often: often enough to sound smooth, rarely enough to cost little.
     private const int RetuneInterval = 32;
 
-    private readonly float[] _samples;
+    private float[] _samples;
     private uint _random;
 
     private SoundBuilder(string name, int frames, int sampleRate, uint seed)
@@ -197,6 +197,25 @@ public sealed class SoundBuilder
         foreach (var sample in _samples)
             loudest = MathF.Max(loudest, MathF.Abs(sample));
         return loudest > 0f ? Gain(peak / loudest) : this;
+    }
+
+    /// <summary>
+    /// Makes the sound loop without a seam: its last <paramref name="crossfade"/> seconds are faded into its start
+    /// (equal power, so the level holds through the join) and then cut off, so the end runs on into the start.
+    /// The sound becomes shorter by the crossfade; use it after the recipe and before <see cref="Normalise"/>.
+    /// </summary>
+    public SoundBuilder Seamless(float crossfade)
+    {
+        var fade = Math.Clamp((int)(crossfade * SampleRate), 1, _samples.Length / 2);
+        var length = _samples.Length - fade;
+        var looped = _samples.AsSpan(0, length).ToArray();
+        for (var i = 0; i < fade; i++)
+        {
+            var t = (i + 0.5f) / fade;
+            looped[i] = _samples[i] * MathF.Sin(t * MathF.PI / 2f) + _samples[length + i] * MathF.Cos(t * MathF.PI / 2f);
+        }
+        _samples = looped;
+        return this;
     }
 
     /// <summary>The finished clip, clamped to −1..1. The builder can go on and build variants.</summary>

@@ -108,6 +108,51 @@ public static class HudIcons
     public static Sprite Rock => Paint("rock", c =>
         c.FillPolygon([new(20, 84), new(34, 44), new(66, 30), new(100, 46), new(112, 82), new(84, 104), new(40, 104)], Colour.White));
 
+    public static Sprite Laser => Paint("laser", c =>
+    {
+        c.FillRoundedRect(new RectangleF(8, 52, 44, 24), 6, Colour.White);
+        c.Line(new Vector2(52, 64), new Vector2(104, 64), 6, Colour.White);
+        c.FillCircle(new Vector2(110, 64), 10, Colour.White);
+        c.Line(new Vector2(110, 40), new Vector2(110, 30), 4, Colour.White);
+        c.Line(new Vector2(126, 50), new Vector2(120, 54), 4, Colour.White);
+        c.Line(new Vector2(126, 78), new Vector2(120, 74), 4, Colour.White);
+        c.Line(new Vector2(110, 88), new Vector2(110, 98), 4, Colour.White);
+    });
+
+    public static Sprite Attractor => Paint("attractor", c =>
+    {
+        c.Arc(new Vector2(64, 70), 40, 180, 180, 18, Colour.White);
+        c.FillRect(new RectangleF(16, 70, 18, 24), Colour.White);
+        c.FillRect(new RectangleF(94, 70, 18, 24), Colour.White);
+    });
+
+    public static Sprite Ripper => Paint("ripper", c =>
+    {
+        var points = new Vector2[24];
+        for (var i = 0; i < points.Length; i++)
+        {
+            var angle = i * MathF.Tau / points.Length;
+            var radius = i % 2 == 0 ? 54f : 40f;
+            points[i] = new Vector2(64 + radius * MathF.Cos(angle), 64 + radius * MathF.Sin(angle));
+        }
+        c.FillPolygon(points, Colour.White);
+    });
+
+    public static Sprite Tornado => Paint("tornado", c =>
+    {
+        for (var i = 0; i < 5; i++)
+        {
+            var half = 50f - i * 9f;
+            var y = 24f + i * 20f;
+            c.Line(new Vector2(64 - half + i * 3, y), new Vector2(64 + half + i * 3, y), 9, Colour.White);
+        }
+    });
+
+    public static Sprite Earthquake => Paint("earthquake", c =>
+    {
+        c.Polyline([new(6, 70), new(26, 70), new(36, 40), new(50, 98), new(64, 28), new(78, 96), new(90, 50), new(100, 70), new(122, 70)], 7, Colour.White);
+    });
+
     public static Sprite Explosives => Paint("group-explosives", c =>
     {
         c.FillCircle(new Vector2(58, 74), 38, Colour.White);

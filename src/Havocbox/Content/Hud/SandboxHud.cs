@@ -83,7 +83,7 @@ public sealed class SandboxHud
             (UIWeaponsPanel.GroupName.Explosives, HudIcons.Explosives, [weapons.RocketLauncher, weapons.Throwables.Grenade,
                 weapons.Throwables.TimedCharge, weapons.Throwables.StickyCharge, weapons.Throwables.RemoteCharge, weapons.Throwables.BlackHole]),
             (UIWeaponsPanel.GroupName.Guns, HudIcons.Guns, [weapons.Pistol, weapons.Rifle, weapons.Shotgun, weapons.MachineGun, weapons.Minigun, weapons.Crossbow]),
-            (UIWeaponsPanel.GroupName.Advanced, HudIcons.Advanced, []),
+            (UIWeaponsPanel.GroupName.Advanced, HudIcons.Advanced, [.. weapons.Specials.All]),
             (UIWeaponsPanel.GroupName.Misc, HudIcons.Misc, [weapons.Throwables.Rock]),
         ];
         for (var i = 0; i < groups.Length; i++)
@@ -146,6 +146,11 @@ public sealed class SandboxHud
         "Remote charge" => HudIcons.RemoteCharge,
         "Black hole" => HudIcons.BlackHole,
         "Rock" => HudIcons.Rock,
+        "Laser" => HudIcons.Laser,
+        "Attractor" => HudIcons.Attractor,
+        "Ripper" => HudIcons.Ripper,
+        "Tornado" => HudIcons.Tornado,
+        "Earthquake" => HudIcons.Earthquake,
         _ => InterfaceArt.Icon(InterfaceIcon.Star),
     };
 

@@ -65,6 +65,48 @@ public static class SandboxSounds
         .Layer(sub => sub.Sweep(Waveform.Sine, 55f, 30f), gain: 0.8f)
         .Envelope(0.4f, 0.5f, 0.8f, 1.2f).Normalise(0.8f));
 
+    /// <summary>The laser's burn: a bright buzzing hum with a crackle, looping for as long as the beam is held.</summary>
+    public static AudioClip LaserBurn => Get("laser-burn", 2.05f, s => s
+        .Tone(Waveform.Saw, 220f, 0.5f).BandPass(1400f, 2f)
+        .Layer(hum => hum.Tone(Waveform.Square, 110f, 0.4f).LowPass(900f), gain: 0.5f)
+        .Layer(crackle => crackle.Noise(NoiseColour.White).HighPass(3000f), gain: 0.25f)
+        .Seamless(0.05f).Normalise(0.55f));
+
+    /// <summary>The attractor's pull: a low, beating drone that loops while held.</summary>
+    public static AudioClip AttractorHum => Get("attractor-hum", 2.05f, s => s
+        .Tone(Waveform.Sine, 80f, 0.8f)
+        .Layer(beat => beat.Tone(Waveform.Sine, 82f, 0.8f), gain: 0.8f)
+        .Layer(air => air.Noise(NoiseColour.Pink).BandPass(600f, 1.5f), gain: 0.3f)
+        .Seamless(0.05f).Normalise(0.6f));
+
+    /// <summary>The tornado's wind: a rushing, gusting roar that loops while the funnel turns.</summary>
+    public static AudioClip TornadoWind => Get("tornado-wind", 3.1f, s => s
+        .Noise(NoiseColour.Brown).LowPass(700f)
+        .Layer(howl => howl.Noise(NoiseColour.Pink).BandPassSweep(400f, 900f, 3f), gain: 0.5f)
+        .Layer(howl => howl.Noise(NoiseColour.Pink).BandPassSweep(900f, 400f, 3f), gain: 0.5f)
+        .Seamless(0.1f).Normalise(0.7f));
+
+    /// <summary>The earthquake: a deep rumble that swells and rolls for the quake's six seconds.</summary>
+    public static AudioClip EarthquakeRumble => Get("earthquake", 7f, s => s
+        .Noise(NoiseColour.Brown).LowPass(160f)
+        .Layer(sub => sub.Sweep(Waveform.Sine, 38f, 30f), gain: 0.7f)
+        .Layer(debris => debris.Noise(NoiseColour.Pink).BandPass(900f, 1.5f).LowPass(2000f), gain: 0.15f)
+        .Envelope(1f, 0.5f, 0.9f, 2f).Distort(1.4f).Normalise(0.85f));
+
+    /// <summary>The ripper leaving: a whirring whoosh.</summary>
+    public static AudioClip RipperLaunch => Get("ripper-launch", 0.6f, s => s
+        .Sweep(Waveform.Saw, 300f, 900f, 0.4f).LowPass(2500f)
+        .Layer(air => air.Noise(NoiseColour.White).BandPassSweep(1200f, 4000f, 1.2f), gain: 0.5f)
+        .Envelope(0.01f, 0.2f, 0.3f, 0.3f).Normalise(0.6f));
+
+    /// <summary>The ripper striking a surface: a ringing metallic clang.</summary>
+    public static AudioClip RipperBounce => Get("ripper-bounce", 0.9f, s => s
+        .Tone(Waveform.Sine, 1870f, 0.6f).Decay(0.25f)
+        .Layer(ring => ring.Tone(Waveform.Sine, 2930f, 0.4f).Decay(0.18f))
+        .Layer(ring => ring.Tone(Waveform.Sine, 4410f, 0.25f).Decay(0.1f))
+        .Layer(hit => hit.Noise(NoiseColour.White).HighPass(2500f).Decay(0.01f), gain: 0.6f)
+        .Normalise(0.7f));
+
     public static AudioClip ButtonClick => Get("button-click", 0.08f, s => s
         .Tone(Waveform.Sine, 1650f, 0.6f).Decay(0.012f)
         .Layer(tick => tick.Noise(NoiseColour.White).HighPass(3500f).Decay(0.004f), gain: 0.5f)

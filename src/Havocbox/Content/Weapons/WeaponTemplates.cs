@@ -11,6 +11,7 @@ public sealed class WeaponTemplates
     public WeaponTemplates(SceneObject woodImpact, Poolable explosion, Poolable blackHoleSwirl)
     {
         Throwables = new ThrowableTemplates(explosion, blackHoleSwirl);
+        Specials = new SpecialWeaponTemplates();
         var bullet = Round("Bullet", new Colour(1f, 0.85f, 0.4f), 0.07f, new WeaponData { Speed = 90f, MaxAmmo = 0 });
         var pooledBullet = Bullet = bullet.AddComponent<Poolable>(p => p.initialPoolCapacity = 40);
         bullet.GetComponent<Projectile>()!.data.WoodImpactParticleEffect = woodImpact;
@@ -60,7 +61,10 @@ public sealed class WeaponTemplates
     /// <summary>The thrown weapons: grenade, charges, black hole and rock.</summary>
     public ThrowableTemplates Throwables { get; }
 
-    public IReadOnlyList<Weapon> All => [Pistol, Rifle, RocketLauncher, Minigun, MachineGun, Shotgun, Crossbow, .. Throwables.All];
+    /// <summary>The laser, attractor, ripper, tornado and earthquake.</summary>
+    public SpecialWeaponTemplates Specials { get; }
+
+    public IReadOnlyList<Weapon> All => [Pistol, Rifle, RocketLauncher, Minigun, MachineGun, Shotgun, Crossbow, .. Throwables.All, .. Specials.All];
 
     private static SceneObject Round(string name, Colour colour, float size, WeaponData data, Action<Projectile>? configure = null) =>
         Launched<Projectile>(name, colour, size, data, projectile =>

@@ -1,0 +1,61 @@
+using System.Numerics;
+using Havocbox.Platform.Audio;
+using Havocbox.Platform.Particles;
+using Havocbox.Platform.Rendering;
+
+/// <summary>
+/// A beam from just below the camera to the aim point for as long as the player holds; what it touches there is
+/// carved, shattered, burnt or pushed by the particles of its impact effect (<see cref="LaserImpact"/>).
+/// </summary>
+public sealed class Laser : Weapon
+{
+    public const string BeamTag = "LaserBeam";
+    public const string ImpactTag = "LaserBeamImpact";
+
+    private ParticleEffect? _beamEffect;
+    private ParticleEffect? _impactEffect;
+    private AudioSource? _beamSound;
+
+    private Vector3 Target { get; set; }
+
+    public override void OnInitialiseWeapon(Vector3 target)
+    {
+        Transform.Position = SetSpawnPos();
+        Target = target;
+        _beamSound ??= SpecialWeaponParts.Sound(SceneObject, data.ShootAudio);
+        _beamEffect ??= SpecialWeaponParts.TaggedEffect(Transform, BeamTag);
+        _impactEffect ??= SpecialWeaponParts.TaggedEffect(Transform, ImpactTag);
+    }
+
+    public override void OnUseWeapon()
+    {
+        if (_beamEffect is { IsPlaying: false })
+            _beamEffect.Play();
+        if (_beamSound is { IsPlaying: false })
+            _beamSound.Play();
+        Transform.LookAt(Target);
+        if (_impactEffect == null)
+            return;
+        _impactEffect.Transform.Position = Target;
+        _impactEffect.Play();
+    }
+
+    /// <summary>Beam, impact and sound all stop with the hold: the impact's sparks do not go on burning by themselves.</summary>
+    public override void OnExitWeapon()
+    {
+        _beamEffect?.Stop();
+        _impactEffect?.Stop();
+        _beamSound?.Stop();
+        RemoveWeapon();
+    }
+
+    /// <summary>The beam's start: the camera rig's position with its height divided by 1.25.</summary>
+    public Vector3 SetSpawnPos()
+    {
+        var rig = Camera.Main?.Transform.Parent;
+        if (rig == null)
+            return Transform.Position;
+        var p = rig.Position;
+        return new Vector3(p.X, p.Y / 1.25f, p.Z);
+    }
+}
