@@ -35,6 +35,13 @@ public sealed class SpecialWeaponTemplates
     {
         var root = SceneObject.CreateTemplate("Laser");
         Loop(root, volume: 0.7f);
+        var core = new SceneObject("Beam core", root.Transform);
+        var rod = new SceneObject("Rod", core.Transform);
+        // The stock cylinder stands 2 high along y: a rod of length 1 along z.
+        rod.Transform.LocalRotation = GameMath.Euler(90f, 0f, 0f);
+        rod.Transform.LocalScale = new Vector3(0.025f, 0.5f, 0.025f);
+        PropKit.Draw(rod, PrimitiveShape.Cylinder, new Colour(1f, 0.15f, 0.1f), emission: 8f);
+        core.SetActive(false);
         var beam = new SceneObject("Beam", root.Transform) { Tag = global::Laser.BeamTag };
         beam.AddComponent<ParticleEffect>(streaks =>
         {
@@ -68,6 +75,7 @@ public sealed class SpecialWeaponTemplates
         return root.AddComponent<Laser>(laser =>
         {
             laser.weaponType = Weapon.WeaponType.HOLDTOFIRE;
+            laser.beamCore = core;
             laser.data = new WeaponData { MaxAmmo = 0, MaximumInstances = 1, Damage = 2f, ShootAudio = SandboxSounds.LaserBurn, ShakeCamera = false };
         });
     }
@@ -79,6 +87,7 @@ public sealed class SpecialWeaponTemplates
         var core = new SceneObject("Core", root.Transform);
         core.Transform.LocalScale = new Vector3(0.25f);
         PropKit.Draw(core, PrimitiveShape.Sphere, new Colour(0.3f, 0.7f, 1f), emission: 5f);
+        core.SetActive(false);
         var pull = new SceneObject("Pull", root.Transform) { Tag = global::Attractor.EffectTag };
         pull.AddComponent<ParticleEffect>(motes =>
         {
@@ -92,6 +101,7 @@ public sealed class SpecialWeaponTemplates
         return root.AddComponent<Attractor>(attractor =>
         {
             attractor.weaponType = Weapon.WeaponType.HOLDTOFIRE;
+            attractor.core = core;
             attractor.data = new WeaponData { MaxAmmo = 0, MaximumInstances = 1, Radius = 5f, Force = 30f, ShootAudio = SandboxSounds.AttractorHum };
         });
     }

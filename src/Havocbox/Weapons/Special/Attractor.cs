@@ -18,6 +18,9 @@ public sealed class Attractor : Weapon
     /// <summary>The depth (world z) the attractor keeps during one hold.</summary>
     public float lockZ;
 
+    /// <summary>The glowing point shown while the attractor pulls; the instance stays in the room between holds.</summary>
+    public SceneObject? core;
+
     private ParticleEffect? _pullEffect;
     private AudioSource? _pullSound;
 
@@ -44,6 +47,7 @@ public sealed class Attractor : Weapon
             _pullEffect.Play();
         if (_pullSound is { IsPlaying: false })
             _pullSound.Play();
+        core?.SetActive(true);
         Pull();
         SceneLight.ChangeLightIntensity(20);
         // One shake for the hold: a shake per fire call would pile up with every frame.
@@ -58,6 +62,7 @@ public sealed class Attractor : Weapon
     {
         _pullEffect?.Stop();
         _pullSound?.Stop();
+        core?.SetActive(false);
         lockZ = 0;
         _depthLocked = false;
         _shaking = false;

@@ -12,6 +12,12 @@ public sealed class Laser : Weapon
     public const string BeamTag = "LaserBeam";
     public const string ImpactTag = "LaserBeamImpact";
 
+    /// <summary>
+    /// The solid core of the beam: a thin glowing rod stretched from the muzzle to the aim point while the beam is
+    /// on, so the beam reads as one line of light and not only as the sparks that run along it.
+    /// </summary>
+    public SceneObject? beamCore;
+
     private ParticleEffect? _beamEffect;
     private ParticleEffect? _impactEffect;
     private AudioSource? _beamSound;
@@ -34,6 +40,7 @@ public sealed class Laser : Weapon
         if (_beamSound is { IsPlaying: false })
             _beamSound.Play();
         Transform.LookAt(Target);
+        StretchCore();
         if (_impactEffect == null)
             return;
         _impactEffect.Transform.Position = Target;
@@ -46,7 +53,19 @@ public sealed class Laser : Weapon
         _beamEffect?.Stop();
         _impactEffect?.Stop();
         _beamSound?.Stop();
+        beamCore?.SetActive(false);
         RemoveWeapon();
+    }
+
+    // The core is a unit rod along the laser's forward axis, from the muzzle to the aim point.
+    private void StretchCore()
+    {
+        if (beamCore == null)
+            return;
+        var length = Vector3.Distance(Transform.Position, Target);
+        beamCore.Transform.LocalPosition = new Vector3(0, 0, length / 2f);
+        beamCore.Transform.LocalScale = new Vector3(1f, 1f, length);
+        beamCore.SetActive(true);
     }
 
     /// <summary>The beam's start: the camera rig's position with its height divided by 1.25.</summary>
