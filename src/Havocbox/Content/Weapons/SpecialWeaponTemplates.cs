@@ -182,6 +182,8 @@ public sealed class SpecialWeaponTemplates
         return root.AddComponent<Tornado>(tornado =>
         {
             tornado.mesh = renderer;
+            // Tuned to the rooms: a wander of a few metres keeps the funnel among the furniture.
+            tornado.movementDistance = 2.5f;
             tornado.particles = [dustEffect];
             tornado.data = new WeaponData { MaxAmmo = 0, MaximumInstances = 1, Speed = 0.5f, Radius = 1.2f, Force = 40f, ShootAudio = SandboxSounds.TornadoWind };
         });
