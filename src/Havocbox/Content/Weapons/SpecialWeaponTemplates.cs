@@ -53,16 +53,13 @@ public sealed class SpecialWeaponTemplates
             streaks.SpeedStretch = 0.02f;
             streaks.EndSize = 1f;
             streaks.EndTint = new Colour(3f, 0.3f, 0.2f, 1f);
-            // The beam ends where it meets something, like light.
-            streaks.Collides = true;
-            streaks.LifetimeLoss = 1f;
-            streaks.Bounce = 0f;
-            streaks.SendHits = false;
+            // No collision: the laser gives its streaks the lifetime that ends them at the aim point.
+            streaks.Collides = false;
         });
         var impact = new SceneObject("Impact", root.Transform) { Tag = global::Laser.ImpactTag };
         impact.AddComponent<ParticleEffect>(sparks =>
         {
-            Continuous(sparks, rate: 160f, lifetime: new FloatRange(0.15f, 0.45f), speed: new FloatRange(2f, 6f),
+            Continuous(sparks, rate: 90f, lifetime: new FloatRange(0.15f, 0.45f), speed: new FloatRange(2f, 6f),
                 size: new FloatRange(0.03f, 0.06f), colour: new Colour(4f, 2f, 0.6f));
             sparks.Shape = ParticleShape.Sphere;
             sparks.ShapeRadius = 0.12f;

@@ -57,12 +57,15 @@ public sealed class Laser : Weapon
         RemoveWeapon();
     }
 
-    // The core is a unit rod along the laser's forward axis, from the muzzle to the aim point.
+    // The core is a unit rod along the laser's forward axis, from the muzzle to the aim point; the streaks that run
+    // along it live just long enough to reach the aim point, so none flies on through what the beam meets.
     private void StretchCore()
     {
+        var length = Vector3.Distance(Transform.Position, Target);
+        if (_beamEffect != null && _beamEffect.StartSpeed.Max > 0f)
+            _beamEffect.StartLifetime = length / _beamEffect.StartSpeed.Max;
         if (beamCore == null)
             return;
-        var length = Vector3.Distance(Transform.Position, Target);
         beamCore.Transform.LocalPosition = new Vector3(0, 0, length / 2f);
         beamCore.Transform.LocalScale = new Vector3(1f, 1f, length);
         beamCore.SetActive(true);
