@@ -52,9 +52,10 @@ public static class DestructionEffects
                 e.Duration = 0.1f;
                 e.Looping = false;
                 e.RateOverTime = 0f;
-                e.Bursts = [new ParticleBurst(0f, 36)];
-                e.StartLifetime = new FloatRange(0.8f, 1.6f);
-                e.StartSpeed = new FloatRange(3f, 8f);
+                // Enough of them, flying far enough, that a blast beside the furniture sets some of it alight.
+                e.Bursts = [new ParticleBurst(0f, 60)];
+                e.StartLifetime = new FloatRange(1.2f, 2.2f);
+                e.StartSpeed = new FloatRange(4f, 9f);
                 e.StartSize = new FloatRange(0.05f, 0.1f);
                 e.StartColour = new Colour(3f, 1.3f, 0.3f);
                 e.EndTint = new Colour(1f, 0.2f, 0f, 0f);
@@ -62,10 +63,10 @@ public static class DestructionEffects
                 e.Shape = ParticleShape.Sphere;
                 e.ShapeRadius = 0.15f;
                 e.Space = SimulationSpace.World;
-                e.GravityModifier = 0.6f;
+                e.GravityModifier = 0.8f;
                 e.Collides = true;
                 e.SendHits = true;
-                e.LifetimeLoss = 0.5f;
+                e.LifetimeLoss = 0.3f;
                 e.MaxParticles = 64;
             });
             root.AddComponent<Fire>(f => f._fireEffect = Flames);

@@ -114,7 +114,7 @@ public static class BarRoom
 
     private static void Table(Transform t, Vector3 centre)
     {
-        BreakableProps.Furniture(t, "Table", centre, Quaternion.Identity, Kind.WOOD, 18f, 40f,
+        BreakableProps.Furniture(t, "Table", centre, Quaternion.Identity, Kind.WOOD, 18f, 80f,
             (new Vector3(0, 0.74f, 0), new Vector3(1.3f, 0.06f, 0.9f), Wood),
             (new Vector3(-0.55f, 0.355f, -0.35f), new Vector3(0.07f, 0.71f, 0.07f), DarkWood),
             (new Vector3(0.55f, 0.355f, -0.35f), new Vector3(0.07f, 0.71f, 0.07f), DarkWood),
