@@ -27,10 +27,10 @@ public sealed class FloorTests
         {
             var top = game.Generator.Floors[^1];
             reached.Add(top);
-            // Up into the storey, beside its gap, twice: the second visit adds nothing.
+            // Onto the storey beside its gap, as after a leap that only just clears its floor, twice: the second visit adds nothing.
             for (var visit = 0; visit < 2; visit++)
             {
-                game.Place(new Vector2(-15f, top.Transform.Position.Y + 6.5f));
+                game.Place(new Vector2(-15f, top.Transform.Position.Y + 1.6f));
                 game.Host.RunFrames(3);
                 game.Place(new Vector2(-15f, top.Transform.Position.Y - 8f));
                 game.Host.RunFrames(3);
@@ -99,7 +99,7 @@ public sealed class FloorTests
         game.Start();
         game.Game.FloorsClimbed = before;
         var top = game.Generator.Floors[^1];
-        game.Place(new Vector2(-15f, top.Transform.Position.Y + 6.5f));
+        game.Place(new Vector2(-15f, top.Transform.Position.Y + 1.6f));
         game.Host.RunFrames(3);
         Assert.Equal(before + 1, game.Game.FloorsClimbed);
         Assert.Equal(unlocked == null ? [] : [unlocked], game.Shell.Achievements);

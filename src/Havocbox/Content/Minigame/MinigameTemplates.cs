@@ -25,18 +25,13 @@ public static class MinigameTemplates
     /// <summary>From the storey's origin down to the top of its floor.</summary>
     public const float FloorTopBelowOrigin = 0.5f;
 
-    /// <summary>The storey's inside above its floor, which bounds where pickups and workers go.</summary>
-    private static readonly Vector2 InsideSize = new(InnerWidth, 12f);
-    private static readonly Vector2 InsideOffset = new(0f, 8f);
-
     /// <summary>
-    /// The band that counts the raptor in: above the head of a raptor standing on the floor, so a raptor counts once
-    /// it has risen clear of the floor, and not inside the band while it walks. A body that moves inside a 2D
-    /// trigger costs the physics an allocation every step. Three units deep, more than the fastest raptor moves in
-    /// a step, so a leap cannot pass it unseen.
+    /// The storey's volume, which counts the raptor in and bounds where pickups and workers go. It starts a little
+    /// above the floor, so a raptor that only pokes its head through the gap is not counted yet, but low enough that
+    /// one landing from the lowest leap that clears the floor is.
     /// </summary>
-    private static readonly Vector2 BandSize = new(InnerWidth, 3f);
-    private static readonly Vector2 BandOffset = new(0f, 6.5f);
+    private static readonly Vector2 VolumeSize = new(InnerWidth, 12f);
+    private static readonly Vector2 VolumeOffset = new(0f, 8f);
 
     private const float WorkerHeight = 2.6f;
 
@@ -74,18 +69,11 @@ public static class MinigameTemplates
     private static Floor BuildStorey(SceneObject root, float gapCentre, float gapWidth, string pictureName)
     {
         root.Layer = MinigameLayers.FloorVolume;
-        // First on the object, so it is the box the generator reads; only its size matters, so it stays out of the physics.
-        root.AddComponent<BoxCollider2D>(b =>
-        {
-            b.Size = InsideSize;
-            b.Offset = InsideOffset;
-            b.Enabled = false;
-        });
         root.AddComponent<BoxCollider2D>(b =>
         {
             b.IsTrigger = true;
-            b.Size = BandSize;
-            b.Offset = BandOffset;
+            b.Size = VolumeSize;
+            b.Offset = VolumeOffset;
         });
         var floor = root.AddComponent<Floor>(f => f.playerLayer = MinigameLayers.PlayerMask);
 
