@@ -124,7 +124,7 @@ public sealed class SpecialWeaponPlayTests
 
         game.Host.RunSeconds(tornado.life + 0.5f);
         Assert.All(SceneObject.FindAll<TornadoImpacted>(), t => Assert.False(t.active));
-        Assert.Empty(SceneObject.FindAll<SpringJoint>().Where(s => s.SceneObject.GetComponent<TornadoImpacted>() != null));
+        Assert.DoesNotContain(SceneObject.FindAll<SpringJoint>(), s => s.SceneObject.GetComponent<TornadoImpacted>() != null);
         game.Host.RunSeconds(3.5f);
         Assert.True(tornado.SceneObject.IsDestroyed);
     }
