@@ -1,10 +1,10 @@
-using Havocbox.Platform.Animation;
 using Havocbox.Platform.Input;
 using Havocbox.Platform.UI;
+using Tweening;
 
 /// <summary>
 /// The sandbox's heads-up display: side panels, the joystick overlay with its reticle and scope, the room, menu
-/// and slow-time buttons, and the window animation. Turns presses and game events into the menu, slow-time,
+/// and slow-time buttons, and its windows. Turns presses and game events into the menu, slow-time,
 /// zoom and joystick events, and holds the selected and unselected tints every sandbox button uses.
 /// </summary>
 public sealed class UI : Component
@@ -16,9 +16,6 @@ public sealed class UI : Component
     public delegate void WeaponZoomHandler(bool zoomed);
 
     public delegate void JoystickHandler(bool enabled);
-
-    /// <summary>The animator parameter that names the open window; 0 for none.</summary>
-    public const string WindowIndexParameter = "UIIndex";
 
     public static event MenuShowUIHandler? onMenuShowUIE;
 
@@ -36,11 +33,19 @@ public sealed class UI : Component
     public Colour _unselectedColour = Colour.White;
     public Image? _roomButton, _menuButton, _slowmoButton;
 
-    /// <summary>The window the arcade machine opens, as a value of the window animation's "UIIndex".</summary>
+    /// <summary>The windows, by index from 1 (the room window, the menu, ...).</summary>
+    public List<WindowTween> _windows = [];
+
+    /// <summary>Shown behind an open window: it takes the clicks outside it.</summary>
+    public SceneObject? _windowBackdrop;
+
+    /// <summary>The window the arcade machine opens, an index into <see cref="_windows"/> from 1.</summary>
     public int _raptorWindowIndex;
 
-    private Animator? _windowAnimation;
     private bool _firstLoad = true;
+
+    // A close asked for while a window is still opening is kept until it can run, so no click is lost.
+    private bool _closePending;
 
     public static UI? instance { get; private set; }
 
@@ -48,7 +53,6 @@ public sealed class UI : Component
     {
         if (instance == null || instance.SceneObject.IsDestroyed)
             instance = this;
-        _windowAnimation = GetComponent<Animator>();
     }
 
     protected override void OnDestroy()
@@ -64,6 +68,7 @@ public sealed class UI : Component
         UIButtonControl.onButtonPressedE += ToggleControls;
         WeaponController.onWeaponSelectedZoomE += ToggleControls;
         ArcadeMachine.onArcadeInteractedHandlerE += ShowRaptor;
+        UIButtonTriggerTween.onExitTweenE += ClearWindowTints;
     }
 
     protected override void OnDisable()
@@ -73,16 +78,30 @@ public sealed class UI : Component
         UIButtonControl.onButtonPressedE -= ToggleControls;
         WeaponController.onWeaponSelectedZoomE -= ToggleControls;
         ArcadeMachine.onArcadeInteractedHandlerE -= ShowRaptor;
+        UIButtonTriggerTween.onExitTweenE -= ClearWindowTints;
     }
 
     /// <summary>Whether one of the HUD's windows is open (or opening).</summary>
-    public bool IsWindowOpen => _windowAnimation != null && _windowAnimation.GetInteger(WindowIndexParameter) != 0;
+    public bool IsWindowOpen
+    {
+        get
+        {
+            foreach (var window in _windows)
+                if (window.IsOpen)
+                    return true;
+            return false;
+        }
+    }
 
     // Escape closes the open window, as players expect of any window.
     protected override void OnUpdate()
     {
-        if (Input.GetKeyDown(Key.Escape) && IsWindowOpen)
+        var open = IsWindowOpen;
+        if ((_closePending || Input.GetKeyDown(Key.Escape)) && open)
             CloseUIWindow();
+        open = IsWindowOpen;
+        if (_windowBackdrop != null && _windowBackdrop.ActiveSelf != open)
+            _windowBackdrop.SetActive(open);
     }
 
     public void OnButtonClickShowMenu()
@@ -98,7 +117,18 @@ public sealed class UI : Component
 
     public void CloseUIWindow()
     {
-        _windowAnimation?.SetInteger(WindowIndexParameter, 0);
+        _closePending = false;
+        foreach (var window in _windows)
+        {
+            if (window.IsOpen && !window.IsIdle)
+                _closePending = true;
+            window.TriggerTransition(true);
+        }
+        ClearWindowTints();
+    }
+
+    private void ClearWindowTints()
+    {
         Tint(_roomButton, _unselectedColour);
         Tint(_menuButton, _unselectedColour);
     }
@@ -130,8 +160,12 @@ public sealed class UI : Component
 
     public void OnButtonClickLoadRaptor() => SceneObject.FindFirst<ISceneFlow>()?.OnButtonClickLoadRaptorScene();
 
-    /// <summary>Opens a window of the window animation (the room window, the menu, ...).</summary>
-    public void OpenWindow(int index) => _windowAnimation?.SetInteger(WindowIndexParameter, index);
+    /// <summary>Opens the window of that index from 1 (the room window, the menu, ...); an open window stays open.</summary>
+    public void OpenWindow(int index)
+    {
+        if (index >= 1 && index <= _windows.Count)
+            _windows[index - 1].TriggerTransition(false);
+    }
 
     private void ToggleControls() => ToggleControls(!(_uiControls?.ActiveSelf ?? false));
 

@@ -39,17 +39,17 @@ public sealed class HudAndRoomTests
         bool Open() => game.Find<RectTransform>(window).SceneObject.ActiveSelf;
 
         game.ClickButton(button);
-        game.Host.RunFrames(20);
+        game.Host.RunSeconds(1f);
         Assert.True(Open());
         game.TapAt(new Vector3(-4.5f, 0.3f, 6.5f));
-        game.Host.RunFrames(20);
+        game.Host.RunSeconds(1f);
         Assert.False(Open());
         Assert.Equal(shots, Weapon.DamageId);
 
         game.ClickButton(button);
-        game.Host.RunFrames(20);
+        game.Host.RunSeconds(1f);
         game.Mouse.TapKey(Key.Escape);
-        game.Host.RunFrames(20);
+        game.Host.RunSeconds(1f);
         Assert.False(Open());
         game.TapAt(new Vector3(0, 1.6f, 7f));
         Assert.Equal(shots + 1, Weapon.DamageId);
@@ -161,13 +161,14 @@ public sealed class HudAndRoomTests
         {
             using var game = new SandboxFixture();
             game.ClickButton("Rooms");
-            game.Host.RunFrames(20);
+            game.Host.RunSeconds(1f);
             Havocbox.Platform.Effects.CameraShaker.Instance!.ShakeOnce(1, 1, 5, 5);
 
             game.ClickButton("Market button");
 
             Assert.Equal(MarketRoom.Id, RoomController.instance!.ActiveRoomId);
-            Assert.DoesNotContain(SceneObject.FindAll<UIWindowSwitcher>()[0].windows, w => w.ActiveSelf);
+            game.Host.RunFrames(30);
+            Assert.DoesNotContain(UI.instance!._windows, w => w.SceneObject.ActiveSelf);
             Assert.Equal(0, Havocbox.Platform.Effects.CameraShaker.Instance.ActiveShakeCount);
             var error = Assert.Single(game.Host.LoggedErrors);
             Assert.Contains("onResetRoomE", error.Text);

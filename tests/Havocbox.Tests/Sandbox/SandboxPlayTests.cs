@@ -164,12 +164,13 @@ public sealed class SandboxPlayTests
     {
         using var game = new SandboxFixture();
         game.ClickButton("Rooms");
-        game.Host.RunFrames(20);
+        game.Host.RunSeconds(1f);
         game.ClickButton("Market button");
 
         Assert.Equal(MarketRoom.Id, RoomController.instance!.ActiveRoomId);
         Assert.Equal(BarRoom.Id, RoomController.instance.LastActiveRoomId);
         Assert.Equal(RoomController.instance.GetActiveRoom()!.CameraPositioning, CameraController.instance!.Transform.Position);
-        Assert.DoesNotContain(SceneObject.FindAll<UIWindowSwitcher>()[0].windows, w => w.ActiveSelf);
+        game.Host.RunFrames(30);
+        Assert.DoesNotContain(UI.instance!._windows, w => w.SceneObject.ActiveSelf);
     }
 }

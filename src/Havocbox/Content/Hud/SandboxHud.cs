@@ -3,6 +3,7 @@ using Havocbox.Platform.Animation;
 using Havocbox.Platform.Art;
 using Havocbox.Platform.Rendering;
 using Havocbox.Platform.UI;
+using Tweening;
 
 /// <summary>
 /// The sandbox's heads-up display: weapon groups and buttons on the left, room controls on the right, the
@@ -16,6 +17,7 @@ public sealed class SandboxHud
 
     private const float ButtonSize = 150f;
     private const float Gap = 18f;
+    private const float WindowClosedSize = 72f;
 
     private static readonly Colour Selected = Colour.FromHex("#f5a623");
 
@@ -28,7 +30,6 @@ public sealed class SandboxHud
         canvas.AddComponent<RectTransform>();
         canvas.AddComponent<Canvas>();
         _root = canvas.Transform;
-        canvas.AddComponent<Animator>(a => a.Controller = WindowAnimation());
         _hud = canvas.AddComponent<UI>(ui =>
         {
             ui._selectedColour = Selected;
@@ -41,9 +42,9 @@ public sealed class SandboxHud
         Detonate();
         Controls();
         ControlButton();
-        var switcher = canvas.AddComponent<UIWindowSwitcher>();
-        switcher.backdrop = WindowBackdrop();
-        switcher.windows = [RoomWindow(rooms), MenuWindow(), RaptorWindow()];
+        GravityPanel.Build(_root);
+        _hud._windowBackdrop = WindowBackdrop();
+        _hud._windows = [RoomWindow(rooms), MenuWindow(), RaptorWindow()];
     }
 
     /// <summary>The reticle that aims unscoped weapons in joystick mode.</summary>
@@ -53,21 +54,6 @@ public sealed class SandboxHud
     public SceneObject SniperReticle { get; private set; } = null!;
 
     public UI Hud => _hud;
-
-    private static AnimatorController WindowAnimation()
-    {
-        var controller = new AnimatorController("Sandbox windows").AddInt(UI.WindowIndexParameter);
-        var layer = controller.AddLayer("Windows");
-        var closed = layer.AddState(UIWindowSwitcher.ClosedState, length: 0.25f, loop: false);
-        layer.SetDefaultState(closed);
-        string[] names = [UIWindowSwitcher.ClosedState, "Rooms", "Menu", "Raptor"];
-        for (var index = 0; index < names.Length; index++)
-        {
-            var state = index == 0 ? closed : layer.AddState(names[index], length: 0.25f, loop: false);
-            layer.AddAnyStateTransition(state).When(UI.WindowIndexParameter, AnimatorConditionMode.Equals, index);
-        }
-        return controller;
-    }
 
     private void LeftPanel(WeaponTemplates weapons)
     {
@@ -273,7 +259,7 @@ public sealed class SandboxHud
         overlay.SceneObject.SetActive(false);
     }
 
-    private SceneObject RoomWindow(IReadOnlyList<Room> rooms)
+    private WindowTween RoomWindow(IReadOnlyList<Room> rooms)
     {
         var window = Window("Room window", "hud_rooms", "Rooms", new Vector2(1100, 620));
         const float tile = 420f;
@@ -290,10 +276,10 @@ public sealed class SandboxHud
             var roomButton = rect.SceneObject.AddComponent<UIRoomButton>(b => b.Room = room);
             rect.SceneObject.GetComponent<Button>()!.OnClick.AddListener(roomButton.OnRoomButtonPressed);
         }
-        return window.SceneObject;
+        return Tweened(window);
     }
 
-    private SceneObject MenuWindow()
+    private WindowTween MenuWindow()
     {
         var window = Window("Menu window", "hud_menu", "Menu", new Vector2(1000, 560));
         UiKit.Button<UIButtonAudio>(window.Transform, "Sound", new Vector2(0.5f), new Vector2(-300, -30), ButtonSize * 1.2f,
@@ -311,17 +297,17 @@ public sealed class SandboxHud
         });
         ShellUi.TextButton<UIButtonSceneLoader>(window.Transform, "Main menu", "settings_main_menu", "Main menu", new Vector2(150, -110), new Vector2(520, 110),
             b => b.sceneName = MenuController.SceneName.Menu);
-        return window.SceneObject;
+        return Tweened(window);
     }
 
     /// <summary>The window the arcade machine opens: the way into the raptor minigame.</summary>
-    private SceneObject RaptorWindow()
+    private WindowTween RaptorWindow()
     {
         var window = Window("Raptor window", "hud_raptor_title", "Arcade", new Vector2(1100, 560));
         var text = ShellUi.Text(window.Transform, "Text", "hud_raptor_text", "The raptor game is unlocked!", 46, new Vector2(960, 200), new Vector2(0, 20));
         text.Wrap = true;
         ShellUi.ActionButton(window.Transform, "Play raptor", "hud_raptor_play", "Play now", new Vector2(0, -170), new Vector2(520, 120), _hud.OnButtonClickLoadRaptor);
-        return window.SceneObject;
+        return Tweened(window);
     }
 
     /// <summary>
@@ -337,15 +323,37 @@ public sealed class SandboxHud
         return backdrop.SceneObject;
     }
 
-    /// <summary>A centred window with a title and a close button, hidden until the window animation opens it.</summary>
+    /// <summary>A centred window with a title and a close button; <see cref="Tweened"/> finishes it once it is furnished.</summary>
     private RectTransform Window(string name, string titleKey, string title, Vector2 size)
     {
         var window = UiKit.Element(_root, name, new Vector2(0.5f), Vector2.Zero, size);
         UiKit.Panel(window, new Colour(0.1f, 0.11f, 0.15f, 0.96f), radius: 36);
         ShellUi.Text(window.Transform, "Title", titleKey, title, 64, new Vector2(size.X - 200, 90), new Vector2(0, size.Y / 2f - 70));
-        var close = UiKit.Button<UIButton>(window.Transform, "Close", new Vector2(1, 1), new Vector2(-24, -24), 110, InterfaceArt.Icon(InterfaceIcon.Close));
-        close.GetComponent<Button>()!.OnClick.AddListener(_hud.CloseUIWindow);
-        window.SceneObject.SetActive(false);
+        UiKit.Button<UIButtonTriggerTween>(window.Transform, "Close", new Vector2(1, 1), new Vector2(-24, -24), 110, InterfaceArt.Icon(InterfaceIcon.Close),
+            (button, _) => button.exitTween = true);
         return window;
+    }
+
+    /// <summary>
+    /// Gives a furnished window its opening and closing: the frame grows from a small square to its size, then its
+    /// contents pop in one after another; the window starts closed.
+    /// </summary>
+    private static WindowTween Tweened(RectTransform window)
+    {
+        var contents = new SceneObject[window.Transform.ChildCount];
+        for (var i = 0; i < contents.Length; i++)
+            contents[i] = window.Transform.GetChild(i).SceneObject;
+        window.SceneObject.AddComponent<ScaleTween>(t =>
+        {
+            t.objectsToTween = contents;
+            t.length = 0.2f;
+        });
+        var size = window.SizeDelta;
+        window.SizeDelta = new Vector2(WindowClosedSize);
+        var tween = window.SceneObject.AddComponent<WindowTween>(t => t.rectSize = size);
+        foreach (var exit in window.SceneObject.GetComponentsInChildren<UIButtonTriggerTween>(includeInactive: true))
+            exit.windowTween = tween;
+        window.SceneObject.SetActive(false);
+        return tween;
     }
 }
