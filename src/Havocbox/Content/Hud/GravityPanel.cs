@@ -20,7 +20,8 @@ public static class GravityPanel
     public static void Build(Transform root)
     {
         var width = Presets.Length * (Preset + Gap) + Gap;
-        var panelRect = UiKit.Element(root, "Gravity panel", new Vector2(1, 1), new Vector2(-2 * Gap - Button, -2 * Gap - Button),
+        // Left of the right-hand panel, below the toggle.
+        var panelRect = UiKit.Element(root, "Gravity panel", new Vector2(1, 1), new Vector2(-4 * Gap - Button, -2 * Gap - Button),
             new Vector2(width, Preset + 130f + 3 * Gap), new Vector2(1, 1));
         UiKit.Panel(panelRect, UiKit.PanelColour, radius: 28);
         var panel = panelRect.SceneObject.AddComponent<UIGravity>();
