@@ -22,7 +22,8 @@ public sealed class SceneFlowTests
             for (var round = 0; round < 3; round++)
             {
                 game.Click("Menu");
-                game.Host.RunFrames(20);
+                // The window opens, then its buttons pop in.
+                game.Host.RunSeconds(1f);
                 game.Click("Main menu");
                 game.RunUntilIn(MenuScene.Name);
                 game.Click("Play");

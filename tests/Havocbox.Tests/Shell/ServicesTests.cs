@@ -145,7 +145,8 @@ public sealed class ServicesTests
         void BackToMenu()
         {
             game.Click("Menu");
-            game.Host.RunFrames(20);
+            // The window opens, then its buttons pop in.
+            game.Host.RunSeconds(1f);
             game.Click("Main menu");
             game.RunUntilIn(MenuScene.Name);
         }
