@@ -107,14 +107,7 @@ public class Projectile : Weapon
     }
 
     /// <summary>The launch point: the camera rig's position with its height divided by 1.25.</summary>
-    public Vector3 SetSpawnPos()
-    {
-        var rig = Camera.Main?.Transform.Parent;
-        if (rig == null)
-            return Transform.Position;
-        var p = rig.Position;
-        return new Vector3(p.X, p.Y / 1.25f, p.Z);
-    }
+    public Vector3 SetSpawnPos() => BelowTheEye();
 
     private void CarveVoxelWalls(Vector3 point)
     {

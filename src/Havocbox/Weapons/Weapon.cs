@@ -72,6 +72,19 @@ public abstract class Weapon : Component
     /// <summary>Starts the blast that breaks, shatters, knocks down or pushes what lies within the radius.</summary>
     public virtual void BlastBreakObjects() => StartRoutine(BlastRoutine());
 
+    /// <summary>
+    /// Where launched weapons leave from: the camera rig's position with its height divided by 1.25, below the
+    /// eye so the shot is seen leaving; the weapon's own position when there is no camera.
+    /// </summary>
+    protected Vector3 BelowTheEye()
+    {
+        var rig = Havocbox.Platform.Rendering.Camera.Main?.Transform.Parent;
+        if (rig == null)
+            return Transform.Position;
+        var p = rig.Position;
+        return new Vector3(p.X, p.Y / 1.25f, p.Z);
+    }
+
     /// <summary>Tells the weapon controller that this instance leaves play.</summary>
     public void RemoveWeapon() => EventChannel.Raise(onWeaponRemovedE, this, static (handler, value) => handler(value));
 

@@ -12,9 +12,6 @@ public sealed class Attractor : Weapon
 {
     public const string EffectTag = "GravityEffect";
 
-    // A body at the very centre has no direction to be pulled in.
-    private const float CentreDistance = 1e-3f;
-
     /// <summary>The depth (world z) the attractor keeps during one hold.</summary>
     public float lockZ;
 
@@ -48,7 +45,7 @@ public sealed class Attractor : Weapon
         if (_pullSound is { IsPlaying: false })
             _pullSound.Play();
         core?.SetActive(true);
-        Pull();
+        global::Pull.Inwards(Transform.Position, data.Radius, data.Force, null);
         SceneLight.ChangeLightIntensity(20);
         // One shake for the hold: a shake per fire call would pile up with every frame.
         if (!_shaking)
@@ -67,26 +64,5 @@ public sealed class Attractor : Weapon
         _depthLocked = false;
         _shaking = false;
         RemoveWeapon();
-    }
-
-    private void Pull()
-    {
-        var hits = WeaponController.Instance?.Colliders;
-        if (hits == null)
-            return;
-        var centre = Transform.Position;
-        var count = Physics.OverlapSphereNonAlloc(centre, data.Radius, hits);
-        for (var i = 0; i < count; i++)
-        {
-            var target = hits[i].SceneObject;
-            var body = target.GetComponent<RigidBody>();
-            if (body == null)
-                continue;
-            (target.GetComponent<Character>() ?? target.GetComponent<CharacterComponent>()?.character)?.TurnToRagdoll();
-            var toward = centre - body.Position;
-            var distance = toward.Length();
-            if (distance > CentreDistance)
-                body.AddForce(toward / distance * data.Force, ForceMode.Acceleration);
-        }
     }
 }

@@ -72,12 +72,5 @@ public sealed class Laser : Weapon
     }
 
     /// <summary>The beam's start: the camera rig's position with its height divided by 1.25.</summary>
-    public Vector3 SetSpawnPos()
-    {
-        var rig = Camera.Main?.Transform.Parent;
-        if (rig == null)
-            return Transform.Position;
-        var p = rig.Position;
-        return new Vector3(p.X, p.Y / 1.25f, p.Z);
-    }
+    public Vector3 SetSpawnPos() => BelowTheEye();
 }

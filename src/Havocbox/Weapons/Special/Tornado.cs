@@ -122,7 +122,7 @@ public sealed class Tornado : Weapon
         if (body == null || body == rb)
             return;
         var target = body.SceneObject;
-        (target.GetComponent<Character>() ?? target.GetComponent<CharacterComponent>()?.character)?.TurnToRagdoll();
+        Pull.CharacterOf(target)?.TurnToRagdoll();
         var caught = target.GetComponent<TornadoImpacted>() ?? target.AddComponent<TornadoImpacted>();
         caught.Init(this, rb, data.Force);
         if (!impactedObjects.Contains(caught))

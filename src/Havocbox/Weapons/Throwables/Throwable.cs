@@ -110,6 +110,16 @@ public class Throwable : Weapon
             RemoveWeapon();
     }
 
+    /// <summary>A body that flies on its arc and lands: gravity on, simulated, swept against thin things.</summary>
+    protected void MakeBallistic()
+    {
+        if (rb == null)
+            return;
+        rb.UseGravity = true;
+        rb.IsKinematic = false;
+        rb.CollisionDetection = CollisionDetectionMode.ContinuousDynamic;
+    }
+
     /// <summary>Explodes once the fuse has burnt down, unless something set it off before.</summary>
     protected IEnumerator TimedExplode()
     {

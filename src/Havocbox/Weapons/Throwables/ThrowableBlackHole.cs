@@ -13,17 +13,10 @@ public sealed class ThrowableBlackHole : Throwable
     private const float PullSeconds = 3.6f;
     private const float PullInterval = 0.1f;
 
-    // A body at the very centre has no direction to be pulled in.
-    private const float CentreDistance = 1e-3f;
-
     public override void OnInitialiseWeapon(Vector3 target)
     {
         base.OnInitialiseWeapon(target);
-        if (rb == null)
-            return;
-        rb.UseGravity = true;
-        rb.IsKinematic = false;
-        rb.CollisionDetection = CollisionDetectionMode.ContinuousDynamic;
+        MakeBallistic();
     }
 
     protected override void OnThrowableContact(ContactReport contact)
@@ -64,25 +57,5 @@ public sealed class ThrowableBlackHole : Throwable
     }
 
     /// <summary>Pulls each body within the radius towards the centre, as an acceleration that ignores its mass.</summary>
-    public void SuckObjects()
-    {
-        var hits = WeaponController.Instance?.Colliders;
-        if (hits == null)
-            return;
-        var centre = Transform.Position;
-        var count = Physics.OverlapSphereNonAlloc(centre, data.Radius, hits);
-        for (var i = 0; i < count; i++)
-        {
-            var target = hits[i].SceneObject;
-            var body = target.GetComponent<RigidBody>();
-            if (body == null || body == rb)
-                continue;
-            // A dummy's colliders sit on its limbs, which know their character.
-            (target.GetComponent<Character>() ?? target.GetComponent<CharacterComponent>()?.character)?.TurnToRagdoll();
-            var toward = centre - body.Position;
-            var distance = toward.Length();
-            if (distance > CentreDistance)
-                body.AddForce(toward / distance * data.Force, ForceMode.Acceleration);
-        }
-    }
+    public void SuckObjects() => Pull.Inwards(Transform.Position, data.Radius, data.Force, rb);
 }

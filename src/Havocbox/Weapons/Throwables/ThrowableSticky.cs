@@ -7,11 +7,7 @@ public sealed class ThrowableSticky : Throwable
     public override void OnInitialiseWeapon(Vector3 target)
     {
         base.OnInitialiseWeapon(target);
-        if (rb == null)
-            return;
-        rb.UseGravity = true;
-        rb.IsKinematic = false;
-        rb.CollisionDetection = CollisionDetectionMode.ContinuousDynamic;
+        MakeBallistic();
     }
 
     protected override void OnThrowableContact(ContactReport contact)
