@@ -10,9 +10,6 @@ public sealed class Cereal : Component
         Poopy = 2,
     }
 
-    // The thrown impact charge arrives with the throwables; it is known here by its name until then.
-    private const string ImpactChargeType = "ThrowableImpact";
-
     public CerealType cerealType;
 
     /// <summary>Only the first weapon contact counts, whatever its kind.</summary>
@@ -25,7 +22,7 @@ public sealed class Cereal : Component
         Touched = true;
         var earned = cerealType switch
         {
-            CerealType.Poopy when weapon.GetType().Name == ImpactChargeType => GamesServiceIds.achievement_hot_poopy,
+            CerealType.Poopy when weapon is ThrowableImpact => GamesServiceIds.achievement_hot_poopy,
             CerealType.Cupid when weapon is ProjectileExplosiveImpact { projectileType: Projectile.ProjectileType.Rocket } => GamesServiceIds.achievement_show_no_love,
             CerealType.Solar when weapon.IsScoped => GamesServiceIds.achievement_cultured,
             _ => null,

@@ -191,14 +191,6 @@ public sealed class DestructionRulesTests
         body.Velocity = -from * 5f;
     }
 
-    /// <summary>Stands in for the thrown impact charge, known to the cereal box by its name.</summary>
-    private sealed class ThrowableImpact : Weapon
-    {
-        public override void OnInitialiseWeapon(Vector3 target) { }
-
-        public override void OnUseWeapon() { }
-    }
-
     private sealed class Marker : Component;
 
     private sealed class RecordingGamesService : IGamesService
