@@ -16,6 +16,9 @@ internal struct SurfaceAhead
     /// <summary>How far a particle is put in front of the surface it bounced off, in world units.</summary>
     public const float Skin = 0.01f;
 
+    /// <summary>Above this speed (units a second) a moving surface is looked at every frame.</summary>
+    private const float FastSurface = 0.5f;
+
     /// <summary>How deep inside a surface a particle may be found and still be put back in front of it.</summary>
     public const float Margin = 0.1f;
 
@@ -49,11 +52,13 @@ internal struct SurfaceAhead
         Point = hit.Point;
         Normal = hit.Normal;
         Object = hit.SceneObject;
-        // A body that moves may come to meet the particle: look at it again every frame, and move its plane with it.
+        // A body that moves carries its plane along; one that moves fast may come to meet the particle before the
+        // next look, so it is looked at again every frame.
         if (hit.Moves)
         {
             SurfaceVelocity = hit.SurfaceVelocity;
-            FramesToLook = 0;
+            if (SurfaceVelocity.LengthSquared() > FastSurface * FastSurface)
+                FramesToLook = 0;
         }
     }
 
