@@ -240,6 +240,9 @@ public sealed class ParticleEffect : Component
 
     private void EmitInto(int count, RandomSource random, in Matrix4x4 toWorld)
     {
+        var wanted = Math.Min(_count + Math.Max(0, count), Capacity);
+        if (wanted > _particles.Length)
+            Grow(wanted);
         for (var i = 0; i < count && _count < _particles.Length; i++)
         {
             _ahead[_count] = default;
@@ -374,14 +377,28 @@ public sealed class ParticleEffect : Component
     /// <summary>A bounced particle that travels less than this over one look's frames stays with the surface it knows.</summary>
     private const float RestingReach = 0.05f;
 
+    private int Capacity => Math.Clamp(MaxParticles, 0, 100_000);
+
+    /// <summary>Lets go of room above a lowered <see cref="MaxParticles"/>, dropping the particles beyond it.</summary>
     private void EnsureCapacity()
     {
-        var capacity = Math.Clamp(MaxParticles, 0, 100_000);
-        if (_particles.Length != capacity)
-        {
-            Array.Resize(ref _particles, capacity);
-            Array.Resize(ref _ahead, capacity);
-            _count = Math.Min(_count, capacity);
-        }
+        var capacity = Capacity;
+        if (_particles.Length <= capacity)
+            return;
+        Array.Clear(_ahead, capacity, _ahead.Length - capacity);
+        Array.Resize(ref _particles, capacity);
+        Array.Resize(ref _ahead, capacity);
+        _count = Math.Min(_count, capacity);
+    }
+
+    /// <summary>
+    /// Room for <paramref name="wanted"/> particles, doubling up to <see cref="MaxParticles"/>: a puff of twelve
+    /// particles does not take the thousand slots its limit allows.
+    /// </summary>
+    private void Grow(int wanted)
+    {
+        var size = Math.Min(Capacity, Math.Max(wanted, Math.Max(16, _particles.Length * 2)));
+        Array.Resize(ref _particles, size);
+        Array.Resize(ref _ahead, size);
     }
 }
