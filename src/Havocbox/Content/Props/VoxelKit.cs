@@ -118,8 +118,9 @@ public static class VoxelKit
             w._carveDebris = dust;
         });
         // Built once on the template too, so the room's picture, rendered from the template, shows the wall; each
-        // copy then makes its own mesh.
+        // copy then makes its own mesh, and its collider starts empty rather than building the template's first.
         wall.OnSpawn();
+        chunk.GetComponent<MeshCollider>()!.SharedMesh = null;
     }
 
     private static (Material, Poolable) Parts(Look look)
