@@ -9,8 +9,14 @@ public sealed class BreakQueue : Component
     /// <summary>The most pieces made in one frame.</summary>
     public int piecesPerFrame = 32;
 
-    /// <summary>The most plain props' break effects played in one frame; more add nothing but cost. Explosions always show.</summary>
+    /// <summary>The most plain props' break effects played in one frame; more add nothing but cost.</summary>
     public int effectsPerFrame = 3;
+
+    /// <summary>
+    /// The most explosive props that come apart, with their blast and embers shown, in one frame: a long chain
+    /// ripples out over a few frames instead of throwing thousands of sparks at once.
+    /// </summary>
+    public int explosionsPerFrame = 4;
 
     private readonly Queue<Breakable> _explosives = new();
     private readonly Queue<Breakable> _waiting = new();
@@ -55,9 +61,13 @@ public sealed class BreakQueue : Component
     {
         var pieces = 0;
         var effects = 0;
-        while (pieces < piecesPerFrame && _explosives.TryDequeue(out var explosive))
+        var explosions = 0;
+        while (pieces < piecesPerFrame && explosions < explosionsPerFrame && _explosives.TryDequeue(out var explosive))
             if (IsLive(explosive))
+            {
                 pieces += explosive.SwapToBrokenVersion(withEffects: true);
+                explosions++;
+            }
         while (pieces < piecesPerFrame && _waiting.TryDequeue(out var prop))
             if (IsLive(prop))
                 pieces += prop.SwapToBrokenVersion(withEffects: effects++ < effectsPerFrame);

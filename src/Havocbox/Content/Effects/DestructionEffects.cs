@@ -53,8 +53,8 @@ public static class DestructionEffects
                 e.Looping = false;
                 e.RateOverTime = 0f;
                 // Enough of them, flying far enough, that a blast beside the furniture sets some of it alight.
-                e.Bursts = [new ParticleBurst(0f, 60)];
-                e.StartLifetime = new FloatRange(1.2f, 2.2f);
+                e.Bursts = [new ParticleBurst(0f, 40)];
+                e.StartLifetime = new FloatRange(1f, 1.8f);
                 e.StartSpeed = new FloatRange(4f, 9f);
                 e.StartSize = new FloatRange(0.05f, 0.1f);
                 e.StartColour = new Colour(3f, 1.3f, 0.3f);
