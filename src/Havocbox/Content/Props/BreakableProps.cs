@@ -16,7 +16,7 @@ public static class BreakableProps
     /// <summary>A glass bottle: its body breaks into curved shards, its neck comes off whole.</summary>
     public static SceneObject Bottle(Transform parent, string name, Vector3 bottom, float diameter, float height, Colour colour, float mass)
     {
-        var prop = PropKit.Cylinder(parent, name, bottom, diameter, height, colour, Kind.GLASS, mass);
+        var prop = PropKit.Cylinder(parent, name, bottom, diameter, height, colour, Kind.GLASS, mass, shape: PropShapes.Bottle(colour));
         var broken = PropFracture.BrokenVersion("Bottle", Key("bottle", diameter, height, colour), Kind.GLASS, mass, () =>
         {
             var r = diameter / 2f;
@@ -31,7 +31,7 @@ public static class BreakableProps
     /// <summary>A drinking glass: curved shards.</summary>
     public static SceneObject Tumbler(Transform parent, string name, Vector3 bottom, float diameter, float height, Colour colour, float mass)
     {
-        var prop = PropKit.Cylinder(parent, name, bottom, diameter, height, colour, Kind.GLASS, mass);
+        var prop = PropKit.Cylinder(parent, name, bottom, diameter, height, colour, Kind.GLASS, mass, shape: PropShapes.Glass);
         var broken = PropFracture.BrokenVersion("Glass", Key("tumbler", diameter, height, colour), Kind.GLASS, mass, () =>
             Pieces(PropFracture.Shatter(ConvexSolid.Prism(new Vector3(0, -height / 2f, 0), diameter / 2f, diameter / 2f, height, RoundSides), 4, seed: 5), colour));
         return Attach(prop, broken, Kind.GLASS);
@@ -41,7 +41,7 @@ public static class BreakableProps
     public static SceneObject Round(Transform parent, string name, Vector3 bottom, float diameter, float height, Colour colour, Kind material,
         float mass, int pieces, float breakforce = 3f)
     {
-        var prop = PropKit.Cylinder(parent, name, bottom, diameter, height, colour, material, mass);
+        var prop = PropKit.Cylinder(parent, name, bottom, diameter, height, colour, material, mass, shape: PropShapes.Named(name));
         var broken = PropFracture.BrokenVersion(name, Key(name, diameter, height, colour), material, mass, () =>
             Pieces(PropFracture.Shatter(ConvexSolid.Prism(new Vector3(0, -height / 2f, 0), diameter / 2f, diameter / 2f, height, RoundSides), pieces, seed: 3), colour));
         return Attach(prop, broken, material, breakforce);
@@ -50,7 +50,7 @@ public static class BreakableProps
     /// <summary>A can: split across at a slant into two squashed halves.</summary>
     public static SceneObject Can(Transform parent, string name, Vector3 bottom, float diameter, float height, Colour colour, float mass)
     {
-        var prop = PropKit.Cylinder(parent, name, bottom, diameter, height, colour, Kind.CAN, mass);
+        var prop = PropKit.Cylinder(parent, name, bottom, diameter, height, colour, Kind.CAN, mass, shape: PropShapes.DrinksCan);
         var broken = PropFracture.BrokenVersion("Can", Key("can", diameter, height, colour), Kind.CAN, mass, () =>
         {
             var r = diameter / 2f;
@@ -125,21 +125,38 @@ public static class BreakableProps
         return Attach(prop, broken, material, breakforce);
     }
 
-    /// <summary>Furniture of boxes (chairs, stools, tables, stands, trolleys): it comes apart into those boxes.</summary>
+    /// <summary>
+    /// Furniture of boxes (chairs, tables, stands, trolleys): it comes apart into those boxes. Thin upright square
+    /// columns are legs and are turned round.
+    /// </summary>
     public static SceneObject Furniture(Transform parent, string name, Vector3 position, Quaternion rotation, Kind material, float mass,
-        float breakforce, params (Vector3 Centre, Vector3 Size, Colour Colour)[] parts)
+        float breakforce, params (Vector3 Centre, Vector3 Size, Colour Colour)[] parts) =>
+        Furniture(parent, name, position, rotation, material, mass, breakforce,
+            parts.Select(p => (p.Centre, p.Size, p.Colour, IsLeg(p.Size) ? PropKit.PartShape.Round : PropKit.PartShape.Box)).ToArray());
+
+    /// <summary>Furniture whose parts say their shapes (a stool's round seat and foot): it comes apart into those parts.</summary>
+    public static SceneObject Furniture(Transform parent, string name, Vector3 position, Quaternion rotation, Kind material, float mass,
+        float breakforce, params (Vector3 Centre, Vector3 Size, Colour Colour, PropKit.PartShape Shape)[] parts)
     {
         var prop = PropKit.Compound(parent, name, position, rotation, material, mass, parts);
-        var key = name + string.Join(';', parts.Select(p => Key("", p.Centre.X + 3 * p.Centre.Y + 7 * p.Centre.Z, p.Size.X + 3 * p.Size.Y + 7 * p.Size.Z, p.Colour)));
+        var key = name + string.Join(';', parts.Select(p =>
+            Key(p.Shape.ToString(), p.Centre.X + 3 * p.Centre.Y + 7 * p.Centre.Z, p.Size.X + 3 * p.Size.Y + 7 * p.Size.Z, p.Colour)));
         var broken = PropFracture.BrokenVersion(name, key, material, mass, () =>
-            parts.Select(p => new PropFracture.Piece(ConvexSolid.Box(p.Centre, p.Size), p.Colour)));
+            parts.Select(p => new PropFracture.Piece(PartSolid(p.Centre, p.Size, p.Shape), p.Colour)));
         return Attach(prop, broken, material, breakforce);
     }
+
+    private static bool IsLeg(Vector3 size) =>
+        MathF.Abs(size.X - size.Z) < 0.01f * MathF.Max(size.X, size.Z) + 1e-4f && size.Y >= 4f * MathF.Max(size.X, size.Z);
+
+    private static ConvexSolid PartSolid(Vector3 centre, Vector3 size, PropKit.PartShape shape) => shape == PropKit.PartShape.Round
+        ? ConvexSolid.Prism(centre - new Vector3(0, size.Y / 2f, 0), size.X / 2f, size.X / 2f, size.Y, RoundSides)
+        : ConvexSolid.Box(centre, size);
 
     /// <summary>A lamp's shade, hanging still until it breaks; its bulb goes dark with it.</summary>
     public static SceneObject LampShade(Transform parent, Vector3 bottom, float diameter, float height, Colour colour, SceneObject bulb)
     {
-        var prop = PropKit.Cylinder(parent, "Lamp shade", bottom, diameter, height, colour, Kind.METAL, 0f, loose: false);
+        var prop = PropKit.Cylinder(parent, "Lamp shade", bottom, diameter, height, colour, Kind.METAL, 0f, loose: false, shape: PropShapes.Shade);
         var broken = PropFracture.BrokenVersion("Lamp shade", Key("lamp shade", diameter, height, colour), Kind.METAL, 1.5f, () =>
             Pieces(PropFracture.Shatter(ConvexSolid.Prism(new Vector3(0, -height / 2f, 0), diameter / 2f, diameter * 0.3f, height, RoundSides), 3, seed: 17), colour));
         Attach(prop, broken, Kind.METAL, breakforce: 12f);
@@ -151,7 +168,7 @@ public static class BreakableProps
     public static SceneObject GasBottle(Transform parent, Vector3 bottom, Colour colour)
     {
         const float diameter = 0.3f, height = 0.85f, mass = 14f;
-        var prop = PropKit.Cylinder(parent, "Gas bottle", bottom, diameter, height, colour, Kind.METAL, mass);
+        var prop = PropKit.Cylinder(parent, "Gas bottle", bottom, diameter, height, colour, Kind.METAL, mass, shape: PropShapes.Gas);
         var cap = new SceneObject("Gas bottle valve", prop.Transform);
         cap.Transform.LocalPosition = new Vector3(0, height / 2f + 0.04f, 0);
         cap.Transform.LocalScale = new Vector3(0.08f, 0.05f, 0.08f);

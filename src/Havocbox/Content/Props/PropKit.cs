@@ -1,15 +1,31 @@
 using System.Numerics;
 using Havocbox.Platform.Physics;
 using Havocbox.Platform.Rendering;
+using Havocbox.Platform.Rendering.Meshes;
 using Kind = ObjectProperties.ObjectMaterialProperty;
 
 /// <summary>
 /// The building blocks rooms are made of: static blocks, loose props with a body and a material, and compound
-/// furniture. Meshes are the shared unit shapes scaled by transforms; render materials are cached per colour.
+/// furniture. Fixed blocks are the shared unit cube scaled by transforms; loose boxes and furniture parts have
+/// rounded edges (one mesh per size, shared), round props are turned shapes. Render materials are cached per colour.
 /// </summary>
 public static class PropKit
 {
+    /// <summary>How a part of a piece of furniture is shaped.</summary>
+    public enum PartShape
+    {
+        /// <summary>A box with rounded edges.</summary>
+        Box,
+
+        /// <summary>Round about its upright axis: turned legs and posts, round seats and feet.</summary>
+        Round,
+    }
+
+    /// <summary>The largest rounding of a loose box's edges; thinner boxes round off by a quarter of their thinnest side.</summary>
+    private const float EdgeRounding = 0.02f;
+
     private static readonly Dictionary<(Colour, float), Material> Materials = [];
+    private static readonly Dictionary<Vector3, Mesh> RoundedBoxes = [];
 
     /// <summary>A render material of one colour, shared by everything of that colour.</summary>
     public static Material Paint(Colour colour, float emission = 0f)
@@ -27,10 +43,40 @@ public static class PropKit
     }
 
     /// <summary>Draws a stock shape on <paramref name="target"/> in one colour.</summary>
-    public static void Draw(SceneObject target, PrimitiveShape shape, Colour colour, float emission = 0f)
+    public static void Draw(SceneObject target, PrimitiveShape shape, Colour colour, float emission = 0f) =>
+        Draw(target, MeshBuilder.Shared(shape), colour, emission);
+
+    /// <summary>Draws a shared mesh on <paramref name="target"/> in one colour.</summary>
+    public static void Draw(SceneObject target, Mesh mesh, Colour colour, float emission = 0f)
     {
-        target.AddComponent<MeshFilter>(f => f.Mesh = MeshBuilder.Shared(shape));
+        target.AddComponent<MeshFilter>(f => f.Mesh = mesh);
         target.AddComponent<MeshRenderer>(r => r.SharedMaterial = Paint(colour, emission));
+    }
+
+    /// <summary>The box of <paramref name="size"/> with rounded edges, one mesh per size.</summary>
+    public static Mesh RoundedBox(Vector3 size)
+    {
+        if (!RoundedBoxes.TryGetValue(size, out var mesh))
+        {
+            var thinnest = MathF.Min(size.X, MathF.Min(size.Y, size.Z));
+            RoundedBoxes[size] = mesh = BevelledBox.Make(size, MathF.Min(EdgeRounding, thinnest / 4f), steps: 1, name: "Rounded box");
+        }
+        return mesh;
+    }
+
+    /// <summary>A child of <paramref name="parent"/> that shows a part: boxes rounded at their real size, round parts turned and scaled like the stock cylinder.</summary>
+    private static void DrawPart(Transform parent, string name, Vector3 centre, Vector3 size, Colour colour, PartShape shape)
+    {
+        var part = new SceneObject(name, parent);
+        part.Transform.LocalPosition = centre;
+        if (shape == PartShape.Round)
+        {
+            part.Transform.LocalScale = new Vector3(size.X, size.Y / 2f, size.Z);
+            // Slabs are seats and feet; anything taller is a leg or a post.
+            Draw(part, size.Y < size.X / 2f ? PropShapes.RoundSlab : PropShapes.Leg, colour);
+        }
+        else
+            Draw(part, RoundedBox(size), colour);
     }
 
     /// <summary>A fixed box: walls, floors, counters. Its collider takes its size from the scale.</summary>
@@ -52,24 +98,30 @@ public static class PropKit
     public static SceneObject Crate(Transform parent, string name, Vector3 centre, Vector3 size, Colour colour,
         Kind material, float mass, Quaternion? rotation = null)
     {
-        var crate = Block(parent, name, centre, size, colour, material, rotation);
+        var crate = new SceneObject(name, parent);
+        crate.Transform.LocalPosition = centre;
+        crate.Transform.LocalRotation = rotation ?? Quaternion.Identity;
+        DrawPart(crate.Transform, name + " shape", Vector3.Zero, size, colour, PartShape.Box);
+        crate.AddComponent<BoxCollider>(c => c.Size = size);
+        crate.AddComponent<ObjectProperties>(p => p._objectMaterial = material);
         crate.AddComponent<RigidBody>(b => b.Mass = mass);
         return crate;
     }
 
     /// <summary>
-    /// An upright cylinder (bottles, cans, kegs) standing on <paramref name="bottom"/> on its flat base. Loose ones
-    /// are light enough for a blast to throw them several metres in one physics step, so they are swept to keep
-    /// them out of the walls.
+    /// An upright cylinder (bottles, cans, kegs) standing on <paramref name="bottom"/> on its flat base, drawn as
+    /// <paramref name="shape"/> (a turned shape of <see cref="PropShapes"/>) or a plain cylinder. Loose ones are
+    /// light enough for a blast to throw them several metres in one physics step, so they are swept to keep them
+    /// out of the walls.
     /// </summary>
     public static SceneObject Cylinder(Transform parent, string name, Vector3 bottom, float diameter, float height,
-        Colour colour, Kind material, float mass, bool loose = true)
+        Colour colour, Kind material, float mass, bool loose = true, Mesh? shape = null)
     {
         var root = new SceneObject(name, parent);
         root.Transform.LocalPosition = bottom + new Vector3(0, height / 2f, 0);
         var visual = new SceneObject(name + " shape", root.Transform);
         visual.Transform.LocalScale = new Vector3(diameter, height / 2f, diameter);
-        Draw(visual, PrimitiveShape.Cylinder, colour);
+        Draw(visual, shape ?? MeshBuilder.Shared(PrimitiveShape.Cylinder), colour);
         root.AddComponent<CylinderCollider>(c =>
         {
             c.Radius = diameter / 2f;
@@ -100,22 +152,19 @@ public static class PropKit
     }
 
     /// <summary>
-    /// One body made of several boxes (chairs, tables, stools): parts are given relative to the body's origin and
-    /// the body's centre of mass follows from its colliders, which all sit on the root.
+    /// One body made of several parts (chairs, tables, stools): parts are given relative to the body's origin and
+    /// the body's centre of mass follows from its colliders, boxes that all sit on the root.
     /// </summary>
     public static SceneObject Compound(Transform parent, string name, Vector3 position, Quaternion rotation,
-        Kind material, float mass, params (Vector3 Centre, Vector3 Size, Colour Colour)[] parts)
+        Kind material, float mass, params (Vector3 Centre, Vector3 Size, Colour Colour, PartShape Shape)[] parts)
     {
         var root = new SceneObject(name, parent);
         root.Transform.LocalPosition = position;
         root.Transform.LocalRotation = rotation;
         for (var i = 0; i < parts.Length; i++)
         {
-            var (centre, size, colour) = parts[i];
-            var part = new SceneObject($"{name} part {i}", root.Transform);
-            part.Transform.LocalPosition = centre;
-            part.Transform.LocalScale = size;
-            Draw(part, PrimitiveShape.Cube, colour);
+            var (centre, size, colour, shape) = parts[i];
+            DrawPart(root.Transform, $"{name} part {i}", centre, size, colour, shape);
             // The colliders sit on the root, so a contact or a blast finds the whole piece of furniture.
             root.AddComponent<BoxCollider>(c =>
             {

@@ -76,7 +76,7 @@ public static class BarRoom
             var x = -3.6f + i * 1.25f;
             BreakableProps.Bottle(t, "Counter bottle", new Vector3(x, CounterTop, 6.8f), 0.09f, 0.32f, BottleColours[i % BottleColours.Length], 0.5f);
         }
-        PropKit.Cylinder(t, "Beer tap", new Vector3(1.6f, CounterTop, 7.05f), 0.08f, 0.45f, Brass, Kind.METAL, 0f, loose: false);
+        PropKit.Cylinder(t, "Beer tap", new Vector3(1.6f, CounterTop, 7.05f), 0.08f, 0.45f, Brass, Kind.METAL, 0f, loose: false, shape: PropShapes.Tap);
     }
 
     private static void Shelves(Transform t)
@@ -106,9 +106,9 @@ public static class BarRoom
         {
             var position = new Vector3(-3.5f + i * 1.5f, 0, 6f);
             BreakableProps.Furniture(t, "Stool", position, Quaternion.Identity, Kind.METAL, 6f, 30f,
-                (new Vector3(0, 0.78f, 0), new Vector3(0.42f, 0.08f, 0.42f), Leather),
-                (new Vector3(0, 0.38f, 0), new Vector3(0.07f, 0.72f, 0.07f), Steel),
-                (new Vector3(0, 0.02f, 0), new Vector3(0.38f, 0.04f, 0.38f), Steel));
+                (new Vector3(0, 0.78f, 0), new Vector3(0.42f, 0.08f, 0.42f), Leather, PropKit.PartShape.Round),
+                (new Vector3(0, 0.38f, 0), new Vector3(0.07f, 0.72f, 0.07f), Steel, PropKit.PartShape.Round),
+                (new Vector3(0, 0.02f, 0), new Vector3(0.38f, 0.04f, 0.38f), Steel, PropKit.PartShape.Round));
         }
     }
 
@@ -206,7 +206,7 @@ public static class BarRoom
         // By the kegs, at the bar and behind a table: in view from the doorway, and close enough to what stands behind
         // them that shots from under the eye at it still reach it.
         var barman = Dummy.Build(t, "Barman", new Vector3(3.5f, 0, 6.0f), 195f, 2);
-        Dummy.Hold(barman, PropKit.Cylinder(t, "Held bottle", Vector3.Zero, 0.08f, 0.28f, BottleColours[0], Kind.GLASS, 0.5f));
+        Dummy.Hold(barman, PropKit.Cylinder(t, "Held bottle", Vector3.Zero, 0.08f, 0.28f, BottleColours[0], Kind.GLASS, 0.5f, shape: PropShapes.Bottle(BottleColours[0])));
         Dummy.Build(t, "Dummy at the bar", new Vector3(-2.0f, 0, 5.5f), 165f, 1);
         Dummy.Build(t, "Dummy by the window", new Vector3(3.6f, 0, 5.4f), 200f, 3);
     }
