@@ -30,7 +30,7 @@ public sealed class PiecesStayInTheRoomTests
     {
         using var game = new SandboxFixture();
         var crate = SceneObject.FindAll<RigidBody>().First(b => b.Name == "Crate");
-        var paint = crate.GetComponent<MeshRenderer>()!.SharedMaterial!.Colour;
+        var paint = crate.GetComponentInChildren<MeshRenderer>()!.SharedMaterial!.Colour;
         crate.WakeUp();
         crate.Velocity = new Vector3(0, 0, 70f);
         game.Host.RunUntil(() => SceneObject.FindAll<ParticleEffect>().Any(e => e.Name.StartsWith("Wood debris")), "wood debris", maxFrames: 60);
