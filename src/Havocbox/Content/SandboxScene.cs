@@ -35,7 +35,8 @@ public static class SandboxScene
         new SceneObject("Weapons").AddComponent<WeaponController>(w => w._weapons = [.. weapons.All]);
         // Before the rooms: it takes the scene's gravity as the normal one, and resets it before the dummies read it.
         new SceneObject("Gravity").AddComponent<GravityController>();
-        var rooms = new List<Room> { Room(BarRoom.Build(), RoomPictures.Bar), Room(MarketRoom.Build(), RoomPictures.Market) };
+        var rooms = new List<Room> { Room(BarRoom.Build(), RoomPictures.Bar), Room(MarketRoom.Build(), RoomPictures.Market),
+            Room(SubwayRoom.Build(), RoomPictures.Subway) };
         new SceneObject("Rooms").AddComponent<RoomController>(r => r._rooms = rooms);
         var hud = new SandboxHud(weapons, rooms);
         hud.Hud.SceneObject.AddComponent<RoomSnapshots>(s => s.fieldOfView = CameraFieldOfView);

@@ -39,8 +39,8 @@ public sealed class WindowTweenTests
         var normal = RoomWindowTimeline(1f);
         var open = normal.FindIndex(s => s.Scales.All(x => x >= 0.999f));
         Assert.True(open > 0, "the contents never all opened");
-        var fullHeight = normal.FindIndex(s => s.Size.Y >= 619.9f);
-        var fullWidth = normal.FindIndex(s => s.Size.X >= 1099.9f);
+        var fullHeight = normal.FindIndex(s => s.Size.Y >= normal[^41].Size.Y - 0.01f);
+        var fullWidth = normal.FindIndex(s => s.Size.X >= normal[^41].Size.X - 0.01f);
         Assert.True(fullHeight < fullWidth, "height comes before width");
         Assert.True(normal[fullHeight].Size.X < 100f, "the width waits for the height");
         Assert.True(normal.Take(fullWidth).All(s => s.Scales.All(x => x == 0f)), "contents wait for the frame");

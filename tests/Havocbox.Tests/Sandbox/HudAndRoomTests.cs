@@ -79,6 +79,7 @@ public sealed class HudAndRoomTests
     [Theory]
     [InlineData(BarRoom.Id)]
     [InlineData(MarketRoom.Id)]
+    [InlineData(SubwayRoom.Id)]
     public void Window_panes_stand_clear_of_their_frames_so_no_two_surfaces_share_a_depth(int roomId)
     {
         using var game = new SandboxFixture();
@@ -243,7 +244,7 @@ public sealed class HudAndRoomTests
     {
         using var game = new SandboxFixture();
         var snapshots = game.Host.Engine.GetSystem<Snapshots>();
-        Assert.Equal(2, snapshots.Waiting);
+        Assert.Equal(RoomController.instance!._rooms.Count, snapshots.Waiting);
         Assert.True(snapshots.TryTake(out var bar));
         Assert.Equal(RoomController.instance!._rooms[0].CameraPositioning, bar.Eye);
 

@@ -8,8 +8,9 @@ public sealed class RoomsStayPutTests
 {
     private sealed record Pose(RigidBody Body, Vector3 Position, Quaternion Rotation);
 
+    // Swinging straps and lamps are meant to move.
     private static List<Pose> Poses() =>
-        SceneObject.FindAll<RigidBody>().Where(b => !b.IsKinematic && b.SceneObject.GetComponentInParent<Room>() != null)
+        SceneObject.FindAll<RigidBody>().Where(b => !b.IsKinematic && b.SceneObject.GetComponentInParent<Room>() != null && b.GetComponent<SwingObject>() == null)
             .Select(b => new Pose(b, b.Transform.Position, b.Transform.Rotation)).ToList();
 
     /// <summary>The bodies that moved more than a centimetre or turned more than three degrees since <paramref name="before"/>.</summary>
@@ -23,6 +24,7 @@ public sealed class RoomsStayPutTests
     [Theory]
     [InlineData(BarRoom.Id)]
     [InlineData(MarketRoom.Id)]
+    [InlineData(SubwayRoom.Id)]
     public void A_fresh_room_left_alone_keeps_every_prop_where_it_was_laid_out(int roomId)
     {
         using var game = new SandboxFixture();
@@ -79,6 +81,7 @@ public sealed class RoomsStayPutTests
     [Theory]
     [InlineData(BarRoom.Id)]
     [InlineData(MarketRoom.Id)]
+    [InlineData(SubwayRoom.Id)]
     public void A_reset_or_a_room_change_does_not_shove_the_new_rooms_props(int roomId)
     {
         using var game = new SandboxFixture();

@@ -11,6 +11,7 @@ public sealed class ShotsReachTheirTargetTests(ITestOutputHelper output)
     [Theory]
     [InlineData(BarRoom.Id)]
     [InlineData(MarketRoom.Id)]
+    [InlineData(SubwayRoom.Id)]
     public void From_the_launch_point_almost_every_aimed_point_of_the_room_is_in_clear_sight(int roomId)
     {
         using var game = new SandboxFixture();

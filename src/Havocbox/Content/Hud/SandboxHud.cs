@@ -261,8 +261,8 @@ public sealed class SandboxHud
 
     private WindowTween RoomWindow(IReadOnlyList<Room> rooms)
     {
-        var window = Window("Room window", "hud_rooms", "Rooms", new Vector2(1100, 620));
-        const float tile = 420f;
+        const float tile = 360f;
+        var window = Window("Room window", "hud_rooms", "Rooms", new Vector2(Math.Max(1100f, rooms.Count * (tile + 40f) + 100f), 620));
         for (var i = 0; i < rooms.Count; i++)
         {
             var room = rooms[i];

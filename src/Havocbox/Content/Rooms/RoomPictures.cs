@@ -41,6 +41,21 @@ public static class RoomPictures
         c.StrokeRoundedRect(new RectangleF(270, 170, 60, 40), 4, 3, Colour.FromHex("#a9b4bd"));
     });
 
+    public static Sprite Subway => SpriteArt.Paint("room subway", Width, Height, c =>
+    {
+        Shell(c, Colour.FromHex("#c9cfd4"), Colour.FromHex("#4a4f57"), Colour.FromHex("#e6e8ea"));
+        for (var i = 0; i < 3; i++)
+        {
+            c.FillRect(new RectangleF(8 + i * 20, 70 + i * 8, 14, 60 - i * 12), Colour.FromHex("#1d1e22"));
+            c.FillRect(new RectangleF(Width - 22 - i * 20, 70 + i * 8, 14, 60 - i * 12), Colour.FromHex("#1d1e22"));
+        }
+        c.FillRect(new RectangleF(0, 180, 70, 30), Colour.FromHex("#2f5fa8"));
+        c.FillRect(new RectangleF(330, 180, 70, 30), Colour.FromHex("#2f5fa8"));
+        c.Line(new Vector2(120, 40), new Vector2(120, 200), 4, Colour.FromHex("#f2c230"));
+        c.Line(new Vector2(280, 40), new Vector2(280, 200), 4, Colour.FromHex("#f2c230"));
+        c.FillRect(new RectangleF(150, 90, 100, 60), Colour.FromHex("#ffe9b8"));
+    });
+
     /// <summary>The back wall, floor and ceiling in perspective from the front of the room.</summary>
     private static void Shell(SpriteCanvas c, Colour walls, Colour floor, Colour ceiling)
     {

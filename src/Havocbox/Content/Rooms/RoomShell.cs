@@ -17,10 +17,10 @@ public static class RoomShell
 
     /// <summary>
     /// Makes the template root with its <see cref="Room"/> and its shell; without <paramref name="backWall"/> the
-    /// room builds its own (a carvable one).
+    /// room builds its own (a carvable one), without <paramref name="sideWalls"/> its own side walls (with windows).
     /// </summary>
     public static SceneObject Build(string name, int id, float width, float depth, float height, Palette palette,
-        Vector3 cameraPosition, Vector3 cameraLooksAt, Vector2 cameraClamp, bool backWall = true)
+        Vector3 cameraPosition, Vector3 cameraLooksAt, Vector2 cameraClamp, bool backWall = true, bool sideWalls = true)
     {
         var root = SceneObject.CreateTemplate(name);
         root.AddComponent<Room>(room =>
@@ -36,8 +36,11 @@ public static class RoomShell
         PropKit.Block(t, "Ceiling", new Vector3(0, height + WallThickness / 2f, depth / 2f), new Vector3(width + 2f * WallThickness, WallThickness, depth), palette.Ceiling, Kind.WALL);
         if (backWall)
             PropKit.Block(t, "Back wall", new Vector3(0, height / 2f, depth + WallThickness / 2f), new Vector3(width + 2f * WallThickness, height, WallThickness), palette.Walls, Kind.WALL);
-        PropKit.Block(t, "Left wall", new Vector3(-halfWidth - WallThickness / 2f, height / 2f, depth / 2f), new Vector3(WallThickness, height, depth), palette.Walls, Kind.WALL);
-        PropKit.Block(t, "Right wall", new Vector3(halfWidth + WallThickness / 2f, height / 2f, depth / 2f), new Vector3(WallThickness, height, depth), palette.Walls, Kind.WALL);
+        if (sideWalls)
+        {
+            PropKit.Block(t, "Left wall", new Vector3(-halfWidth - WallThickness / 2f, height / 2f, depth / 2f), new Vector3(WallThickness, height, depth), palette.Walls, Kind.WALL);
+            PropKit.Block(t, "Right wall", new Vector3(halfWidth + WallThickness / 2f, height / 2f, depth / 2f), new Vector3(WallThickness, height, depth), palette.Walls, Kind.WALL);
+        }
         PropKit.Block(t, "Skirting back", new Vector3(0, 0.08f, depth - 0.02f), new Vector3(width, 0.16f, 0.06f), palette.Trim);
         Boundary(t, width, depth, height);
         return root;
