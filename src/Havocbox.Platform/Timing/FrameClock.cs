@@ -47,6 +47,7 @@ public sealed class FrameClock
     public bool InFrame { get; private set; }
 
     private double _accumulator;
+    private int _queuedSteps;
     private readonly Func<double> _clock;
 
     internal FrameClock(Func<double> clock) => _clock = clock;
@@ -64,8 +65,18 @@ public sealed class FrameClock
         _accumulator += _frameDelta;
         var steps = (int)Math.Floor((_accumulator + 1e-9) / FixedDeltaTime);
         _accumulator = Math.Max(0, _accumulator - steps * FixedDeltaTime);
+        if (_queuedSteps > 0)
+        {
+            // A single step while frozen: the game clock moves by exactly one physics step, the frame itself by none.
+            steps += _queuedSteps;
+            GameTime += _queuedSteps * (double)FixedDeltaTime;
+            _queuedSteps = 0;
+        }
         return steps;
     }
+
+    /// <summary>Runs one more physics step in the next frame whatever the time scale (stepping a paused game).</summary>
+    public void QueueStep() => _queuedSteps = Math.Min(_queuedSteps + 1, 1);
 
     /// <summary>How far game time has run past the last physics step, as a fraction of a step (0 up to 1).</summary>
     internal float FixedStepFraction => FixedDeltaTime > 0f ? (float)Math.Clamp(_accumulator / FixedDeltaTime, 0, 1) : 0f;

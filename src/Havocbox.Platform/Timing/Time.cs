@@ -15,6 +15,9 @@ public static class Time
         set => Clock.TimeScale = value;
     }
 
+    /// <summary>One physics step in the next frame, even at a time scale of 0.</summary>
+    public static void QueueStep() => Clock.QueueStep();
+
     /// <summary>Scaled seconds since start.</summary>
     public static float GameTime => (float)Clock.GameTime;
 

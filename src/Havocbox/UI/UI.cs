@@ -1,4 +1,3 @@
-using Havocbox.Platform.Input;
 using Havocbox.Platform.UI;
 using Tweening;
 
@@ -93,11 +92,11 @@ public sealed class UI : Component
         }
     }
 
-    // Escape closes the open window, as players expect of any window.
+    // A close asked for while a window still opens runs here once it has opened.
     protected override void OnUpdate()
     {
         var open = IsWindowOpen;
-        if ((_closePending || Input.GetKeyDown(Key.Escape)) && open)
+        if (_closePending && open)
             CloseUIWindow();
         open = IsWindowOpen;
         if (_windowBackdrop != null && _windowBackdrop.ActiveSelf != open)

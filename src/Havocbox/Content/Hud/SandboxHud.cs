@@ -45,6 +45,7 @@ public sealed class SandboxHud
         GravityPanel.Build(_root);
         _hud._windowBackdrop = WindowBackdrop();
         _hud._windows = [RoomWindow(rooms), MenuWindow(), RaptorWindow()];
+        DesktopHud.Build(_root);
     }
 
     /// <summary>The reticle that aims unscoped weapons in joystick mode.</summary>

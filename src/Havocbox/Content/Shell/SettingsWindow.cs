@@ -45,6 +45,8 @@ public static class SettingsWindow
             () => languages.SetActive(true));
         Links(t, -20);
         Display(t, -190);
+        var keys = KeyBindingsWindow.Build(parent);
+        ShellUi.ActionButton(t, "Keys", "", "Keys", new Vector2(0, -300), new Vector2(330, 80), () => keys.SetActive(true), fontSize: 34);
         var bottom = -Size.Y / 2f + 100;
         ShellUi.TextButton<UIButtonExit>(t, "Exit", "settings_exit", "Quit game", new Vector2(-300, bottom), new Vector2(460, 110));
         extraButton?.Invoke(t, new Vector2(300, bottom));

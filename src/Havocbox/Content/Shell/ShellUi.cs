@@ -18,7 +18,9 @@ public static class ShellUi
         label.BestFit = true;
         label.MaxFontSize = size;
         label.MinFontSize = size * 0.5f;
-        label.SceneObject.AddComponent<UILocalisedText>(t => t.jsonKey = key);
+        // Texts only the desktop has (the key settings) carry no key and stay as written.
+        if (key.Length > 0)
+            label.SceneObject.AddComponent<UILocalisedText>(t => t.jsonKey = key);
         return label;
     }
 

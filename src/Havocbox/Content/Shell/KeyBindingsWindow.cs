@@ -1,0 +1,42 @@
+using System.Numerics;
+using Havocbox.Platform.UI;
+
+/// <summary>The settings' window of keys: a row per action in two columns, the message line and a way back to the defaults.</summary>
+public static class KeyBindingsWindow
+{
+    private static readonly Vector2 Size = new(1700, 1060);
+    private static readonly Vector2 Row = new(780, 74);
+
+    public static SceneObject Build(Transform parent)
+    {
+        var window = ShellUi.Window(parent, "Keys window", "", "Keys", Size);
+        var t = window.Transform;
+        var message = UiKit.Text(t, "Message", "Click an action, then press its new key.", 36, new Vector2(Size.X - 120, 60), new Vector2(0, -Size.Y / 2f + 150));
+        message.Colour = ShellUi.MutedText;
+        var actions = KeyBindings.Actions;
+        var perColumn = (actions.Length + 1) / 2;
+        var rows = new List<UIKeyBindingRow>();
+        for (var i = 0; i < actions.Length; i++)
+        {
+            var column = i / perColumn;
+            var position = new Vector2((column - 0.5f) * (Row.X + 30), Size.Y / 2f - 190 - (i % perColumn) * (Row.Y + 10));
+            var action = actions[i];
+            rows.Add(ShellUi.TextButton<UIKeyBindingRow>(t, action.ToString(), "", KeyBindings.Describe(action), position, Row, row =>
+            {
+                row.Action = action;
+                row.Message = message;
+            }, fontSize: 34));
+        }
+        foreach (var row in rows)
+            row.Caption = row.Transform.GetChild(0).SceneObject.GetComponent<Label>();
+        ShellUi.ActionButton(t, "Defaults", "", "Default keys", new Vector2(0, -Size.Y / 2f + 70), new Vector2(420, 90), () =>
+        {
+            KeyBindings.ResetAll();
+            foreach (var row in rows)
+                row.Show();
+            message.Text = "Every key is back to its default.";
+        }, fontSize: 38);
+        window.SceneObject.SetActive(false);
+        return window.SceneObject;
+    }
+}

@@ -1,0 +1,69 @@
+using Havocbox.Platform.Input;
+using Havocbox.Platform.UI;
+
+/// <summary>
+/// One row of the key settings: shows an action and its key; a click makes it wait for the next key, which becomes
+/// the action's key unless another action holds it (the message then says so). Escape gives up waiting.
+/// </summary>
+public sealed class UIKeyBindingRow : UIButton
+{
+    private static readonly Key[] AllKeys = Enum.GetValues<Key>();
+
+    public DesktopAction Action;
+    public Label? Caption;
+
+    /// <summary>Where a refusal or a confirmation is shown.</summary>
+    public Label? Message;
+
+    private bool _waiting;
+
+    protected override void OnEnable() => Show();
+
+    protected override void OnDisable() => StopWaiting();
+
+    public override void OnButtonPressed()
+    {
+        base.OnButtonPressed();
+        _waiting = true;
+        DesktopKeys.Capturing = true;
+        if (Caption != null)
+            Caption.Text = $"{KeyBindings.Describe(Action)}:  press a key…";
+    }
+
+    protected override void OnUpdate()
+    {
+        if (!_waiting)
+            return;
+        foreach (var key in AllKeys)
+        {
+            if (key == Key.None || !Input.GetKeyDown(key))
+                continue;
+            if (key != Key.Escape)
+                Rebind(key);
+            StopWaiting();
+            return;
+        }
+    }
+
+    private void Rebind(Key key)
+    {
+        var done = KeyBindings.TryRebind(Action, key, out var refusal);
+        if (Message != null)
+            Message.Text = done ? $"\"{KeyBindings.Describe(Action)}\" is now {KeyBindings.KeyName(key)}." : refusal;
+    }
+
+    private void StopWaiting()
+    {
+        if (_waiting)
+            DesktopKeys.EndCapture();
+        _waiting = false;
+        Show();
+    }
+
+    /// <summary>Writes the row's caption from the current binding.</summary>
+    public void Show()
+    {
+        if (Caption != null)
+            Caption.Text = $"{KeyBindings.Describe(Action)}:  {KeyBindings.KeyName(KeyBindings.Get(Action))}";
+    }
+}

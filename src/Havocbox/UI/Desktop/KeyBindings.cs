@@ -1,0 +1,134 @@
+using Havocbox.Platform.Input;
+using Havocbox.Platform.Services;
+
+/// <summary>
+/// The key of every desktop action: the defaults, or the player's choice kept in the preferences. A key serves one
+/// action only, so a rebinding onto a key in use is refused with a message naming the action that holds it.
+/// </summary>
+public static class KeyBindings
+{
+    private const string PreferencePrefix = "key_";
+
+    public static readonly DesktopAction[] Actions = Enum.GetValues<DesktopAction>();
+
+    /// <summary>The key each action starts with.</summary>
+    public static Key DefaultKey(DesktopAction action) => action switch
+    {
+        >= DesktopAction.Weapon1 and <= DesktopAction.Weapon9 => Key.Digit1 + (action - DesktopAction.Weapon1),
+        DesktopAction.NextGroup => Key.E,
+        DesktopAction.PreviousGroup => Key.Q,
+        DesktopAction.CycleGroup => Key.Tab,
+        DesktopAction.Reset => Key.R,
+        DesktopAction.SlowTime => Key.Space,
+        DesktopAction.Menu => Key.Escape,
+        DesktopAction.Pause => Key.P,
+        DesktopAction.Step => Key.Period,
+        DesktopAction.Gravity => Key.G,
+        DesktopAction.Help => Key.F1,
+        DesktopAction.Stats => Key.I,
+        _ => Key.None,
+    };
+
+    /// <summary>How the settings and the help overlay name an action.</summary>
+    public static string Describe(DesktopAction action) => action switch
+    {
+        >= DesktopAction.Weapon1 and <= DesktopAction.Weapon9 => $"Weapon {action - DesktopAction.Weapon1 + 1} of the group",
+        DesktopAction.NextGroup => "Next weapon group",
+        DesktopAction.PreviousGroup => "Previous weapon group",
+        DesktopAction.CycleGroup => "Cycle weapon groups",
+        DesktopAction.Reset => "Reset the room",
+        DesktopAction.SlowTime => "Slow motion",
+        DesktopAction.Menu => "Menu / back",
+        DesktopAction.Pause => "Pause",
+        DesktopAction.Step => "One step while paused",
+        DesktopAction.Gravity => "Gravity panel",
+        DesktopAction.Help => "This help",
+        DesktopAction.Stats => "Stats panel",
+        _ => action.ToString(),
+    };
+
+    // Read once per preferences store (each engine has its own) and kept, so the per-frame key checks parse nothing.
+    private static readonly Key[] Keys = new Key[Actions.Length];
+    private static IPreferences? _loadedFrom;
+
+    /// <summary>The key bound to <paramref name="action"/>; a stored name that is no key falls back to the default.</summary>
+    public static Key Get(DesktopAction action)
+    {
+        var preferences = Engine.Require().Preferences;
+        if (_loadedFrom != preferences)
+            Load(preferences);
+        return Keys[(int)action];
+    }
+
+    private static void Load(IPreferences preferences)
+    {
+        _loadedFrom = preferences;
+        foreach (var action in Actions)
+        {
+            var name = preferences.GetString(PreferencePrefix + action);
+            var key = DefaultKey(action);
+            if (name.Length > 0 && !(Enum.TryParse<Key>(name, out key) && Enum.IsDefined(key) && key != Key.None))
+            {
+                Log.Warning($"The stored key '{name}' for {action} is no key; {DefaultKey(action)} is used.");
+                key = DefaultKey(action);
+            }
+            Keys[(int)action] = key;
+        }
+    }
+
+    /// <summary>The action the key is bound to, if any.</summary>
+    public static DesktopAction? ActionOf(Key key)
+    {
+        foreach (var action in Actions)
+            if (Get(action) == key)
+                return action;
+        return null;
+    }
+
+    /// <summary>
+    /// Binds <paramref name="key"/> to <paramref name="action"/> and saves it, unless another action holds that key:
+    /// then nothing changes and <paramref name="refusal"/> says why.
+    /// </summary>
+    public static bool TryRebind(DesktopAction action, Key key, out string refusal)
+    {
+        refusal = "";
+        if (key == Key.None)
+        {
+            refusal = "That is no key.";
+            return false;
+        }
+        var holder = ActionOf(key);
+        if (holder is { } other && other != action)
+        {
+            refusal = $"{KeyName(key)} is already \"{Describe(other)}\"; free it first.";
+            return false;
+        }
+        var preferences = Engine.Require().Preferences;
+        preferences.SetString(PreferencePrefix + action, key.ToString());
+        preferences.Save();
+        Keys[(int)action] = key;
+        return true;
+    }
+
+    /// <summary>Every action back to its default key.</summary>
+    public static void ResetAll()
+    {
+        var preferences = Engine.Require().Preferences;
+        foreach (var action in Actions)
+            preferences.DeleteKey(PreferencePrefix + action);
+        preferences.Save();
+        Load(preferences);
+    }
+
+    public static string KeyName(Key key) => key switch
+    {
+        >= Key.Digit0 and <= Key.Digit9 => ((int)(key - Key.Digit0)).ToString(System.Globalization.CultureInfo.InvariantCulture),
+        Key.Period => ".",
+        Key.Comma => ",",
+        Key.Minus => "-",
+        Key.Equals => "=",
+        Key.Slash => "/",
+        Key.Escape => "Esc",
+        _ => key.ToString(),
+    };
+}

@@ -1,0 +1,169 @@
+using System.Numerics;
+using Havocbox.Platform.Input;
+using Havocbox.Platform.Physics;
+using Havocbox.Platform.Rendering;
+using Havocbox.Platform.Services;
+
+namespace Havocbox.Tests.Sandbox;
+
+public sealed class DesktopKeysTests
+{
+    /// <summary>A key press, then long enough for a window's tween to finish opening or closing.</summary>
+    private static void Tap(SandboxFixture game, Key key)
+    {
+        game.Mouse.TapKey(key);
+        game.Host.RunFrames(45);
+    }
+
+    [Theory]
+    [InlineData(new[] { Key.Digit1 }, "Explosives weapons", "Rocket launcher")]
+    [InlineData(new[] { Key.Tab, Key.Tab, Key.Digit2 }, "Guns weapons", "Rifle")]
+    [InlineData(new[] { Key.E, Key.E, Key.Digit3 }, "Guns weapons", "Shotgun")]
+    [InlineData(new[] { Key.Q, Key.Digit1 }, "Misc weapons", "Rock")]
+    [InlineData(new[] { Key.E, Key.E, Key.Q, Key.Digit6 }, "Explosives weapons", "Black hole")]
+    public void Number_keys_choose_in_the_open_group_and_tab_q_and_e_cycle_the_groups(Key[] keys, string panel, string weapon)
+    {
+        using var game = new SandboxFixture();
+        foreach (var key in keys)
+            Tap(game, key);
+        // A scoped weapon (the rifle) hides the panels for its scope, so the panel is looked for among hidden ones too.
+        Assert.Equal(panel, SceneObject.FindAll<UIWeaponsPanel>(includeInactive: true)[0].ActivePanel);
+        Assert.Equal(weapon, game.Weapons.ActiveWeapon?.Name);
+    }
+
+    [Fact]
+    public void Space_slows_time_escape_opens_and_closes_the_menu_f1_shows_the_help_g_the_gravity_and_r_resets()
+    {
+        using var game = new SandboxFixture();
+        Tap(game, Key.Space);
+        Assert.Equal(0.2f, Time.TimeScale, 3);
+        Tap(game, Key.Space);
+        Assert.Equal(1f, Time.TimeScale);
+
+        bool Shown(string name) => game.Find<Havocbox.Platform.UI.RectTransform>(name).SceneObject.ActiveSelf;
+        Tap(game, Key.Escape);
+        Assert.True(Shown("Menu window"));
+        // Behind the menu the room's keys wait.
+        Tap(game, Key.Digit1);
+        Assert.Null(game.Weapons.ActiveWeapon);
+        Tap(game, Key.Escape);
+        Assert.False(Shown("Menu window"));
+
+        Tap(game, Key.F1);
+        Assert.True(Shown("Help overlay"));
+        Assert.Contains("Reset the room", game.Find<Havocbox.Platform.UI.Label>("Actions").Text);
+        Tap(game, Key.Escape);
+        Assert.False(Shown("Help overlay"));
+        Assert.False(Shown("Menu window"));
+
+        Tap(game, Key.G);
+        Assert.True(Shown("Gravity panel"));
+        Tap(game, Key.G);
+        Assert.False(Shown("Gravity panel"));
+
+        var resets = 0;
+        void Count() => resets++;
+        RoomController.onResetRoomE += Count;
+        try
+        {
+            Tap(game, Key.R);
+        }
+        finally
+        {
+            RoomController.onResetRoomE -= Count;
+        }
+        Assert.Equal(1, resets);
+    }
+
+    [Fact]
+    public void Pause_freezes_the_bodies_while_the_interface_answers_and_a_step_moves_them_one_physics_step()
+    {
+        using var game = new SandboxFixture();
+        var ball = new SceneObject("Falling ball");
+        ball.Transform.Position = new Vector3(0, 3f, 7f);
+        ball.AddComponent<SphereCollider>(c => c.Radius = 0.1f);
+        var body = ball.AddComponent<RigidBody>();
+        game.Host.RunFrames(5);
+
+        Tap(game, Key.P);
+        Assert.Equal(0f, Time.TimeScale);
+        var frozen = body.Position;
+        game.Host.RunSeconds(1f);
+        Assert.Equal(frozen, body.Position);
+
+        game.ClickButton("Rooms");
+        game.Host.RunFrames(20);
+        Assert.True(game.Find<Havocbox.Platform.UI.RectTransform>("Room window").SceneObject.ActiveSelf);
+        Tap(game, Key.Escape);
+
+        var velocity = body.Velocity;
+        game.Mouse.TapKey(Key.Period);
+        game.Host.RunFrames(2);
+        var stepped = body.Position;
+        Assert.True(stepped.Y < frozen.Y, "a single step moves the falling ball");
+        Assert.Equal(velocity.Y * Time.FixedDeltaTime, stepped.Y - frozen.Y, 0.02f);
+        game.Host.RunFrames(10);
+        Assert.Equal(stepped, body.Position);
+
+        Tap(game, Key.P);
+        Assert.Equal(1f, Time.TimeScale);
+        game.Host.RunFrames(5);
+        Assert.True(body.Position.Y < stepped.Y);
+    }
+
+    [Fact]
+    public void A_rebound_key_acts_a_clash_is_refused_with_a_message_and_the_choice_is_kept_in_the_preferences()
+    {
+        using var game = new SandboxFixture();
+        Assert.True(KeyBindings.TryRebind(DesktopAction.Help, Key.H, out _));
+        Tap(game, Key.F1);
+        Assert.False(game.Find<Havocbox.Platform.UI.RectTransform>("Help overlay").SceneObject.ActiveSelf);
+        Tap(game, Key.H);
+        Assert.True(game.Find<Havocbox.Platform.UI.RectTransform>("Help overlay").SceneObject.ActiveSelf);
+
+        Assert.False(KeyBindings.TryRebind(DesktopAction.Help, Key.R, out var refusal));
+        Assert.Contains("Reset the room", refusal);
+        Assert.Equal(Key.H, KeyBindings.Get(DesktopAction.Help));
+
+        var stored = new FilePreferences(((FilePreferences)game.Host.Engine.Preferences).Path);
+        Assert.Equal("H", stored.GetString("key_Help"));
+    }
+
+    [Fact]
+    public void The_settings_rebind_a_key_by_a_click_and_a_press_and_refuse_a_clash_on_screen()
+    {
+        using var game = new SandboxFixture();
+        game.ClickButton("Menu");
+        game.Host.RunFrames(20);
+        game.ClickButton("Settings");
+        game.ClickButton("Keys");
+        game.ClickButton(nameof(DesktopAction.Pause));
+        Tap(game, Key.K);
+        Assert.Equal(Key.K, KeyBindings.Get(DesktopAction.Pause));
+        Assert.Equal(1f, Time.TimeScale);
+
+        game.ClickButton(nameof(DesktopAction.Pause));
+        Tap(game, Key.Space);
+        Assert.Equal(Key.K, KeyBindings.Get(DesktopAction.Pause));
+        Assert.Contains("Slow motion", game.Find<Havocbox.Platform.UI.Label>("Message").Text);
+        Assert.Equal(1f, Time.TimeScale);
+
+        // Escape backs out of the keys, then the settings, one window at a time.
+        Tap(game, Key.Escape);
+        Assert.False(game.Find<Havocbox.Platform.UI.RectTransform>("Keys window").SceneObject.ActiveSelf);
+        Assert.True(game.Find<Havocbox.Platform.UI.RectTransform>("Settings window").SceneObject.ActiveSelf);
+        Tap(game, Key.Escape);
+        Assert.False(game.Find<Havocbox.Platform.UI.RectTransform>("Settings window").SceneObject.ActiveSelf);
+        Tap(game, Key.K);
+        Assert.Equal(0f, Time.TimeScale);
+    }
+
+    [Fact]
+    public void A_stored_name_that_is_no_key_falls_back_to_the_default()
+    {
+        using var host = new Havocbox.Platform.Hosting.HeadlessHost();
+        host.Engine.Preferences.SetString("key_Reset", "NotAKey");
+        Assert.Equal(Key.R, KeyBindings.Get(DesktopAction.Reset));
+        Assert.Equal(Key.P, KeyBindings.Get(DesktopAction.Pause));
+    }
+}
