@@ -42,7 +42,10 @@ public sealed class ObjectProperties : Component
     private Colour? _paint;
     private bool _paintRead;
 
-    /// <summary>The one colour the prop is painted in (its first renderer's), or null when it is textured or draws nothing.</summary>
+    /// <summary>
+    /// The one colour the prop is painted in (its first renderer's tint), or null when it draws nothing or wears a
+    /// texture that carries its own colours (an untinted one).
+    /// </summary>
     public Colour? Paint
     {
         get
@@ -51,7 +54,7 @@ public sealed class ObjectProperties : Component
             {
                 _paintRead = true;
                 var material = GetComponentInChildren<MeshRenderer>(includeInactive: true)?.SharedMaterial;
-                _paint = material is { Texture: null } ? material.Colour : null;
+                _paint = material is { Texture: null } || (material != null && material.Colour != Colour.White) ? material!.Colour : null;
             }
             return _paint;
         }

@@ -5,6 +5,7 @@ namespace Havocbox.Platform.Rendering.Meshes;
 /// <summary>
 /// Boxes with rounded edges and corners (furniture, counters, crates): each face is flat inside a border where it
 /// rolls over, in quarter-round steps, into its neighbours, so the edges catch the light. Centred on the origin.
+/// Texture coordinates run in metres across each face, so a tiling texture keeps its scale whatever the box's size.
 /// </summary>
 public static class BevelledBox
 {
@@ -40,7 +41,7 @@ public static class BevelledBox
                 var onFace = n * Vector3.Dot(half, Abs(n)) + u * across[i] + v * down[j];
                 var core = Vector3.Clamp(onFace, -inner, inner);
                 var normal = Vector3.Normalize(onFace - core);
-                var uv = new Vector2(0.5f + across[i] / (2f * halfU), 0.5f - down[j] / (2f * halfV));
+                var uv = new Vector2(across[i] + halfU, halfV - down[j]);
                 geometry.AddVertex(core + normal * radius, normal, uv);
             }
             for (var j = 0; j + 1 < lines; j++)

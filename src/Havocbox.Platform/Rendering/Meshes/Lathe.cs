@@ -7,6 +7,8 @@ namespace Havocbox.Platform.Rendering.Meshes;
 /// Where the profile bends by less than the smoothing angle the surface is shaded smooth; a sharper bend is a hard
 /// edge (its point is kept twice, once for each face). A profile that starts and ends on the axis makes a closed
 /// solid; one that ends off the axis is open there (a shade, a glass seen as a thin wall needs its inner side in the profile).
+/// Texture coordinates go once round (u) and from the top (v = 0) to the bottom (v = 1) by height, so a label
+/// painted in a band of the texture sits at that height on the solid.
 /// </summary>
 public static class Lathe
 {
@@ -22,10 +24,10 @@ public static class Lathe
         var rows = Rows(profile, MathF.Cos(smoothDegrees * MathF.PI / 180f));
         var columns = segments + 1;
         var geometry = new MeshGeometry(rows.Count * columns, (rows.Count - 1) * segments * 6);
-        var length = ProfileLength(profile);
+        var (bottom, top) = HeightRange(profile);
         foreach (var row in rows)
         {
-            var v = 1f - row.Distance / length;
+            var v = (top - row.Point.Y) / (top - bottom);
             for (var s = 0; s <= segments; s++)
             {
                 var (sin, cos) = MathF.SinCos(MathF.Tau * s / segments);
@@ -48,31 +50,28 @@ public static class Lathe
         return geometry.ToMesh(name, colour);
     }
 
-    private readonly record struct Row(Vector2 Point, Vector2 Normal, float Distance);
+    private readonly record struct Row(Vector2 Point, Vector2 Normal);
 
     /// <summary>The rings of vertices: one per smooth point, two per hard one, each with its normal in the profile plane.</summary>
     private static List<Row> Rows(ReadOnlySpan<Vector2> profile, float smoothCos)
     {
         var rows = new List<Row>(profile.Length * 2);
-        var distance = 0f;
         for (var i = 0; i < profile.Length; i++)
         {
-            if (i > 0)
-                distance += Vector2.Distance(profile[i - 1], profile[i]);
             Vector2? before = i > 0 ? EdgeNormal(profile[i - 1], profile[i]) : null;
             Vector2? after = i + 1 < profile.Length ? EdgeNormal(profile[i], profile[i + 1]) : null;
             if (before is { } b && after is { } a)
             {
                 if (Vector2.Dot(a, b) >= smoothCos)
-                    rows.Add(new Row(profile[i], Vector2.Normalize(a + b), distance));
+                    rows.Add(new Row(profile[i], Vector2.Normalize(a + b)));
                 else
                 {
-                    rows.Add(new Row(profile[i], b, distance));
-                    rows.Add(new Row(profile[i], a, distance));
+                    rows.Add(new Row(profile[i], b));
+                    rows.Add(new Row(profile[i], a));
                 }
             }
             else
-                rows.Add(new Row(profile[i], (before ?? after)!.Value, distance));
+                rows.Add(new Row(profile[i], (before ?? after)!.Value));
         }
         return rows;
     }
@@ -85,11 +84,14 @@ public static class Lathe
         return n.LengthSquared() > 1e-16f ? Vector2.Normalize(n) : Vector2.UnitY;
     }
 
-    private static float ProfileLength(ReadOnlySpan<Vector2> profile)
+    private static (float Bottom, float Top) HeightRange(ReadOnlySpan<Vector2> profile)
     {
-        var length = 0f;
-        for (var i = 1; i < profile.Length; i++)
-            length += Vector2.Distance(profile[i - 1], profile[i]);
-        return MathF.Max(length, 1e-6f);
+        float bottom = profile[0].Y, top = profile[0].Y;
+        foreach (var p in profile)
+        {
+            bottom = MathF.Min(bottom, p.Y);
+            top = MathF.Max(top, p.Y);
+        }
+        return (bottom, MathF.Max(top, bottom + 1e-6f));
     }
 }

@@ -25,6 +25,7 @@ public static class PropKit
     private const float EdgeRounding = 0.02f;
 
     private static readonly Dictionary<(Colour, float), Material> Materials = [];
+    private static readonly Dictionary<(Colour, Texture), Material> TexturedMaterials = [];
     private static readonly Dictionary<Vector3, Mesh> RoundedBoxes = [];
 
     /// <summary>A render material of one colour, shared by everything of that colour.</summary>
@@ -41,6 +42,28 @@ public static class PropKit
         Materials[(colour, emission)] = material;
         return material;
     }
+
+    /// <summary>A tiling texture tinted with the paint, shared by everything of that colour and texture.</summary>
+    public static Material Paint(Colour colour, Texture texture)
+    {
+        if (TexturedMaterials.TryGetValue((colour, texture), out var material))
+            return material;
+        material = new Material($"{texture.Name} {colour}", blend: colour.A < 1f ? BlendMode.Transparent : BlendMode.Opaque)
+        {
+            Colour = colour,
+            Texture = texture,
+        };
+        TexturedMaterials[(colour, texture)] = material;
+        return material;
+    }
+
+    /// <summary>The tiling texture a material's boxes wear, or null for plain paint.</summary>
+    private static Texture? SurfaceOf(Kind? material) => material switch
+    {
+        Kind.WOOD => SurfaceTextures.Grain,
+        Kind.WOODFLOOR => SurfaceTextures.Boards,
+        _ => null,
+    };
 
     /// <summary>Draws a stock shape on <paramref name="target"/> in one colour.</summary>
     public static void Draw(SceneObject target, PrimitiveShape shape, Colour colour, float emission = 0f) =>
@@ -65,7 +88,7 @@ public static class PropKit
     }
 
     /// <summary>A child of <paramref name="parent"/> that shows a part: boxes rounded at their real size, round parts turned and scaled like the stock cylinder.</summary>
-    private static void DrawPart(Transform parent, string name, Vector3 centre, Vector3 size, Colour colour, PartShape shape)
+    private static void DrawPart(Transform parent, string name, Vector3 centre, Vector3 size, Colour colour, PartShape shape, Kind material)
     {
         var part = new SceneObject(name, parent);
         part.Transform.LocalPosition = centre;
@@ -76,19 +99,35 @@ public static class PropKit
             Draw(part, size.Y < size.X / 2f ? PropShapes.RoundSlab : PropShapes.Leg, colour);
         }
         else
-            Draw(part, RoundedBox(size), colour);
+        {
+            part.AddComponent<MeshFilter>(f => f.Mesh = RoundedBox(size));
+            part.AddComponent<MeshRenderer>(r => r.SharedMaterial = SurfaceOf(material) is { } surface ? Paint(colour, surface) : Paint(colour));
+        }
     }
 
-    /// <summary>A fixed box: walls, floors, counters. Its collider takes its size from the scale.</summary>
+    /// <summary>
+    /// A fixed box: walls, floors, counters. Plain ones are the unit cube scaled to size, their collider taking its
+    /// size from the scale; wooden ones wear grain (floors, boards) at one tile a metre, so they are built at size
+    /// with rounded edges.
+    /// </summary>
     public static SceneObject Block(Transform parent, string name, Vector3 centre, Vector3 size, Colour colour,
         Kind? material = null, Quaternion? rotation = null)
     {
         var block = new SceneObject(name, parent);
         block.Transform.LocalPosition = centre;
         block.Transform.LocalRotation = rotation ?? Quaternion.Identity;
-        block.Transform.LocalScale = size;
-        Draw(block, PrimitiveShape.Cube, colour);
-        block.AddComponent<BoxCollider>();
+        if (SurfaceOf(material) is { } surface)
+        {
+            block.AddComponent<MeshFilter>(f => f.Mesh = RoundedBox(size));
+            block.AddComponent<MeshRenderer>(r => r.SharedMaterial = Paint(colour, surface));
+            block.AddComponent<BoxCollider>(c => c.Size = size);
+        }
+        else
+        {
+            block.Transform.LocalScale = size;
+            Draw(block, PrimitiveShape.Cube, colour);
+            block.AddComponent<BoxCollider>();
+        }
         if (material is { } kind)
             block.AddComponent<ObjectProperties>(p => p._objectMaterial = kind);
         return block;
@@ -101,7 +140,7 @@ public static class PropKit
         var crate = new SceneObject(name, parent);
         crate.Transform.LocalPosition = centre;
         crate.Transform.LocalRotation = rotation ?? Quaternion.Identity;
-        DrawPart(crate.Transform, name + " shape", Vector3.Zero, size, colour, PartShape.Box);
+        DrawPart(crate.Transform, name + " shape", Vector3.Zero, size, colour, PartShape.Box, material);
         crate.AddComponent<BoxCollider>(c => c.Size = size);
         crate.AddComponent<ObjectProperties>(p => p._objectMaterial = material);
         crate.AddComponent<RigidBody>(b => b.Mass = mass);
@@ -164,7 +203,7 @@ public static class PropKit
         for (var i = 0; i < parts.Length; i++)
         {
             var (centre, size, colour, shape) = parts[i];
-            DrawPart(root.Transform, $"{name} part {i}", centre, size, colour, shape);
+            DrawPart(root.Transform, $"{name} part {i}", centre, size, colour, shape, material);
             // The colliders sit on the root, so a contact or a blast finds the whole piece of furniture.
             root.AddComponent<BoxCollider>(c =>
             {

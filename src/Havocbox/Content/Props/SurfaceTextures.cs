@@ -1,14 +1,38 @@
 using Havocbox.Platform.Rendering;
 
 /// <summary>
-/// Tiling textures painted in code for the carvable walls and beams: brick courses, board-marked concrete and
-/// timber grain. Each tile covers one metre at the walls' usual scale and is made once, on first use.
+/// Tiling textures painted in code: brick courses, board-marked concrete and timber grain for the carvable walls
+/// and beams; pale grain and floorboards that take the colour of the paint they are tinted with, for furniture,
+/// counters and floors. Each tile covers one metre and is made once, on first use.
 /// </summary>
 public static class SurfaceTextures
 {
     private const int Side = 256;
 
-    private static Texture? _brick, _concrete, _timber;
+    private static Texture? _brick, _concrete, _timber, _grain, _boards;
+
+    /// <summary>Wood grain in light and slightly darker bands near white, for tinting: the paint gives the wood its colour.</summary>
+    public static Texture Grain => _grain ??= Paint("Grain", static (x, y) =>
+    {
+        var wobble = Smooth(x, y, 64, 37) * 14f;
+        var grain = MathF.Sin((x + wobble) * (2f * MathF.PI * 18f / Side)) * 0.5f + 0.5f;
+        var knot = Smooth(x, y / 6, 32, 41) > 0.78f ? -0.1f : 0f;
+        return Shade(new Colour(1f, 1f, 1f), -0.16f * grain * grain + knot + (Noise(x, y, 43) - 0.5f) * 0.05f);
+    });
+
+    /// <summary>Floorboards for tinting: six boards to the metre with dark joints, staggered end joints and their own grain and shade each.</summary>
+    public static Texture Boards => _boards ??= Paint("Boards", static (x, y) =>
+    {
+        const int board = Side / 6, length = Side / 2;
+        var column = x / board;
+        var along = y + (column % 3) * length / 3;
+        var plank = Noise(column, along / length, 47);
+        if (x % board < 2 || along % length < 2)
+            return new Colour(0.45f, 0.42f, 0.4f);
+        var wobble = Smooth(x, y, 64, 53) * 6f;
+        var grain = MathF.Sin((x + wobble) * (2f * MathF.PI * 24f / Side)) * 0.5f + 0.5f;
+        return Shade(new Colour(1f, 1f, 1f), -0.12f * plank - 0.1f * grain * grain + (Noise(x, y, 59) - 0.5f) * 0.04f);
+    });
 
     /// <summary>Red-brown bricks in running bond, four across and eight courses up, in pale mortar.</summary>
     public static Texture Brick => _brick ??= Paint("Brick", static (x, y) =>
