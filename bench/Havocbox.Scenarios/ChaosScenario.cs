@@ -50,7 +50,7 @@ public sealed class ChaosScenario : IScenario
     private static RunFigures RunOnce(int seed)
     {
         Screen.SetSize(1280, 720);
-        using var host = new HeadlessHost(seed);
+        using var host = new HeadlessHost(seed, deterministicPhysics: false);
         GameScenes.Register(host.Engine.Scenes);
         host.Engine.Scenes.LoadSceneImmediate(SandboxScene.Name);
         host.RunSeconds(0.5f);

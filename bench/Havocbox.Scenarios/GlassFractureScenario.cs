@@ -45,7 +45,7 @@ public sealed class GlassFractureScenario : IScenario
 
     private static RunFigures RunOnce(int seed)
     {
-        using var host = new HeadlessHost(seed);
+        using var host = new HeadlessHost(seed, deterministicPhysics: false);
         var room = new SceneObject("Room");
         // Warm every path (the sound clips, the first shard's setup) once before measuring.
         BreakOnce(host, room);

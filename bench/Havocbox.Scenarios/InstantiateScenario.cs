@@ -41,7 +41,7 @@ public sealed class InstantiateScenario : IScenario
         RunOnce(int seed)
     {
         Screen.SetSize(1280, 720);
-        using var host = new HeadlessHost(seed);
+        using var host = new HeadlessHost(seed, deterministicPhysics: false);
         GameScenes.Register(host.Engine.Scenes);
         host.Engine.Scenes.LoadSceneImmediate(SandboxScene.Name);
         host.RunSeconds(0.5f);

@@ -36,7 +36,7 @@ public sealed class RagdollPileScenario : IScenario
     private static Result RunOnce(int seed)
     {
         Screen.SetSize(1280, 720);
-        using var host = new HeadlessHost(seed);
+        using var host = new HeadlessHost(seed, deterministicPhysics: false);
         GameScenes.Register(host.Engine.Scenes);
         host.Engine.Scenes.LoadSceneImmediate(SandboxScene.Name);
         host.RunSeconds(1f);

@@ -32,7 +32,7 @@ public sealed class RenderCpuScenario : IScenario
 
     private static double RunOnce(int seed)
     {
-        using var host = new HeadlessHost(seed);
+        using var host = new HeadlessHost(seed, deterministicPhysics: false);
         Screen.SetSize(1280, 720);
         var big = Build(host.Engine);
         var list = new DrawList();

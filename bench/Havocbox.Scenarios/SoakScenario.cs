@@ -22,7 +22,7 @@ public sealed class SoakScenario : IScenario
     public string Run(ScenarioOptions options)
     {
         Screen.SetSize(1280, 720);
-        using var host = new HeadlessHost(options.Seed);
+        using var host = new HeadlessHost(options.Seed, deterministicPhysics: false);
         // Links in the menu must not open a browser from a benchmark.
         host.Engine.Application.UrlOpener = _ => { };
         var input = SimulatedInput.Attach(host.Engine);

@@ -51,7 +51,7 @@ public sealed class VoxelCarveScenario : IScenario
 
     private static Result RunOnce(int seed)
     {
-        using var host = new HeadlessHost(seed);
+        using var host = new HeadlessHost(seed, deterministicPhysics: false);
         var random = new RandomSource(seed);
         var root = new SceneObject("Range");
         new SceneObject("Pools").AddComponent<ObjectPoolManager>();

@@ -7,7 +7,7 @@ namespace Havocbox.Scenarios;
 /// <summary>The overhead scene built from scene objects and the platform's physics components, stepped by a headless engine.</summary>
 internal sealed class WrappedPhysicsScene : IDisposable
 {
-    private readonly HeadlessHost _host = new(frameTime: StepSeconds);
+    private readonly HeadlessHost _host = new(frameTime: StepSeconds, deterministicPhysics: false);
 
     public WrappedPhysicsScene(int seed)
     {

@@ -22,7 +22,7 @@ public class FrameBenchmarks
     public void Setup()
     {
         Log.ConsoleEnabled = false;
-        _host = new HeadlessHost();
+        _host = new HeadlessHost(deterministicPhysics: false);
         for (var i = 0; i < Components; i++)
             new SceneObject("idle " + i).AddComponent<Idle>();
         _host.RunFrames(10);

@@ -24,7 +24,7 @@ public class InstantiateBenchmarks
     public void Setup()
     {
         Log.ConsoleEnabled = false;
-        _host = new HeadlessHost();
+        _host = new HeadlessHost(deterministicPhysics: false);
         _template = SceneObject.CreateTemplate("Room");
         var previous = _template;
         for (var i = 0; i < 500; i++)

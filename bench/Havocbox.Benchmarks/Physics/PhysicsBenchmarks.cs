@@ -43,7 +43,7 @@ public class PhysicsBenchmarks
     public void Setup()
     {
         Log.ConsoleEnabled = false;
-        _host = new HeadlessHost(frameTime: 0.02f);
+        _host = new HeadlessHost(frameTime: 0.02f, deterministicPhysics: false);
         var floor = new SceneObject("Floor");
         floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
         floor.AddComponent<BoxCollider>(c => c.Size = new Vector3(60f, 1f, 60f));

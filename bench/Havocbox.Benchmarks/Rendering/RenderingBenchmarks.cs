@@ -22,7 +22,7 @@ public class RenderingBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _host = new HeadlessHost(seed: 5);
+        _host = new HeadlessHost(seed: 5, deterministicPhysics: false);
         Screen.SetSize(1280, 720);
         var camera = new SceneObject("Camera");
         camera.Transform.Position = new Vector3(0, 8, -22);

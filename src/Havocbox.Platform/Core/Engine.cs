@@ -34,6 +34,7 @@ public sealed class Engine : IDisposable
         Paths = options.Paths ?? AppPaths.ForUser();
         Preferences = options.Preferences ?? new FilePreferences(Path.Combine(Paths.ConfigFolder, "preferences.json"));
         ReadOnlyStorage = options.ReadOnlyStorage;
+        DeterministicPhysics = options.DeterministicPhysics;
         if (ReadOnlyStorage && Preferences is FilePreferences file)
             file.DisableSaving("another copy of Havocbox is running and holds the data folder");
         Resources = new ResourceFolder(options.ResourceFolder ?? Path.Combine(AppContext.BaseDirectory, "Resources"));
@@ -58,6 +59,9 @@ public sealed class Engine : IDisposable
 
     /// <summary>True when another running copy owns the stored files; nothing this engine holds is written to them.</summary>
     public bool ReadOnlyStorage { get; }
+
+    /// <inheritdoc cref="EngineOptions.DeterministicPhysics"/>
+    public bool DeterministicPhysics { get; }
     public ResourceFolder Resources { get; }
     public ApplicationServices Application { get; }
     internal Lifecycle Lifecycle { get; }

@@ -23,4 +23,10 @@ public sealed class EngineOptions
 
     /// <summary>Another running copy owns the data folder: this engine keeps preferences in memory only.</summary>
     public bool ReadOnlyStorage { get; init; }
+
+    /// <summary>
+    /// The 3D physics gives the same results for the same inputs however its worker threads are scheduled, at some
+    /// cost in speed. Tests need it: the default solver differs from run to run, more so on a busy machine.
+    /// </summary>
+    public bool DeterministicPhysics { get; init; }
 }

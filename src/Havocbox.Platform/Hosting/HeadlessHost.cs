@@ -3,8 +3,10 @@ using Havocbox.Platform.Services;
 namespace Havocbox.Platform.Hosting;
 
 /// <summary>
-/// Runs an engine without a window, on a fixed clock and a seeded random source, with its preferences and data in
-/// a temporary folder removed on dispose. Tests, benchmarks and the scenario runner drive the game through it.
+/// Runs an engine without a window, on a fixed clock, a seeded random source and (unless told otherwise) deterministic
+/// physics, with its preferences and data in a temporary folder removed on dispose: the same seed gives the same run.
+/// Tests, benchmarks and the scenario runner drive the game through it; those that time the physics ask for the
+/// player's faster solver.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
@@ -15,7 +17,8 @@ public sealed class HeadlessHost : IDisposable
     private readonly LogCapture _log = LogCapture.Begin();
     private double _clock;
 
-    public HeadlessHost(int seed = 1, string? resourceFolder = null, float frameTime = DefaultFrameTime)
+    public HeadlessHost(int seed = 1, string? resourceFolder = null, float frameTime = DefaultFrameTime,
+        bool deterministicPhysics = true)
     {
         FrameTime = frameTime;
         _root = Path.Combine(Path.GetTempPath(), "havocbox-test-" + Guid.NewGuid().ToString("N"));
@@ -28,6 +31,7 @@ public sealed class HeadlessHost : IDisposable
             Preferences = new FilePreferences(Path.Combine(paths.ConfigFolder, "preferences.json")),
             ResourceFolder = resourceFolder,
             Version = "0.0.0-test",
+            DeterministicPhysics = deterministicPhysics,
         });
         // The machine's own language must not change what a test sees.
         Engine.Application.Locale = "";

@@ -131,7 +131,11 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     // --- the step --------------------------------------------------------------------------------------------
 
-    protected internal override void OnAttached() => Engine.LayerChanged += OnLayerChanged;
+    protected internal override void OnAttached()
+    {
+        Deterministic = Engine.DeterministicPhysics;
+        Engine.LayerChanged += OnLayerChanged;
+    }
 
     protected internal override void OnShutdown()
     {
