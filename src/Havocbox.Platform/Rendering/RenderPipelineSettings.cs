@@ -3,7 +3,8 @@ namespace Havocbox.Platform.Rendering;
 /// <summary>
 /// How frames are drawn: the render scale (the 3D view is drawn into a target of the screen size × scale and
 /// stretched to the window), high dynamic range (a floating-point target tone-mapped to the screen) and bloom
-/// (bright parts glow; only with high dynamic range) and sun shadows. The graphics options change <see cref="Current"/>.
+/// (bright parts glow; only with high dynamic range), antialiasing (edges smoothed as the frame is tone-mapped; only
+/// with high dynamic range) and sun shadows. The graphics options change <see cref="Current"/>.
 /// </summary>
 public sealed class RenderPipelineSettings
 {
@@ -33,6 +34,9 @@ public sealed class RenderPipelineSettings
     public bool HighDynamicRange { get; set; } = true;
 
     public bool Bloom { get; set; } = true;
+
+    /// <summary>Smooths the stair-steps along edges as the frame goes to the screen (only with <see cref="HighDynamicRange"/>).</summary>
+    public bool Antialiasing { get; set; } = true;
 
     /// <summary>Light above this glows. Above 1, so that sunlit white surfaces do not: emission and bright effects do.</summary>
     public float BloomThreshold { get; set; } = 1.5f;

@@ -2,7 +2,7 @@ using Havocbox.Platform.Rendering;
 using Havocbox.Platform.Scenes;
 
 /// <summary>
-/// Owns the graphics level (render scale and high dynamic range), keeps it in the preferences, picks one by itself
+/// Owns the graphics level (render scale, high dynamic range and antialiasing), keeps it in the preferences, picks one by itself
 /// on the first run of a new version by counting frames, fixes the frame rate, keeps the screen awake, and applies
 /// the slow-motion time scale the HUD asks for.
 /// </summary>
@@ -130,6 +130,7 @@ public sealed class GraphicsController : Component
             case 3: pipeline.RenderScale = 1f; break;
         }
         pipeline.HighDynamicRange = _graphicsLevel > 0;
+        pipeline.Antialiasing = _graphicsLevel > 0;
         var preferences = Engine.Require().Preferences;
         preferences.SetInt(ResolutionKey, _graphicsLevel);
         preferences.Save();

@@ -14,14 +14,14 @@ public sealed class GraphicsControllerTests
         using var host = new HeadlessHost();
         host.Engine.Preferences.SetString("Version", host.Engine.Application.Version);
         host.Engine.Preferences.SetInt("Resolution", 3);
-        var pipeline = new RenderPipelineSettings { RenderScale = 0.6f, HighDynamicRange = false };
+        var pipeline = new RenderPipelineSettings { RenderScale = 0.6f, HighDynamicRange = false, Antialiasing = false };
 
         var graphics = Make(pipeline);
-        Assert.Equal((1f, true), (pipeline.RenderScale, pipeline.HighDynamicRange));
+        Assert.Equal((1f, true, true), (pipeline.RenderScale, pipeline.HighDynamicRange, pipeline.Antialiasing));
 
         graphics.GraphicsModified();
         Assert.Equal(0, graphics.GraphicsLevel);
-        Assert.Equal((0.5f, false), (pipeline.RenderScale, pipeline.HighDynamicRange));
+        Assert.Equal((0.5f, false, false), (pipeline.RenderScale, pipeline.HighDynamicRange, pipeline.Antialiasing));
         Assert.Equal(0, host.Engine.Preferences.GetInt("Resolution", -1));
     }
 

@@ -31,7 +31,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private readonly Shader _toneMap;
     private readonly Shader _brightPass;
     private readonly Shader _blur;
-    private readonly int _exposureAt, _bloomTextureAt, _bloomStrengthAt, _blurDirectionAt, _thresholdAt;
+    private readonly int _exposureAt, _bloomTextureAt, _bloomStrengthAt, _blurDirectionAt, _thresholdAt, _antialiasAt, _texelAt;
     private readonly Comparison<int> _byMeshAndMaterial;
     private Matrix4x4 _lightViewProjection;
     private int[] _order = new int[256];
@@ -50,6 +50,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
         _exposureAt = RaylibApi.GetShaderLocation(_toneMap, "exposure");
         _bloomTextureAt = RaylibApi.GetShaderLocation(_toneMap, "bloomTexture");
         _bloomStrengthAt = RaylibApi.GetShaderLocation(_toneMap, "bloomStrength");
+        _antialiasAt = RaylibApi.GetShaderLocation(_toneMap, "antialias");
+        _texelAt = RaylibApi.GetShaderLocation(_toneMap, "texel");
         _blurDirectionAt = RaylibApi.GetShaderLocation(_blur, "direction");
         _thresholdAt = RaylibApi.GetShaderLocation(_brightPass, "threshold");
         _byMeshAndMaterial = CompareForInstancing;
@@ -409,6 +411,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
             RaylibApi.SetShaderValue(_toneMap, _exposureAt, settings.Exposure, ShaderUniformDataType.Float);
             RaylibApi.SetShaderValue(_toneMap, _bloomStrengthAt, bloom ? 1f : 0f, ShaderUniformDataType.Float);
             RaylibApi.SetShaderValueTexture(_toneMap, _bloomTextureAt, bloom ? _targets.BloomA.Texture : scene);
+            RaylibApi.SetShaderValue(_toneMap, _antialiasAt, settings.Antialiasing ? 1 : 0, ShaderUniformDataType.Int);
+            RaylibApi.SetShaderValue(_toneMap, _texelAt, new Vector2(1f / scene.Width, 1f / scene.Height), ShaderUniformDataType.Vec2);
         }
         RaylibApi.ClearBackground(Color.Black);
         RaylibApi.DrawTexturePro(scene, new Rectangle(0, 0, scene.Width, -scene.Height),

@@ -186,7 +186,12 @@ internal static class ShaderSources
         }
         """;
 
-    /// <summary>Draws the floating-point 3D target to the screen: light below the knee passes unchanged, brighter light is rolled off towards white, and the bloom texture is added first.</summary>
+    /// <summary>
+    /// Draws the floating-point 3D target to the screen: light below the knee passes unchanged, brighter light is
+    /// rolled off towards white, and the bloom texture is added first. With <c>antialias</c> on, edges are smoothed
+    /// after tone mapping (FXAA): where the light changes sharply between diagonal neighbours, the pixel is blended
+    /// along the edge, and kept as it was where that blend would overshoot the neighbourhood (fine detail, text).
+    /// </summary>
     public const string ToneMapFragment = """
         #version 330
         in vec2 fragTexCoord;
@@ -195,6 +200,8 @@ internal static class ShaderSources
         uniform sampler2D bloomTexture;
         uniform float exposure;
         uniform float bloomStrength;
+        uniform int antialias;
+        uniform vec2 texel;
         out vec4 finalColor;
         vec3 rollOff(vec3 c)
         {
@@ -202,11 +209,38 @@ internal static class ShaderSources
             vec3 over = max(c - knee, 0.0);
             return min(c, vec3(knee)) + (1.0 - knee) * (1.0 - exp(-over / (1.0 - knee)));
         }
+        vec3 scene(vec2 uv)
+        {
+            vec3 c = texture(texture0, uv).rgb * exposure;
+            c += texture(bloomTexture, uv).rgb * bloomStrength;
+            return rollOff(c);
+        }
+        float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
+        vec3 smoothed(vec2 uv)
+        {
+            const float reduceMul = 1.0 / 8.0, reduceMin = 1.0 / 128.0, spanMax = 8.0;
+            vec3 m = scene(uv);
+            float nw = luma(scene(uv + vec2(-1.0, -1.0) * texel));
+            float ne = luma(scene(uv + vec2(1.0, -1.0) * texel));
+            float sw = luma(scene(uv + vec2(-1.0, 1.0) * texel));
+            float se = luma(scene(uv + vec2(1.0, 1.0) * texel));
+            float lm = luma(m);
+            float lo = min(lm, min(min(nw, ne), min(sw, se)));
+            float hi = max(lm, max(max(nw, ne), max(sw, se)));
+            if (hi - lo < max(0.04, hi * 0.1))
+                return m;
+            vec2 dir = vec2(-((nw + ne) - (sw + se)), (nw + sw) - (ne + se));
+            float reduce = max((nw + ne + sw + se) * 0.25 * reduceMul, reduceMin);
+            float scale = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
+            dir = clamp(dir * scale, vec2(-spanMax), vec2(spanMax)) * texel;
+            vec3 a = 0.5 * (scene(uv + dir * (1.0 / 3.0 - 0.5)) + scene(uv + dir * (2.0 / 3.0 - 0.5)));
+            vec3 b = a * 0.5 + 0.25 * (scene(uv - dir * 0.5) + scene(uv + dir * 0.5));
+            float lb = luma(b);
+            return lb < lo || lb > hi ? a : b;
+        }
         void main()
         {
-            vec3 c = texture(texture0, fragTexCoord).rgb * exposure;
-            c += texture(bloomTexture, fragTexCoord).rgb * bloomStrength;
-            finalColor = vec4(rollOff(c), 1.0);
+            finalColor = vec4(antialias != 0 ? smoothed(fragTexCoord) : scene(fragTexCoord), 1.0);
         }
         """;
 
