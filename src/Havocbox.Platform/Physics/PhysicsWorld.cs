@@ -114,6 +114,19 @@ public sealed partial class PhysicsWorld : EngineSystem
         }
     }
 
+    /// <summary>Dynamic bodies at rest, which the step skips until something wakes them.</summary>
+    public int SleepingBodyCount
+    {
+        get
+        {
+            var count = 0;
+            foreach (var link in _links)
+                if (link.IsDynamic && !link.Body.IsActive)
+                    count++;
+            return count;
+        }
+    }
+
     // --- the collision matrix -------------------------------------------------------------------------------
 
     public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)

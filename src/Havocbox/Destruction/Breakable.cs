@@ -95,6 +95,9 @@ public sealed class Breakable : Component
         if (broken || _breakforce > 0f)
             return;
         broken = true;
+        // A window counts once, when its pane breaks.
+        if (!_window)
+            SessionStats.CountBreak();
         if (_breakSound.Count > 0)
             AudioController.Controller?.PlaySound(_breakSound[GameRandom.Range(0, _breakSound.Count)], 1, 1, false);
         if (_explosive)
@@ -137,6 +140,7 @@ public sealed class Breakable : Component
 
     private IEnumerator _Explode()
     {
+        SessionStats.CountExplosion();
         SceneLight.ChangeLightIntensity(20);
         CameraShaker.Instance?.ShakeOnce(_explosiveForce / 400f, 10f, 0.5f, 0.5f);
         _blastCentre = Transform.Position;

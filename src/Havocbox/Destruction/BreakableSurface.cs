@@ -86,6 +86,7 @@ public sealed class BreakableSurface : Component
         if (broken)
             return;
         broken = true;
+        SessionStats.CountBreak();
         FindParts();
         var local = Transform.InverseTransformPoint(position);
         var impact = new Vector2(local.X, local.Y);

@@ -167,3 +167,59 @@ public sealed class DesktopKeysTests
         Assert.Equal(Key.P, KeyBindings.Get(DesktopAction.Pause));
     }
 }
+
+public sealed class TimeSliderAndStatsTests
+{
+    [Theory]
+    [InlineData(0.5f, 0.5f)]
+    [InlineData(0.01f, TimeControls.SliderMinimum)]
+    [InlineData(5f, TimeControls.SliderMaximum)]
+    public void The_time_slider_sets_the_speed_within_its_range_and_a_pause_resumes_at_it(float dragged, float speed)
+    {
+        using var game = new SandboxFixture();
+        var slider = game.Find<Havocbox.Platform.UI.Slider>("Speed track");
+        slider.Value = dragged;
+        game.Host.RunFrames(2);
+        Assert.Equal(speed, Time.TimeScale, 3);
+
+        game.Mouse.TapKey(Key.P);
+        game.Host.RunFrames(2);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.Equal("paused", game.Find<Havocbox.Platform.UI.Label>("Speed").Text);
+        game.Mouse.TapKey(Key.P);
+        game.Host.RunFrames(2);
+        Assert.Equal(speed, Time.TimeScale, 3);
+    }
+
+    [Fact]
+    public void The_slider_follows_the_slow_time_button()
+    {
+        using var game = new SandboxFixture();
+        game.ClickButton("Slow time");
+        Assert.Equal(0.2f, game.Find<Havocbox.Platform.UI.Slider>("Speed track").Value, 3);
+        Assert.Equal("×0.2", game.Find<Havocbox.Platform.UI.Label>("Speed").Text);
+    }
+
+    [Fact]
+    public void The_stats_panel_opens_by_key_and_button_and_counts_the_wreckage()
+    {
+        using var game = new SandboxFixture();
+        var panel = game.Find<Havocbox.Platform.UI.RectTransform>("Stats panel").SceneObject;
+        game.Mouse.TapKey(Key.I);
+        game.Host.RunFrames(2);
+        Assert.True(panel.ActiveSelf);
+        var explosions = SessionStats.Explosions;
+
+        game.SelectWeapon("Explosives", "Rocket launcher");
+        game.TapAt(new Vector3(0, 1f, 7f));
+        game.Host.RunSeconds(2f);
+        Assert.True(SessionStats.Explosions > explosions, "the rocket's blast is counted");
+        var text = game.Find<Havocbox.Platform.UI.Label>("Stats").Text;
+        Assert.Contains($"Explosions {SessionStats.Explosions}", text);
+        Assert.Matches(@"Bodies awake \d+, asleep \d+", text);
+        Assert.Matches(@"Frame \d+\.\d ms", text);
+
+        game.ClickButton("Stats button");
+        Assert.False(panel.ActiveSelf);
+    }
+}

@@ -45,7 +45,7 @@ public sealed class SandboxHud
         GravityPanel.Build(_root);
         _hud._windowBackdrop = WindowBackdrop();
         _hud._windows = [RoomWindow(rooms), MenuWindow(), RaptorWindow()];
-        DesktopHud.Build(_root);
+        DesktopHud.Build(_root, _hud._slowmoButton!.GetComponent<RectTransform>()!);
     }
 
     /// <summary>The reticle that aims unscoped weapons in joystick mode.</summary>

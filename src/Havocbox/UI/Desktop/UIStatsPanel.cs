@@ -1,0 +1,72 @@
+using System.Globalization;
+using System.Text;
+using Havocbox.Platform.Particles;
+using Havocbox.Platform.Physics;
+using Havocbox.Platform.UI;
+
+/// <summary>
+/// The stats panel: bodies awake and asleep, pieces and shards, live particles, explosions and broken props this
+/// session, and the frame time, rewritten four times a second while it shows. It sits on the HUD's canvas so it
+/// also counts the weapons' explosions while hidden: a weapon that blew up this frame has its flag set until it
+/// leaves the scene in a later frame.
+/// </summary>
+public sealed class UIStatsPanel : Component
+{
+    private const float RefreshSeconds = 0.25f;
+
+    public SceneObject? Panel;
+    public Label? Text;
+
+    private readonly HashSet<Weapon> _countedBlasts = [];
+    private readonly List<Weapon> _gone = [];
+    private readonly List<BrokenPiece> _pieces = [];
+    private readonly StringBuilder _text = new();
+    private float _nextRefresh;
+
+    protected override void OnLateUpdate()
+    {
+        CountWeaponBlasts();
+        if (Panel is not { ActiveSelf: true } || Time.UnscaledTime < _nextRefresh)
+            return;
+        _nextRefresh = Time.UnscaledTime + RefreshSeconds;
+        Refresh();
+    }
+
+    private void CountWeaponBlasts()
+    {
+        var weapons = WeaponController.Instance?.ActiveWeaponsInScene;
+        if (weapons == null)
+            return;
+        foreach (var weapon in weapons)
+            if (weapon.HasExploded && _countedBlasts.Add(weapon))
+                SessionStats.CountExplosion();
+        // A pooled weapon comes back unexploded; forget it once it has left or been reset.
+        _gone.Clear();
+        foreach (var weapon in _countedBlasts)
+            if (!weapon.HasExploded || weapon.SceneObject.IsDestroyed)
+                _gone.Add(weapon);
+        foreach (var weapon in _gone)
+            _countedBlasts.Remove(weapon);
+    }
+
+    public void Refresh()
+    {
+        if (Text == null)
+            return;
+        var engine = Engine.Require();
+        var physics = engine.GetSystem<PhysicsWorld>();
+        var awake = physics.AwakeBodyCount;
+        var pieces = SceneObject.FindAll<BrokenPiece>(results: _pieces).Count;
+        var particles = engine.GetSystem<ParticleSimulation>().LiveParticleCount;
+        var frame = engine.LastFrame;
+        var culture = CultureInfo.InvariantCulture;
+        _text.Clear();
+        _text.Append(culture, $"Bodies awake {awake}, asleep {physics.SleepingBodyCount}\n");
+        _text.Append(culture, $"Pieces and shards {pieces}\n");
+        _text.Append(culture, $"Particles {particles}\n");
+        _text.Append(culture, $"Explosions {SessionStats.Explosions}\n");
+        _text.Append(culture, $"Props broken {SessionStats.PropsBroken}\n");
+        _text.Append(culture, $"Frame {Time.UnscaledDeltaTime * 1000f:0.0} ms, work {frame.Total * 1000:0.0} ms");
+        Text.Text = _text.ToString();
+    }
+}
