@@ -80,8 +80,21 @@ public sealed class ObjectProperties : Component
         fireEffect.AddComponent<FireTrail>(trail => trail.Burning = this);
     }
 
+    /// <summary>A shot leaves a hole where it struck, an explosive one a scorch, on the side it came from.</summary>
+    private void Mark(ContactReport contact, Projectile projectile)
+    {
+        var hit = contact.GetContact(0);
+        var normal = Vector3.Dot(hit.Normal, projectile.Transform.Position - hit.Point) < 0 ? -hit.Normal : hit.Normal;
+        if (projectile is ProjectileExplosiveImpact)
+            SurfaceMarks.Scorch(SceneObject, hit.Point, normal);
+        else
+            SurfaceMarks.Bullet(SceneObject, hit.Point, normal);
+    }
+
     protected override void OnContact(ContactReport contact)
     {
+        if (contact.SceneObject.GetComponent<Projectile>() is { } projectile && contact.ContactCount > 0)
+            Mark(contact, projectile);
         if (contact.SceneObject.GetComponent<ObjectProperties>() is { } other && other._objectMaterial == _objectMaterial)
             return;
         var speed = contact.RelativeVelocity.Length();
