@@ -36,9 +36,9 @@ public static class SandboxScene
         // Before the rooms: it takes the scene's gravity as the normal one, and resets it before the dummies read it.
         new SceneObject("Gravity").AddComponent<GravityController>();
         var rooms = new List<Room> { Room(BarRoom.Build(), RoomPictures.Bar), Room(MarketRoom.Build(), RoomPictures.Market),
-            Room(SubwayRoom.Build(), RoomPictures.Subway) };
+            Room(SubwayRoom.Build(), RoomPictures.Subway), Room(BuildRoom.Build(), RoomPictures.Build) };
         new SceneObject("Rooms").AddComponent<RoomController>(r => r._rooms = rooms);
-        var hud = new SandboxHud(weapons, rooms);
+        var hud = new SandboxHud(weapons, rooms, PlaceableTemplates.Build());
         hud.Hud.SceneObject.AddComponent<RoomSnapshots>(s => s.fieldOfView = CameraFieldOfView);
         new SceneObject("Input").AddComponent<InputController>(input =>
         {

@@ -24,7 +24,7 @@ public sealed class SandboxHud
     private readonly Transform _root;
     private readonly UI _hud;
 
-    public SandboxHud(WeaponTemplates weapons, IReadOnlyList<Room> rooms)
+    public SandboxHud(WeaponTemplates weapons, IReadOnlyList<Room> rooms, IReadOnlyList<PlaceableTemplates.Entry>? placeables = null)
     {
         var canvas = new SceneObject("Sandbox HUD");
         canvas.AddComponent<RectTransform>();
@@ -43,6 +43,7 @@ public sealed class SandboxHud
         Controls();
         ControlButton();
         GravityPanel.Build(_root);
+        BuildPanel.Build(_root, _hud, placeables ?? []);
         _hud._windowBackdrop = WindowBackdrop();
         _hud._windows = [RoomWindow(rooms), MenuWindow(), RaptorWindow()];
         DesktopHud.Build(_root, _hud._slowmoButton!.GetComponent<RectTransform>()!);

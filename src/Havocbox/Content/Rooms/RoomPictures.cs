@@ -56,6 +56,17 @@ public static class RoomPictures
         c.FillRect(new RectangleF(150, 90, 100, 60), Colour.FromHex("#ffe9b8"));
     });
 
+    public static Sprite Build => SpriteArt.Paint("room build", Width, Height, c =>
+    {
+        Shell(c, Colour.FromHex("#dfe3e8"), Colour.FromHex("#8d939b"), Colour.FromHex("#f2f4f6"));
+        for (var i = 0; i < 7; i++)
+            c.Line(new Vector2(70 + i * 43, 190), new Vector2(i * 66, Height), 2, Colour.FromHex("#6f757d"));
+        for (var i = 0; i < 4; i++)
+            c.FillRect(new RectangleF(60 + i * 80, 14, 50, 6), Colour.FromHex("#fffaf0"));
+        c.FillRect(new RectangleF(150, 150, 40, 40), Colour.FromHex("#9c6b3c"));
+        c.FillRoundedRect(new RectangleF(210, 130, 22, 60), 8, Colour.FromHex("#d35400"));
+    });
+
     /// <summary>The back wall, floor and ceiling in perspective from the front of the room.</summary>
     private static void Shell(SpriteCanvas c, Colour walls, Colour floor, Colour ceiling)
     {

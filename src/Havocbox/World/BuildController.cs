@@ -1,0 +1,166 @@
+using System.Numerics;
+using Havocbox.Platform.Input;
+using Havocbox.Platform.Physics;
+using Havocbox.Platform.Rendering;
+using Havocbox.Platform.UI;
+
+/// <summary>
+/// Build mode, in the build room (id −1): swaps the play controls for the build panel, whose buttons (one per
+/// placeable template, filtered by category) pick what a click in the room places, on the floor or on what is there.
+/// The toggle switches between the panel and the play controls, rebuilding the room each time.
+/// </summary>
+public sealed class BuildController : Component
+{
+    public const int BuildRoomId = -1;
+
+    [Serializable]
+    public sealed record PlaceObjectTypeMappedToImage(PlaceableObject.PlaceableObjectTypes PlaceObjectType, Sprite Sprite);
+
+    public SceneObject? _playModeUI, _buildModeUI, _buildModeToggleButton;
+    public SceneObject? _placeObjectButtonTemplate;
+    public SceneObject? _placeObjectButtonsParent;
+    public PlaceObjectTypeMappedToImage[] PlaceObjectTypeMappedToImageList = [];
+    public List<PlaceableObject> _placeableTemplates = [];
+
+    private bool _showPlayModeUI;
+    private bool _placeObjectsLoadedToUI;
+    private List<PlaceableObjectBtn> _placeableObjectBtns = [];
+    private PlaceableObjectBtn? _selected;
+
+    public static BuildController? instance { get; private set; }
+
+    public IReadOnlyList<PlaceableObjectBtn> Buttons => _placeableObjectBtns;
+
+    /// <summary>The template the next click in the room places, if any.</summary>
+    public PlaceableObject? Selected => _selected?.Template;
+
+    /// <summary>The build panel is up: clicks in the room place objects instead of firing.</summary>
+    public bool Building => _buildModeUI != null && _buildModeUI.ActiveInHierarchy;
+
+    protected override void OnCreate()
+    {
+        _placeObjectsLoadedToUI = false;
+        instance = this;
+        _buildModeToggleButton?.SetActive(false);
+        _placeableObjectBtns = [];
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this)
+            instance = null;
+    }
+
+    protected override void OnEnable() => RoomController.onResetRoomE += ResetRoom;
+
+    protected override void OnDisable() => RoomController.onResetRoomE -= ResetRoom;
+
+    public void OnToggleBuildMode()
+    {
+        _showPlayModeUI = !_showPlayModeUI;
+        RoomController.instance?.ResetRoom();
+    }
+
+    public void FilterUIPlaceableObjectType(PlaceableObject.PlaceableObjectTypes placeableObjectType)
+    {
+        foreach (var button in _placeableObjectBtns)
+            button.SceneObject.SetActive(button.PlaceObjectType == placeableObjectType);
+    }
+
+    /// <summary>Picks what the next click in the room places; the picked button is tinted.</summary>
+    public void Select(PlaceableObjectBtn button)
+    {
+        Tint(_selected, false);
+        _selected = button;
+        Tint(_selected, true);
+    }
+
+    private void ResetRoom()
+    {
+        var rooms = RoomController.instance;
+        if (rooms == null)
+            return;
+        var active = rooms.ActiveRoomId;
+        var last = rooms.LastActiveRoomId;
+        _buildModeToggleButton?.SetActive(active == BuildRoomId);
+        if (active != BuildRoomId)
+            _showPlayModeUI = true;
+        else if (last != BuildRoomId)
+            _showPlayModeUI = false;
+        if (active != BuildRoomId || _showPlayModeUI)
+        {
+            _buildModeUI?.SetActive(false);
+            _playModeUI?.SetActive(true);
+            return;
+        }
+        _buildModeUI?.SetActive(true);
+        _playModeUI?.SetActive(false);
+        // Building, not shooting: a click in the room places the picked object.
+        if (WeaponController.Instance != null)
+            WeaponController.Instance.ActiveWeapon = null;
+        if (!_placeObjectsLoadedToUI)
+        {
+            GenerateButtons();
+            _placeObjectsLoadedToUI = true;
+        }
+    }
+
+    private void GenerateButtons()
+    {
+        if (_placeObjectButtonTemplate == null || _placeObjectButtonsParent == null)
+            return;
+        foreach (var template in _placeableTemplates)
+        {
+            var copy = SceneObject.Instantiate(_placeObjectButtonTemplate, _placeObjectButtonsParent.Transform);
+            copy.Name = template.Name;
+            var picture = copy.Transform.Find("Picture")?.SceneObject.GetComponent<Image>() ?? copy.GetComponent<Image>();
+            if (picture != null)
+                picture.Sprite = template.UIButton;
+            var button = copy.GetComponent<PlaceableObjectBtn>() ?? copy.AddComponent<PlaceableObjectBtn>();
+            button.PlaceObjectType = template.PlaceableObjectType;
+            button.Template = template;
+            copy.GetComponent<Button>()?.OnClick.AddListener(() => Select(button));
+            _placeableObjectBtns.Add(button);
+        }
+        FilterUIPlaceableObjectType(PlaceableObject.PlaceableObjectTypes.Furniture);
+    }
+
+    protected override void OnUpdate()
+    {
+        if (Building && _selected?.Template != null && Input.PointerUp && !InputController.IsPointerOverInterface())
+            PlaceAt(Input.PointerPosition);
+    }
+
+    /// <summary>Places the picked object where the pointer meets the room: on the floor, or on top of what is there.</summary>
+    public SceneObject? PlaceAt(Vector2 screenPoint)
+    {
+        var template = _selected?.Template;
+        var camera = Camera.Main;
+        var room = RoomController.instance?.GetActiveRoom();
+        if (template == null || camera == null || room == null)
+            return null;
+        var ray = camera.ScreenPointToRay(screenPoint);
+        if (!Physics.Raycast(ray.Origin, ray.Direction, out var hit, 100f, LayerMask.DefaultQuery, QueryTriggerInteraction.Ignore))
+            return null;
+        // Against a wall or the side of something: stand it on what is below, a little out from the face.
+        var position = hit.Point;
+        if (hit.Normal.Y < 0.7f)
+        {
+            var outwards = hit.Point + hit.Normal * 0.35f;
+            position = Physics.Raycast(outwards + Vector3.UnitY * 0.01f, -Vector3.UnitY, out var below, 100f, LayerMask.DefaultQuery, QueryTriggerInteraction.Ignore)
+                ? below.Point
+                : outwards;
+        }
+        var yaw = GameMath.Euler(0f, MathF.Atan2(ray.Direction.X, ray.Direction.Z) * GameMath.Rad2Deg + 180f, 0f);
+        // Under the live room, so the next reset clears it away with the rest.
+        return SceneObject.Instantiate(template.SceneObject, position, yaw, room.Transform);
+    }
+
+    private static void Tint(PlaceableObjectBtn? button, bool selected)
+    {
+        var image = button?.GetComponent<Image>();
+        var hud = UI.instance;
+        if (image != null && hud != null)
+            image.Colour = selected ? hud._selectedColour : hud._unselectedColour;
+    }
+}
