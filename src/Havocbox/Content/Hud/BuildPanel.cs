@@ -38,7 +38,8 @@ public static class BuildPanel
         });
         foreach (var entry in placeables)
             entry.Placeable.UIButton ??= CategoryIcon(entry.Placeable.PlaceableObjectType);
-        controller.SceneObject.AddComponent<PlaceablePictures>(p => p.templates = [.. placeables.Select(e => (e.Placeable, e.Size))]);
+        // Taken when the panel first shows, not all at the start of the sandbox.
+        panel.SceneObject.AddComponent<PlaceablePictures>(p => p.templates = [.. placeables.Select(e => (e.Placeable, e.Size))]);
 
         var selector = UiKit.Element(panel.Transform, "Build category", new Vector2(0, 0.5f), new Vector2(Gap + Button + Gap / 2f + Button / 2f, 0), new Vector2(Button));
         selector.SceneObject.AddComponent<Image>(i =>

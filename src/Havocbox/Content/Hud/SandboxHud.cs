@@ -263,7 +263,7 @@ public sealed class SandboxHud
 
     private WindowTween RoomWindow(IReadOnlyList<Room> rooms)
     {
-        const float tile = 360f;
+        const float tile = 300f;
         var window = Window("Room window", "hud_rooms", "Rooms", new Vector2(Math.Max(1100f, rooms.Count * (tile + 40f) + 100f), 620));
         for (var i = 0; i < rooms.Count; i++)
         {
