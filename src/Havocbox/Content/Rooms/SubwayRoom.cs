@@ -163,7 +163,7 @@ public static class SubwayRoom
         foreach (var side in new[] { -1f, 1f })
         {
             foreach (var z in new[] { Door.From - 0.15f, Door.To + 0.15f })
-                PropKit.Cylinder(t, "Pole", new Vector3(side * 1.05f, 0, z), 0.045f, Height, Yellow, Kind.PIPE, 0f, loose: false);
+                PropKit.Cylinder(t, "Pole", new Vector3(side * 0.95f, 0, z), 0.045f, Height, Yellow, Kind.PIPE, 0f, loose: false);
             // Up against the ceiling, and drawn only: a rail a shot could meet would hide the ceiling behind it.
             Visual(t, "Strap rail", new Vector3(side * 0.8f, Height - 0.0175f, Depth / 2f), new Vector3(0.035f, 0.035f, Depth - 0.4f), Steel);
             foreach (var z in new[] { 1.4f, 2.4f, 3.4f, 8.4f, 9.6f, 10.6f, 11.6f })
