@@ -7,7 +7,9 @@ using Havocbox.Platform.UI;
 /// <summary>
 /// Build mode, in the build room (id −1): swaps the play controls for the build panel, whose buttons (one per
 /// placeable template, filtered by category) pick what a click in the room places, on the floor or on what is there.
-/// The toggle switches between the panel and the play controls, rebuilding the room each time.
+/// The toggle switches between the panel and the play controls, rebuilding the room each time. While an object is
+/// picked the weapon rests; pressing the picked button again puts it down, and clicks fire the weapon chosen in the
+/// play controls again, so what was built can be set off.
 /// </summary>
 public sealed class BuildController : Component
 {
@@ -26,6 +28,7 @@ public sealed class BuildController : Component
     private bool _placeObjectsLoadedToUI;
     private List<PlaceableObjectBtn> _placeableObjectBtns = [];
     private PlaceableObjectBtn? _selected;
+    private Weapon? _restingWeapon;
 
     public static BuildController? instance { get; private set; }
 
@@ -67,12 +70,25 @@ public sealed class BuildController : Component
             button.SceneObject.SetActive(button.PlaceObjectType == placeableObjectType);
     }
 
-    /// <summary>Picks what the next click in the room places; the picked button is tinted.</summary>
-    public void Select(PlaceableObjectBtn button)
+    /// <summary>Picks what the next click in the room places (the button is tinted); the picked button again puts it down.</summary>
+    public void Select(PlaceableObjectBtn? button)
     {
         Tint(_selected, false);
-        _selected = button;
+        _selected = button == _selected ? null : button;
         Tint(_selected, true);
+        var weapons = WeaponController.Instance;
+        if (weapons == null)
+            return;
+        if (_selected != null && weapons.ActiveWeapon != null)
+        {
+            _restingWeapon = weapons.ActiveWeapon;
+            weapons.ActiveWeapon = null;
+        }
+        else if (_selected == null && _restingWeapon != null)
+        {
+            weapons.ActiveWeapon = _restingWeapon;
+            _restingWeapon = null;
+        }
     }
 
     private void ResetRoom()
@@ -89,15 +105,14 @@ public sealed class BuildController : Component
             _showPlayModeUI = false;
         if (active != BuildRoomId || _showPlayModeUI)
         {
+            if (_selected != null)
+                Select(null);
             _buildModeUI?.SetActive(false);
             _playModeUI?.SetActive(true);
             return;
         }
         _buildModeUI?.SetActive(true);
         _playModeUI?.SetActive(false);
-        // Building, not shooting: a click in the room places the picked object.
-        if (WeaponController.Instance != null)
-            WeaponController.Instance.ActiveWeapon = null;
         if (!_placeObjectsLoadedToUI)
         {
             GenerateButtons();
@@ -151,7 +166,8 @@ public sealed class BuildController : Component
                 ? below.Point
                 : outwards;
         }
-        var yaw = GameMath.Euler(0f, MathF.Atan2(ray.Direction.X, ray.Direction.Z) * GameMath.Rad2Deg + 180f, 0f);
+        // Turned to face the camera.
+        var yaw = GameMath.Euler(0f, MathF.Atan2(ray.Direction.X, ray.Direction.Z) * GameMath.Rad2Deg, 0f);
         // Under the live room, so the next reset clears it away with the rest.
         return SceneObject.Instantiate(template.SceneObject, position, yaw, room.Transform);
     }

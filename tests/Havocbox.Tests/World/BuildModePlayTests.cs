@@ -108,4 +108,32 @@ public sealed class BuildModePlayTests
         Assert.Equal(2, crates.Count);
         Assert.InRange(crates[1] - crates[0], 0.5f, 0.7f);
     }
+
+    [Fact]
+    public void Gas_bottles_placed_with_a_rocket_launcher_resting_goes_off_when_the_launcher_is_taken_up_again()
+    {
+        using var game = InTheBuildRoom();
+        game.ClickButton("Build mode");
+        game.SelectWeapon("Explosives", "Rocket launcher");
+        game.ClickButton("Build mode");
+        var build = BuildController.instance!;
+        build.FilterUIPlaceableObjectType(Types.Explosives);
+        game.Host.RunFrames(2);
+        game.ClickButton("Gas bottle");
+        Assert.Null(game.Weapons.ActiveWeapon);
+        for (var i = 0; i < 3; i++)
+        {
+            game.TapAt(new Vector3(-0.5f + 0.5f * i, 0f, 7f));
+            game.Host.RunSeconds(0.6f);
+        }
+        var room = RoomController.instance!.GetActiveRoom()!;
+        var bottles = SceneObject.FindAll<Breakable>().Where(b => b.SceneObject.GetComponentInParent<Room>() == room).ToList();
+        Assert.Equal(3, bottles.Count);
+
+        game.ClickButton("Gas bottle");
+        Assert.NotNull(game.Weapons.ActiveWeapon);
+        game.TapAt(bottles[0].Transform.Position);
+        game.Host.RunSeconds(2f);
+        Assert.All(bottles, b => Assert.True(b.SceneObject.IsDestroyed || !b.SceneObject.ActiveInHierarchy, $"{b.Name} still stands"));
+    }
 }

@@ -41,7 +41,7 @@ public static class BuildPanel
         // Taken when the panel first shows, not all at the start of the sandbox.
         panel.SceneObject.AddComponent<PlaceablePictures>(p => p.templates = [.. placeables.Select(e => (e.Placeable, e.Size))]);
 
-        var selector = UiKit.Element(panel.Transform, "Build category", new Vector2(0, 0.5f), new Vector2(Gap + Button + Gap / 2f + Button / 2f, 0), new Vector2(Button));
+        var selector = UiKit.Element(panel.Transform, "Build category", new Vector2(0, 0.5f), new Vector2(1.5f * Gap + 1.5f * Button, 0), new Vector2(Button), new Vector2(0.5f));
         selector.SceneObject.AddComponent<Image>(i =>
         {
             i.PreserveAspect = true;
