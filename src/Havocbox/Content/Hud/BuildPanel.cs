@@ -52,7 +52,8 @@ public static class BuildPanel
         Arrow(panel.Transform, "Build next", Gap + 2 * Button + Gap + Button / 2f, InterfaceIcon.Forward, categories.RightArrowPressed);
         panel.SceneObject.SetActive(false);
 
-        var toggle = UiKit.Button<UIButton>(root, "Build mode", new Vector2(1, 1), new Vector2(-3 * Gap - 2 * Button, -Gap), Button, BuildIcon);
+        // Left of the gravity switch and the stats button.
+        var toggle = UiKit.Button<UIButton>(root, "Build mode", new Vector2(1, 1), new Vector2(-4 * Gap - 3 * Button, -Gap), Button, BuildIcon);
         toggle.GetComponent<Button>()!.OnClick.AddListener(controller.OnToggleBuildMode);
         controller._buildModeToggleButton = toggle.SceneObject;
         toggle.SceneObject.SetActive(false);
