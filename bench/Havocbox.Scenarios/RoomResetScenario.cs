@@ -9,9 +9,9 @@ using static Havocbox.Scenarios.Figures;
 namespace Havocbox.Scenarios;
 
 /// <summary>
-/// The bar reset 20 times, a rocket fired into it before each reset: the reset's frame (the reset call and the
-/// frame it happens in), what it allocates, and what the managed heap keeps after the last reset against after
-/// the first, each measured after a full collection.
+/// Every room reset 20 times, a rocket fired into it before each reset: the reset's frame (the reset call and the
+/// frame it happens in), what it allocates, and what the managed heap keeps after each room's last reset against
+/// after its first, each measured after a full collection.
 /// </summary>
 public sealed class RoomResetScenario : IScenario
 {
@@ -20,7 +20,7 @@ public sealed class RoomResetScenario : IScenario
 
     public string Name => "room-reset";
 
-    public string Description => "the bar reset 20 times: the reset frame's time, its allocation and what stays behind";
+    public string Description => "every room reset 20 times: the reset frame's time, its allocation and what stays behind";
 
     public string Run(ScenarioOptions options)
     {
@@ -28,9 +28,11 @@ public sealed class RoomResetScenario : IScenario
         var maxima = new List<double>();
         var allocations = new List<double>();
         var retained = new List<double>();
+        var roomCount = 0;
         for (var run = 0; run < options.Repetitions; run++)
         {
-            var (times, bytes, kept) = RunOnce(options.Seed + run);
+            var (times, bytes, kept, rooms) = RunOnce(options.Seed + run);
+            roomCount = rooms;
             times.Sort();
             medians.Add(times[times.Count / 2]);
             maxima.Add(times[^1]);
@@ -39,10 +41,10 @@ public sealed class RoomResetScenario : IScenario
             Console.WriteLine(Invariant($"  run {run + 1}: reset frame median {times[times.Count / 2]:F2} ms, max {times[^1]:F2} ms, {bytes:F0} B a reset, {kept} B kept"));
         }
         return Invariant(
-            $"room-reset: rooms={Resets} reset_frame_ms_median={Median(medians):F2} reset_frame_ms_max={Median(maxima):F2} alloc_bytes_per_reset={Median(allocations):F0} retained_bytes_after={Median(retained):F0}");
+            $"room-reset: rooms={roomCount} resets_per_room={Resets} reset_frame_ms_median={Median(medians):F2} reset_frame_ms_max={Median(maxima):F2} alloc_bytes_per_reset={Median(allocations):F0} retained_bytes_after={Median(retained):F0}");
     }
 
-    private static (List<double> Times, double BytesPerReset, long Retained) RunOnce(int seed)
+    private static (List<double> Times, double BytesPerReset, long Retained, int Rooms) RunOnce(int seed)
     {
         Screen.SetSize(1280, 720);
         using var host = new HeadlessHost(seed, deterministicPhysics: false);
@@ -54,6 +56,23 @@ public sealed class RoomResetScenario : IScenario
         var weapons = WeaponController.Instance!;
         var rooms = RoomController.instance!;
         var random = new RandomSource(seed);
+        var times = new List<double>(Resets * rooms._rooms.Count);
+        long allocated = 0, retained = 0;
+        foreach (var room in rooms._rooms.ToList())
+        {
+            rooms.SetActiveRoom(room);
+            host.RunFrames(FramesBetween);
+            var (roomTimes, roomBytes, kept) = ResetRepeatedly(host, weapons, rooms, random);
+            Console.WriteLine(Invariant($"    {room.Name}: reset frame max {roomTimes.Max():F2} ms, {roomBytes / (double)Resets:F0} B a reset, {kept} B kept"));
+            times.AddRange(roomTimes);
+            allocated += roomBytes;
+            retained = Math.Max(retained, kept);
+        }
+        return (times, allocated / (double)times.Count, retained, rooms._rooms.Count);
+    }
+
+    private static (List<double> Times, long Bytes, long Retained) ResetRepeatedly(HeadlessHost host, WeaponController weapons, RoomController rooms, RandomSource random)
+    {
         var times = new List<double>(Resets);
         long allocated = 0, afterFirst = 0, afterLast = 0;
         for (var reset = 0; reset < Resets; reset++)
@@ -76,6 +95,6 @@ public sealed class RoomResetScenario : IScenario
                     afterLast = heap;
             }
         }
-        return (times, allocated / (double)Resets, Math.Max(0, afterLast - afterFirst));
+        return (times, allocated, Math.Max(0, afterLast - afterFirst));
     }
 }

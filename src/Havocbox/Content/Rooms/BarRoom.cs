@@ -38,6 +38,9 @@ public static class BarRoom
         foreach (var table in Tables)
             Table(t, table);
         Lamps(t);
+        // Between the lamps, turning slowly; drawn only, so they hide nothing from the shots.
+        foreach (var x in new[] { -1.8f, 1.8f })
+            AmbientProps.CeilingFan(t, new Vector3(x, Height, 3.2f), DarkWood, speed: 240f);
         DoorAndWindows(t);
         Explosives(t);
         LooseProps(t);
@@ -122,7 +125,7 @@ public static class BarRoom
             (new Vector3(0.55f, 0.355f, 0.35f), new Vector3(0.07f, 0.71f, 0.07f), DarkWood));
         for (var side = -1; side <= 1; side += 2)
             Chair(t, centre + new Vector3(side * 0.95f, 0, 0), GameMath.Euler(0, side * 90f, 0));
-        BreakableProps.Tumbler(t, "Glass", centre + new Vector3(-0.3f, 0.77f, 0.1f), 0.08f, 0.14f, new Colour(0.85f, 0.9f, 0.95f, 0.5f), 0.2f);
+        AmbientProps.Drink(t, "Glass", centre + new Vector3(-0.3f, 0.77f, 0.1f));
         BreakableProps.Can(t, "Can", centre + new Vector3(0.25f, 0.77f, -0.15f), 0.07f, 0.13f, Colour.FromHex("#c0392b"), 0.3f);
         BreakableProps.Bottle(t, "Bottle", centre + new Vector3(0.05f, 0.77f, 0.2f), 0.09f, 0.3f, BottleColours[0], 0.5f);
     }
