@@ -41,9 +41,19 @@ public sealed class CameraShaker : Component
             Instance = null;
     }
 
+    /// <summary>Multiplies every shake's magnitude (the player's setting: 0 turns shaking off).</summary>
+    public float MagnitudeScale
+    {
+        get => _magnitudeScale;
+        set => _magnitudeScale = float.IsFinite(value) ? Math.Max(0f, value) : 1f;
+    }
+
+    private float _magnitudeScale = 1f;
+
     /// <summary>Starts one shake; <paramref name="roughness"/> is how fast it varies, the fades are in seconds.</summary>
     public void ShakeOnce(float magnitude, float roughness, float fadeInTime, float fadeOutTime)
     {
+        magnitude *= _magnitudeScale;
         if (!float.IsFinite(magnitude) || magnitude <= 0f)
             return;
         // Each shake starts at its own place in the noise field, so simultaneous shakes don't move in lockstep.

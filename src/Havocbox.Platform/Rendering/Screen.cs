@@ -23,6 +23,13 @@ public static class Screen
         set => State.Dpi = value;
     }
 
+    /// <summary>How much larger than normal the interface draws (0.5 to 2).</summary>
+    public static float InterfaceScale
+    {
+        get => State.InterfaceScale;
+        set => State.InterfaceScale = value;
+    }
+
     /// <summary>Whether the display may sleep while the game runs (the game keeps it awake by default).</summary>
     public static bool AllowSleep
     {

@@ -12,6 +12,15 @@ public sealed class ScreenState
     /// <summary>Pixels per inch; 96 when the display does not say.</summary>
     public float Dpi { get; set; } = 96f;
 
+    private float _interfaceScale = 1f;
+
+    /// <summary>How much larger than normal the interface draws (0.5 to 2; a bad value counts as 1).</summary>
+    public float InterfaceScale
+    {
+        get => _interfaceScale;
+        set => _interfaceScale = float.IsFinite(value) ? Math.Clamp(value, 0.5f, 2f) : 1f;
+    }
+
     /// <summary>Whether the display may sleep while the game runs (the game keeps it awake by default).</summary>
     public bool AllowSleep { get; set; }
 

@@ -11,8 +11,11 @@ namespace Havocbox.Platform.UI;
 /// </summary>
 public sealed class Canvas : Component
 {
-    /// <summary>The width of every canvas in layout units.</summary>
+    /// <summary>The width of every canvas in layout units at an interface scale of 1.</summary>
     public const float ReferenceWidth = 2000f;
+
+    /// <summary>Screen pixels per layout unit on every canvas: the reference width fills the screen, times the interface scale.</summary>
+    public static float PixelsPerUnit => Screen.Width / ReferenceWidth * Screen.InterfaceScale;
 
     /// <summary>Canvases with higher values draw later, on top.</summary>
     public int SortOrder;
@@ -21,10 +24,10 @@ public sealed class Canvas : Component
     internal bool IsRoot => Transform.Parent?.SceneObject.GetComponentInParent<Canvas>(includeInactive: true) == null;
 
     /// <summary>Screen pixels per layout unit.</summary>
-    public float ScaleFactor => Screen.Width / ReferenceWidth;
+    public float ScaleFactor => PixelsPerUnit;
 
-    /// <summary>The canvas's size in layout units: 2000 wide, as high as the screen's shape makes it.</summary>
-    public Vector2 Size => new(ReferenceWidth, Screen.Height / ScaleFactor);
+    /// <summary>The canvas's size in layout units: 2000 wide (less at a larger interface scale), as high as the screen's shape makes it.</summary>
+    public Vector2 Size => new(Screen.Width / ScaleFactor, Screen.Height / ScaleFactor);
 
     protected internal override void OnCreate()
     {

@@ -49,7 +49,7 @@ public sealed class Joystick : Component, IPointerDownHandler, IDragHandler, IPo
             return;
         // Screen pixels (y down) since the press, in layout units (y up).
         var pixels = pointer.Position - _pressPosition;
-        var d = new Vector2(pixels.X, -pixels.Y) * (Canvas.ReferenceWidth / Math.Max(1, Screen.Width));
+        var d = new Vector2(pixels.X, -pixels.Y) * (1f / Canvas.PixelsPerUnit);
         if (d.Length() > MovementRange)
             d = Vector2.Normalize(d) * MovementRange;
         _rect.AnchoredPosition = m_StartPos + d;

@@ -20,8 +20,7 @@ public sealed class ScopeView : Component
     {
         if (_rect == null)
             return;
-        var canvasHeight = Canvas.ReferenceWidth * Screen.Height / Math.Max(1f, Screen.Width);
-        var side = Math.Min(Canvas.ReferenceWidth, canvasHeight);
+        var side = Math.Min(Screen.Width, Screen.Height) / Canvas.PixelsPerUnit;
         if (_rect.SizeDelta.X != side || _rect.SizeDelta.Y != side)
             _rect.SizeDelta = new Vector2(side);
     }

@@ -10,10 +10,14 @@ public sealed class SceneLight : Component
     private Light? _ownLight;
     private float _intensity;
 
+    /// <summary>Multiplies every flare: the player's flash setting (0 turns screen flashes off), read from the running game.</summary>
+    public static float FlashScale => AccessibilitySettings.Percent(AccessibilitySettings.Setting.Flash) / 100f;
+
     /// <summary>Flares the light of the scene light made last by <paramref name="amt"/>.</summary>
     public static void ChangeLightIntensity(float amt)
     {
-        if (_light == null || _light.SceneObject.IsDestroyed)
+        amt *= FlashScale;
+        if (_light == null || _light.SceneObject.IsDestroyed || amt == 0f)
             return;
         _light.Intensity = _light.Kind == LightKind.Directional
             ? Math.Clamp(_light.Intensity + amt, 0f, DirectionalMaximum)

@@ -223,3 +223,69 @@ public sealed class TimeSliderAndStatsTests
         Assert.False(panel.ActiveSelf);
     }
 }
+
+public sealed class AccessibilityTests
+{
+    /// <summary>Opens the settings from the sandbox's menu and presses one accessibility button so many times.</summary>
+    private static void Press(SandboxFixture game, string button, int times)
+    {
+        game.ClickButton("Menu");
+        game.Host.RunFrames(45);
+        game.ClickButton("Settings");
+        for (var i = 0; i < times; i++)
+            game.ClickButton(button);
+        game.Mouse.TapKey(Key.Escape);
+        game.Host.RunFrames(2);
+    }
+
+    [Theory]
+    [InlineData(0, 1f)]
+    [InlineData(1, 0.5f)]
+    [InlineData(2, 0f)]
+    public void The_shake_setting_scales_how_far_a_blast_moves_the_camera(int presses, float scale)
+    {
+        using var game = new SandboxFixture();
+        Press(game, "Shake", presses);
+        var shaker = Havocbox.Platform.Effects.CameraShaker.Instance!;
+        Assert.Equal(scale, shaker.MagnitudeScale);
+        var rest = shaker.Transform.LocalPosition;
+        var furthest = 0f;
+        shaker.ShakeOnce(2f, 10f, 0.1f, 0.5f);
+        for (var i = 0; i < 20; i++)
+        {
+            game.Host.RunFrames(1);
+            furthest = Math.Max(furthest, Vector3.Distance(rest, shaker.Transform.LocalPosition));
+        }
+        if (scale == 0f)
+            Assert.Equal(0f, furthest);
+        else
+            Assert.InRange(furthest, 0.02f * scale, 2f * scale);
+    }
+
+    [Theory]
+    [InlineData(0, 20f)]
+    [InlineData(1, 10f)]
+    [InlineData(2, 0f)]
+    public void The_flash_setting_scales_the_light_a_blast_flares(int presses, float flare)
+    {
+        using var game = new SandboxFixture();
+        Press(game, "Flash", presses);
+        var light = SceneObject.FindAll<SceneLight>()[0].GetComponent<Light>()!;
+        var before = light.Intensity;
+        SceneLight.ChangeLightIntensity(20f);
+        var expected = light.Kind == LightKind.Directional ? Math.Min(before + flare, 2f) : before + flare;
+        Assert.Equal(expected, light.Intensity, 3);
+    }
+
+    [Fact]
+    public void A_larger_interface_makes_the_canvas_fewer_units_wide_and_its_buttons_larger_on_screen()
+    {
+        using var game = new SandboxFixture();
+        var before = game.Find<Havocbox.Platform.UI.RectTransform>("Reset").ScreenRect.Width;
+        Press(game, "InterfaceSize", 1);
+        game.Host.RunFrames(2);
+        Assert.Equal(1.1f, Screen.InterfaceScale, 3);
+        Assert.Equal(before * 1.1f, game.Find<Havocbox.Platform.UI.RectTransform>("Reset").ScreenRect.Width, 0.5f);
+        game.ClickButton("Reset");
+    }
+}

@@ -12,6 +12,8 @@ public static class DesktopHud
     /// <summary>Builds on the HUD's canvas; <paramref name="slowTimeButton"/> is the button the slider sits beside.</summary>
     public static void Build(Transform canvas, RectTransform slowTimeButton)
     {
+        // The camera and its shaker are made by now, so the shake setting reaches them.
+        AccessibilitySettings.Apply();
         canvas.SceneObject.AddComponent<TimeControls>();
         TimeSlider(slowTimeButton);
         var stats = StatsPanel(canvas);

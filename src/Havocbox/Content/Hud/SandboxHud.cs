@@ -44,9 +44,9 @@ public sealed class SandboxHud
         ControlButton();
         GravityPanel.Build(_root);
         BuildPanel.Build(_root, _hud, placeables ?? []);
+        DesktopHud.Build(_root, _hud._slowmoButton!.GetComponent<RectTransform>()!);
         _hud._windowBackdrop = WindowBackdrop();
         _hud._windows = [RoomWindow(rooms), MenuWindow(), RaptorWindow()];
-        DesktopHud.Build(_root, _hud._slowmoButton!.GetComponent<RectTransform>()!);
     }
 
     /// <summary>The reticle that aims unscoped weapons in joystick mode.</summary>

@@ -46,7 +46,7 @@ public static class SettingsWindow
         Links(t, -20);
         Display(t, -190);
         var keys = KeyBindingsWindow.Build(parent);
-        ShellUi.ActionButton(t, "Keys", "", "Keys", new Vector2(0, -300), new Vector2(330, 80), () => keys.SetActive(true), fontSize: 34);
+        Desktop(t, -300, keys);
         var bottom = -Size.Y / 2f + 100;
         ShellUi.TextButton<UIButtonExit>(t, "Exit", "settings_exit", "Quit game", new Vector2(-300, bottom), new Vector2(460, 110));
         extraButton?.Invoke(t, new Vector2(300, bottom));
@@ -96,6 +96,22 @@ public static class SettingsWindow
             var x = (i - (options.Length - 1) / 2f) * (size.X + 24);
             var button = ShellUi.TextButton<UIButtonDisplayOption>(parent, option.ToString(), "", option.ToString(), new Vector2(x, y), size, fontSize: 34);
             button.option = option;
+            button._caption = button.Transform.GetChild(0).SceneObject.GetComponent<Label>();
+        }
+    }
+
+    /// <summary>The desktop's keys and the accessibility settings (shake, flashes, interface size), in one row.</summary>
+    private static void Desktop(Transform parent, float y, SceneObject keysWindow)
+    {
+        var size = new Vector2(330, 80);
+        AccessibilitySettings.Setting[] settings = [AccessibilitySettings.Setting.Shake, AccessibilitySettings.Setting.Flash, AccessibilitySettings.Setting.InterfaceSize];
+        float X(int i) => (i - settings.Length / 2f) * (size.X + 24);
+        ShellUi.ActionButton(parent, "Keys", "", "Keys", new Vector2(X(0), y), size, () => keysWindow.SetActive(true), fontSize: 34);
+        for (var i = 0; i < settings.Length; i++)
+        {
+            var setting = settings[i];
+            var button = ShellUi.TextButton<UIButtonAccessibility>(parent, setting.ToString(), "", setting.ToString(), new Vector2(X(i + 1), y), size, fontSize: 34);
+            button.setting = setting;
             button._caption = button.Transform.GetChild(0).SceneObject.GetComponent<Label>();
         }
     }

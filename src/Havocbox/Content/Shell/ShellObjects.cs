@@ -14,6 +14,7 @@ public static class ShellObjects
     {
         // The games service first: the progress asks it for a restore on a first start.
         SoundSettings.Apply();
+        AccessibilitySettings.Apply();
         DisplayOptions.ApplyOnce();
         // The games service first: the progress asks it for a restore on a first start.
         new SceneObject("Games service").AddComponent<SocialController>();
