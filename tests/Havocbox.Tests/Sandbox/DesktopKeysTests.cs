@@ -159,6 +159,23 @@ public sealed class DesktopKeysTests
     }
 
     [Fact]
+    public void The_help_lists_every_key_inside_its_panel_on_the_screen()
+    {
+        using var game = new SandboxFixture();
+        Tap(game, Key.F1);
+
+        var panel = game.Find<Havocbox.Platform.UI.RectTransform>("Help overlay").ScreenRect;
+        Assert.True(panel.Top >= 0 && panel.Bottom <= 720, $"the panel {panel} leaves the screen");
+        foreach (var name in new[] { "Keys", "Actions" })
+        {
+            var label = game.Find<Havocbox.Platform.UI.Label>(name);
+            var box = label.SceneObject.GetComponent<Havocbox.Platform.UI.RectTransform>()!;
+            Assert.True(label.TextSize.Y <= box.Rect.Height, $"{name}: {label.TextSize.Y} of text in a box {box.Rect.Height} high");
+            Assert.True(box.ScreenRect.Bottom <= panel.Bottom, $"{name} reaches below the panel");
+        }
+    }
+
+    [Fact]
     public void A_stored_name_that_is_no_key_falls_back_to_the_default()
     {
         using var host = new Havocbox.Platform.Hosting.HeadlessHost();
