@@ -76,6 +76,20 @@ public sealed class HudAndRoomTests
         Assert.Equal(height / 2f, rect.Y + rect.Height / 2f, 1f);
     }
 
+    [Fact]
+    public void The_ammo_count_is_drawn_over_the_scope_shade()
+    {
+        using var game = new SandboxFixture();
+        game.SelectWeapon("Guns", "Rifle");
+        game.Host.RunFrames(3);
+
+        var ammo = game.Find<Label>("Ammo");
+        Assert.True(ammo.SceneObject.ActiveInHierarchy);
+        var shade = game.Find<RectTransform>("Scope view").SceneObject.GetComponent<Image>()!.Sprite!.Texture;
+        var batches = game.Host.Engine.GetSystem<ScreenOverlay>().Batches.Select(b => b.Texture).ToList();
+        Assert.True(batches.LastIndexOf(ammo.Texture!) > batches.LastIndexOf(shade), "the scope's shade covers the ammo count");
+    }
+
     [Theory]
     [InlineData(BarRoom.Id)]
     [InlineData(MarketRoom.Id)]

@@ -38,9 +38,10 @@ public sealed class SandboxHud
         });
         LeftPanel(weapons);
         RightPanel();
-        AmmoAndReload();
         Detonate();
         Controls();
+        // After the joystick controls, so the count and the reload ring are drawn over the scope's shade.
+        AmmoAndReload();
         ControlButton();
         GravityPanel.Build(_root);
         BuildPanel.Build(_root, _hud, placeables ?? []);
