@@ -11,6 +11,26 @@ public sealed class SettingsTests
     private static readonly string[] IntKeys =
         ["Resolution", SoundSettings.SoundOnKey, SoundSettings.VolumeKey, DisplayOptions.FullscreenKey, DisplayOptions.VSyncKey, DisplayOptions.FrameRateCapKey];
 
+    [Theory]
+    [InlineData(new[] { "Settings" }, "Settings window")]
+    [InlineData(new[] { "Settings", "Language" }, "Language window")]
+    [InlineData(new[] { "Achievements" }, "Achievements window")]
+    [InlineData(new[] { "Leaderboards" }, "Leaderboards window")]
+    public void Escape_closes_the_menu_s_newest_window_and_leaves_the_menu(string[] clicks, string window)
+    {
+        using var game = new ShellFixture();
+        foreach (var click in clicks)
+            game.Click(click);
+        Assert.True(game.IsShown(window));
+
+        game.Mouse.TapKey(Havocbox.Platform.Input.Key.Escape);
+        game.Host.RunFrames(3);
+
+        Assert.False(game.IsShown(window));
+        Assert.Equal(clicks.Length > 1, game.IsShown("Settings window"));
+        Assert.Equal(MenuScene.Name, game.ActiveScene);
+    }
+
     [Fact]
     public void Settings_chosen_in_the_menu_are_in_force_after_a_restart()
     {

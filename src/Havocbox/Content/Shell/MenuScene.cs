@@ -81,5 +81,6 @@ public static class MenuScene
         ShellUi.ActionButton(c, "Leaderboards", "menu_leaderboards", "Leaderboards", Vector2.Zero, ButtonSize, () => SocialController.controller?.ShowLeaderboard());
         ShellUi.TextButton<UIButtonExit>(c, "Exit", "menu_exit", "Quit", Vector2.Zero, ButtonSize);
         canvas.AddComponent<UIMainMenu>(m => m.raptorMiniGameObj = raptor.SceneObject);
+        canvas.AddComponent<DesktopKeys>();
     }
 }

@@ -4,7 +4,7 @@ using Havocbox.Platform.UI;
 /// <summary>
 /// The sandbox's keyboard: each bound key does what its HUD button does (so the highlights, sounds and events
 /// stay those of a click), plus pause, single step, the help overlay and the stats panel. Escape backs out of the
-/// newest open window, else opens the menu.
+/// newest open window, else opens the menu. The main menu's canvas carries one too, for its windows.
 /// </summary>
 public sealed class DesktopKeys : Component
 {
@@ -132,10 +132,16 @@ public sealed class DesktopKeys : Component
         _hud.OpenWindow(SandboxHud.MenuWindowIndex);
     }
 
-    /// <summary>The last-made open "… window" of the canvas that the window animation does not run (settings and its own windows).</summary>
-    private SceneObject? NewestShellWindow()
+    /// <summary>
+    /// The last-made open "… window" that the window animation does not run: first on the shell's own canvas, drawn
+    /// over everything (achievements, leaderboards), then on this canvas (settings and its own windows).
+    /// </summary>
+    private SceneObject? NewestShellWindow() =>
+        (ShellOverlay.Instance is { IsDestroyed: false } overlay ? NewestWindowUnder(overlay.Transform) : null) ?? NewestWindowUnder(Transform);
+
+    private SceneObject? NewestWindowUnder(Transform parent)
     {
-        var children = Transform.Children;
+        var children = parent.Children;
         for (var i = children.Count - 1; i >= 0; i--)
         {
             var child = children[i].SceneObject;
