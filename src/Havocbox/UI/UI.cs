@@ -187,7 +187,8 @@ public sealed class UI : Component
         EventChannel.Raise(onJoystickE, false, static (handler, value) => handler(value));
         _uiControls?.SetActive(false);
         CameraController.instance?.ResetCamera();
-        _leftPanel?.SetActive(true);
+        // In the build room the build panel stands where the weapons would.
+        _leftPanel?.SetActive(BuildController.instance is not { Building: true });
         _rightPanel?.SetActive(true);
         EventChannel.Raise(onWeaponZoomE, false, static (handler, value) => handler(value));
     }

@@ -31,6 +31,11 @@ public sealed class BuildModePlayTests
 
         game.ClickButton("Reset");
         Assert.True(Shown(game, "Build panel"));
+        // Through joystick mode and back, the weapons stay hidden behind the build panel.
+        game.ClickButton("Joystick mode");
+        game.ClickButton("Joystick mode");
+        Assert.False(Shown(game, "Left panel"));
+        Assert.True(Shown(game, "Build panel"));
 
         var room = RoomController.instance.GetActiveRoom();
         game.ClickButton("Build mode");
