@@ -9,7 +9,8 @@ namespace Havocbox.Scenarios;
 
 /// <summary>
 /// A long session played at random through the HUD, as a restless player would: pressing whatever button is on
-/// screen (weapon groups, weapons, reset, rooms, slow time, the menu), tapping and holding over the room. Counts what
+/// screen (weapon groups, weapons, reset, rooms, gravity, the build panel, slow time, the time slider, the menu and
+/// the scenes it leads to), the desktop's keys (pause and step among them), tapping and holding over the room. Counts what
 /// escaped a frame and what was logged as an error, and compares the heap and the scene size after the first and
 /// the last reset: whatever grows from one reset to the next grows without end.
 /// </summary>
@@ -56,17 +57,28 @@ public sealed class SoakScenario : IScenario
             }
             while (frame < frames)
             {
+                // Whatever scene a button led to (the main menu, the raptor game), the player goes back to the room.
+                if (host.Engine.Scenes.ActiveScene.Name != SandboxScene.Name && random.Value < 0.3)
+                {
+                    host.Engine.Scenes.LoadScene(SandboxScene.Name);
+                    Step(30);
+                    continue;
+                }
                 var roll = random.Value;
-                if (roll < 0.35)
+                if (roll < 0.3)
                     ClickSomeButton(input, random, Step);
-                else if (roll < 0.75)
+                else if (roll < 0.6)
                     Tap(input, RoomPoint(random), Step);
-                else if (roll < 0.9)
+                else if (roll < 0.75)
                     Hold(input, random, Step);
+                else if (roll < 0.92)
+                    PressSomeKey(input, random, Step);
                 else
                     ClickNamed(input, "Reset", Step);
                 Step(random.Range(10, 90));
             }
+            // The game ends running, so the last reset measures a room at normal speed.
+            Time.TimeScale = 1f;
             // The last measurement comes after a reset like every other one.
             ClickNamed(input, "Reset", Step);
             frames += 4;
@@ -92,6 +104,16 @@ public sealed class SoakScenario : IScenario
         if (buttons.Count == 0)
             return;
         Tap(input, Centre(buttons[random.Range(0, buttons.Count)]!), step);
+    }
+
+    /// <summary>One of the desktop's keys (weapons, groups, slow motion, pause and step, the panels, Escape).</summary>
+    private static void PressSomeKey(SimulatedInput input, RandomSource random, Action<int> step)
+    {
+        var key = KeyBindings.Get(KeyBindings.Actions[random.Range(0, KeyBindings.Actions.Length)]);
+        input.PressKey(key);
+        step(2);
+        input.ReleaseKey(key);
+        step(1);
     }
 
     private static void ClickNamed(SimulatedInput input, string name, Action<int> step)
