@@ -74,6 +74,9 @@ public sealed class MainLoop(Engine engine, GameWindow window, RaylibRenderer re
             var last = options.Frames is { } frames && frame >= frames;
             if (last && options.ScreenshotPath != null && !SaveScreenshot(options.ScreenshotPath))
                 exitCode = 1;
+            // A screenshot the player asked for (F12); a failure is logged and play goes on.
+            if (engine.Screen.TakeCaptureRequest() is { } capture)
+                SaveScreenshot(capture);
             engine.LastFrame.Record(FramePhase.Drawing, Stopwatch.GetElapsedTime(drawStart).TotalSeconds);
             window.EndDrawing();
             if (frame == 1)

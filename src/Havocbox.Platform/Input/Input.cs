@@ -37,6 +37,18 @@ public static class Input
     /// <summary>Wheel steps this frame; positive is away from the user.</summary>
     public static float MouseWheel => System.Wheel;
 
+    /// <summary>Whether a gamepad is plugged in; it is picked up whenever it is.</summary>
+    public static bool GamepadConnected => System.GamepadConnected;
+
+    /// <summary>The pad's left stick, each axis -1 to 1, y down; (0, 0) without a pad.</summary>
+    public static Vector2 GamepadLeftStick => System.GamepadLeftStick;
+
+    /// <summary>The pad's right trigger, 0 to 1; 0 without a pad.</summary>
+    public static float GamepadRightTrigger => System.GamepadRightTrigger;
+
+    public static bool GetPadButton(GamepadButton button) => System.IsHeld(button);
+    public static bool GetPadButtonDown(GamepadButton button) => System.WentDown(button);
+
     public static IReadOnlyList<Touch> Touches => System.Touches;
     public static int TouchCount => System.Touches.Count;
 }

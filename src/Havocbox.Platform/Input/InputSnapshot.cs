@@ -10,6 +10,7 @@ public sealed class InputSnapshot
 {
     internal const int ButtonCount = 3;
     internal static readonly int KeyCount = Enum.GetValues<Key>().Length;
+    internal static readonly int PadButtonCount = Enum.GetValues<GamepadButton>().Length;
 
     public Vector2 PointerPosition;
 
@@ -26,6 +27,19 @@ public sealed class InputSnapshot
     /// <summary>Wheel steps since the last poll; positive is away from the user.</summary>
     public float Wheel;
 
+    /// <summary>Whether the first gamepad is plugged in; the pad values below are at rest when it is not.</summary>
+    public bool GamepadConnected;
+
+    /// <summary>The left stick, each axis -1 to 1, y down (pushed away from the player is negative).</summary>
+    public Vector2 GamepadLeftStick;
+
+    /// <summary>The right trigger, 0 (released) to 1 (fully pressed).</summary>
+    public float GamepadRightTrigger;
+
+    public readonly bool[] PadHeld = new bool[PadButtonCount];
+    public readonly bool[] PadPressed = new bool[PadButtonCount];
+    public readonly bool[] PadReleased = new bool[PadButtonCount];
+
     public readonly List<Touch> Touches = [];
 
     /// <summary>Clears the events (not the held states) after they were read.</summary>
@@ -35,6 +49,8 @@ public sealed class InputSnapshot
         Array.Clear(ButtonReleased);
         Array.Clear(KeyPressed);
         Array.Clear(KeyReleased);
+        Array.Clear(PadPressed);
+        Array.Clear(PadReleased);
         Wheel = 0;
     }
 }

@@ -26,6 +26,11 @@ public sealed class InputSystem : EngineSystem
     private readonly bool[] _buttonUp = new bool[InputSnapshot.ButtonCount];
     private readonly bool[] _keyDown = new bool[InputSnapshot.KeyCount];
     private readonly bool[] _keyUp = new bool[InputSnapshot.KeyCount];
+    private readonly bool[] _padDown = new bool[InputSnapshot.PadButtonCount];
+
+    public bool GamepadConnected => _snapshot.GamepadConnected;
+    public Vector2 GamepadLeftStick => _snapshot.GamepadConnected ? _snapshot.GamepadLeftStick : Vector2.Zero;
+    public float GamepadRightTrigger => _snapshot.GamepadConnected ? _snapshot.GamepadRightTrigger : 0f;
 
     protected internal override void FrameStart()
     {
@@ -39,6 +44,7 @@ public sealed class InputSystem : EngineSystem
         Array.Copy(_snapshot.ButtonReleased, _buttonUp, _buttonUp.Length);
         Array.Copy(_snapshot.KeyPressed, _keyDown, _keyDown.Length);
         Array.Copy(_snapshot.KeyReleased, _keyUp, _keyUp.Length);
+        Array.Copy(_snapshot.PadPressed, _padDown, _padDown.Length);
         _touches.Clear();
         _touches.AddRange(_snapshot.Touches);
     }
@@ -49,4 +55,6 @@ public sealed class InputSystem : EngineSystem
     public bool IsHeld(Key key) => _snapshot.KeyHeld[(int)key];
     public bool WentDown(Key key) => _keyDown[(int)key];
     public bool WentUp(Key key) => _keyUp[(int)key];
+    public bool IsHeld(GamepadButton button) => _snapshot.GamepadConnected && _snapshot.PadHeld[(int)button];
+    public bool WentDown(GamepadButton button) => _snapshot.GamepadConnected && _padDown[(int)button];
 }

@@ -66,6 +66,21 @@ public sealed class SimulatedInput : IInputSource
         ReleaseKey(key);
     }
 
+    /// <summary>Plugs a simulated pad in (or out) with its stick and trigger where given.</summary>
+    public void SetGamepad(bool connected, Vector2 leftStick = default, float rightTrigger = 0f)
+    {
+        _pending.GamepadConnected = connected;
+        _pending.GamepadLeftStick = leftStick;
+        _pending.GamepadRightTrigger = rightTrigger;
+    }
+
+    public void TapPad(GamepadButton button)
+    {
+        _pending.PadHeld[(int)button] = false;
+        _pending.PadPressed[(int)button] = true;
+        _pending.PadReleased[(int)button] = true;
+    }
+
     public void Scroll(float steps) => _pending.Wheel += steps;
 
     /// <summary>Sets the touch list the next frames report (for touch-driven code paths).</summary>
@@ -86,6 +101,12 @@ public sealed class SimulatedInput : IInputSource
         Array.Copy(_pending.KeyPressed, snapshot.KeyPressed, snapshot.KeyPressed.Length);
         Array.Copy(_pending.KeyReleased, snapshot.KeyReleased, snapshot.KeyReleased.Length);
         snapshot.Wheel = _pending.Wheel;
+        snapshot.GamepadConnected = _pending.GamepadConnected;
+        snapshot.GamepadLeftStick = _pending.GamepadLeftStick;
+        snapshot.GamepadRightTrigger = _pending.GamepadRightTrigger;
+        Array.Copy(_pending.PadHeld, snapshot.PadHeld, snapshot.PadHeld.Length);
+        Array.Copy(_pending.PadPressed, snapshot.PadPressed, snapshot.PadPressed.Length);
+        Array.Copy(_pending.PadReleased, snapshot.PadReleased, snapshot.PadReleased.Length);
         snapshot.Touches.Clear();
         snapshot.Touches.AddRange(_touches);
         _pending.ClearEvents();

@@ -44,6 +44,9 @@ public static class Screen
         remove => State.Resized -= value;
     }
 
+    /// <summary>Asks the host to save the next drawn frame as a PNG; headless hosts draw nothing and save nothing.</summary>
+    public static void RequestCapture(string path) => State.RequestCapture(path);
+
     /// <summary>Set by the host when the window's render size changes.</summary>
     public static void SetSize(int width, int height) => State.SetSize(width, height);
 

@@ -27,6 +27,19 @@ public sealed class ScreenState
     /// <summary>Raised after the size changed, with the new width and height.</summary>
     public event Action<int, int>? Resized;
 
+    private string? _capturePath;
+
+    /// <summary>Asks the host to save the next drawn frame as a PNG at <paramref name="path"/> (a later ask replaces it).</summary>
+    public void RequestCapture(string path) => _capturePath = path;
+
+    /// <summary>The host's side: the path asked for since the last call, if any, now taken.</summary>
+    public string? TakeCaptureRequest()
+    {
+        var path = _capturePath;
+        _capturePath = null;
+        return path;
+    }
+
     /// <summary>Set by the host when the window's render size changes.</summary>
     public void SetSize(int width, int height)
     {

@@ -306,3 +306,51 @@ public sealed class AccessibilityTests
         game.ClickButton("Reset");
     }
 }
+
+public sealed class GamepadTests
+{
+    [Fact]
+    public void A_pad_plugged_in_picks_weapons_aims_in_joystick_mode_fires_with_the_trigger_and_resets()
+    {
+        using var game = new SandboxFixture();
+        var pad = game.Mouse;
+        pad.SetGamepad(true);
+        pad.TapPad(GamepadButton.LeftShoulder);
+        game.Host.RunFrames(5);
+        pad.TapPad(GamepadButton.RightShoulder);
+        game.Host.RunFrames(5);
+        pad.TapPad(GamepadButton.RightShoulder);
+        game.Host.RunFrames(5);
+        Assert.Equal("Grenade", game.Weapons.ActiveWeapon?.Name);
+
+        pad.SetGamepad(true, new Vector2(0.8f, -0.5f));
+        game.Host.RunFrames(5);
+        Assert.True(InputController.instance!.ControlMethod, "pushing the stick switches to joystick mode");
+        Assert.Equal(new Vector2(0.8f, 0.5f), Joystick._movementDir);
+
+        var thrown = game.Weapons.ActiveWeaponsInScene.Count;
+        pad.SetGamepad(true, rightTrigger: 1f);
+        game.Host.RunFrames(3);
+        pad.SetGamepad(true);
+        game.Host.RunFrames(3);
+        Assert.Equal(Vector2.Zero, Joystick._movementDir);
+        Assert.True(game.Weapons.ActiveWeaponsInScene.Count > thrown, "the trigger threw a grenade");
+
+        var resets = 0;
+        void Count() => resets++;
+        RoomController.onResetRoomE += Count;
+        try
+        {
+            pad.TapPad(GamepadButton.West);
+            game.Host.RunFrames(3);
+            pad.SetGamepad(false);
+            pad.TapPad(GamepadButton.West);
+            game.Host.RunFrames(3);
+        }
+        finally
+        {
+            RoomController.onResetRoomE -= Count;
+        }
+        Assert.Equal(1, resets);
+    }
+}

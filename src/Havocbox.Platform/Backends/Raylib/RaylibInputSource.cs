@@ -15,6 +15,14 @@ public sealed class RaylibInputSource : IInputSource, IDisposable
 {
     private static readonly (Key Key, KeyboardKey Native)[] KeyMap = BuildKeyMap();
     private static readonly MouseButton[] Buttons = [MouseButton.Left, MouseButton.Right, MouseButton.Middle];
+
+    /// <summary>Raylib's names for the pad buttons, in the order of <see cref="GamepadButton"/>.</summary>
+    private static readonly Raylib_cs.GamepadButton[] PadButtons =
+    [
+        Raylib_cs.GamepadButton.RightFaceDown, Raylib_cs.GamepadButton.RightFaceRight, Raylib_cs.GamepadButton.RightFaceLeft,
+        Raylib_cs.GamepadButton.RightFaceUp, Raylib_cs.GamepadButton.LeftTrigger1, Raylib_cs.GamepadButton.RightTrigger1,
+        Raylib_cs.GamepadButton.MiddleRight, Raylib_cs.GamepadButton.MiddleLeft,
+    ];
     // A handful of clicks within two frames is all a hand makes; more owed edges mean the two sources disagree.
     private const int MaxOwedEdges = 4;
     private readonly Dictionary<KeyboardKey, Key> _byNative = KeyMap.ToDictionary(k => k.Native, k => k.Key);
@@ -66,6 +74,28 @@ public sealed class RaylibInputSource : IInputSource, IDisposable
             snapshot.KeyHeld[index] = held;
         }
         snapshot.Touches.Clear();
+        PollGamepad(snapshot);
+    }
+
+    /// <summary>The first pad, whenever it is plugged in; raylib reports its trigger from -1 (released) to 1.</summary>
+    private static void PollGamepad(InputSnapshot snapshot)
+    {
+        const int pad = 0;
+        snapshot.GamepadConnected = RaylibApi.IsGamepadAvailable(pad);
+        if (!snapshot.GamepadConnected)
+        {
+            Array.Clear(snapshot.PadHeld);
+            return;
+        }
+        snapshot.GamepadLeftStick = new Vector2(RaylibApi.GetGamepadAxisMovement(pad, GamepadAxis.LeftX), RaylibApi.GetGamepadAxisMovement(pad, GamepadAxis.LeftY));
+        snapshot.GamepadRightTrigger = Math.Clamp((RaylibApi.GetGamepadAxisMovement(pad, GamepadAxis.RightTrigger) + 1f) / 2f, 0f, 1f);
+        for (var b = 0; b < PadButtons.Length; b++)
+        {
+            var held = RaylibApi.IsGamepadButtonDown(pad, PadButtons[b]);
+            if (RaylibApi.IsGamepadButtonPressed(pad, PadButtons[b]) || (held && !snapshot.PadHeld[b]))
+                snapshot.PadPressed[b] = true;
+            snapshot.PadHeld[b] = held;
+        }
     }
 
     public void Dispose() => _rawButtons.Dispose();

@@ -2,7 +2,7 @@ using System.Numerics;
 using Havocbox.Platform.UI;
 
 /// <summary>
-/// The sandbox HUD's desktop additions: the keyboard, the clock controls with the time slider beside the slow-time
+/// The sandbox HUD's desktop additions: the keyboard and the gamepad, the clock controls with the time slider beside the slow-time
 /// button, the stats panel with its button, and the help overlay of the keys.
 /// </summary>
 public static class DesktopHud
@@ -23,6 +23,7 @@ public static class DesktopHud
             keys.HelpOverlay = help;
             keys.StatsPanel = stats;
         });
+        canvas.SceneObject.AddComponent<DesktopPad>();
     }
 
     /// <summary>Left of the slow-time button, inside the right panel's row, with the speed written above the track.</summary>

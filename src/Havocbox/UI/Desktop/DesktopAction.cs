@@ -10,6 +10,7 @@ public enum DesktopAction
     Weapon7,
     Weapon8,
     Weapon9,
+    NextWeapon,
     NextGroup,
     PreviousGroup,
     CycleGroup,
@@ -21,4 +22,5 @@ public enum DesktopAction
     Gravity,
     Help,
     Stats,
+    Screenshot,
 }

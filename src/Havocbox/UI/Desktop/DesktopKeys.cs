@@ -67,12 +67,15 @@ public sealed class DesktopKeys : Component
             return;
         }
         // Behind an open window the room's keys wait, as its buttons do behind the backdrop.
-        if (AnyWindowOpen() && action is not (DesktopAction.Pause or DesktopAction.Help or DesktopAction.Stats))
+        if (AnyWindowOpen() && action is not (DesktopAction.Pause or DesktopAction.Help or DesktopAction.Stats or DesktopAction.Screenshot))
             return;
         switch (action)
         {
             case >= DesktopAction.Weapon1 and <= DesktopAction.Weapon9:
                 ChooseWeapon(action - DesktopAction.Weapon1);
+                break;
+            case DesktopAction.NextWeapon:
+                NextWeapon();
                 break;
             case DesktopAction.NextGroup or DesktopAction.CycleGroup:
                 CycleGroup(1);
@@ -100,6 +103,9 @@ public sealed class DesktopKeys : Component
                 break;
             case DesktopAction.Stats:
                 Toggle(StatsPanel);
+                break;
+            case DesktopAction.Screenshot:
+                Screenshots.Take();
                 break;
         }
     }
@@ -173,16 +179,31 @@ public sealed class DesktopKeys : Component
     /// <summary>The n-th weapon of the open group; with no group open, of the first group.</summary>
     private void ChooseWeapon(int index)
     {
-        if (_weaponsPanel == null)
+        if (OpenGroupWeapons() && index < _weapons.Count)
+            _weapons[index].OnButtonPressed();
+    }
+
+    /// <summary>The weapon after the highlighted one in the open group, round to the first.</summary>
+    private void NextWeapon()
+    {
+        if (!OpenGroupWeapons() || _weapons.Count == 0)
             return;
+        var current = _weapons.FindIndex(static w => w.IsHighlighted);
+        _weapons[(current + 1) % _weapons.Count].OnButtonPressed();
+    }
+
+    /// <summary>Fills the weapon list with the open group's buttons, opening the first group when none is.</summary>
+    private bool OpenGroupWeapons()
+    {
+        if (_weaponsPanel == null)
+            return false;
         if (_weaponsPanel.ActivePanel == null && _groups.Count > 0)
             _groups[0].OnButtonPressed();
         var panel = OpenPanel();
         if (panel == null)
-            return;
+            return false;
         panel.GetComponentsInChildren(includeInactive: false, _weapons);
-        if (index < _weapons.Count)
-            _weapons[index].OnButtonPressed();
+        return true;
     }
 
     private SceneObject? OpenPanel()

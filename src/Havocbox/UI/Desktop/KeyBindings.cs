@@ -15,6 +15,7 @@ public static class KeyBindings
     public static Key DefaultKey(DesktopAction action) => action switch
     {
         >= DesktopAction.Weapon1 and <= DesktopAction.Weapon9 => Key.Digit1 + (action - DesktopAction.Weapon1),
+        DesktopAction.NextWeapon => Key.W,
         DesktopAction.NextGroup => Key.E,
         DesktopAction.PreviousGroup => Key.Q,
         DesktopAction.CycleGroup => Key.Tab,
@@ -26,6 +27,7 @@ public static class KeyBindings
         DesktopAction.Gravity => Key.G,
         DesktopAction.Help => Key.F1,
         DesktopAction.Stats => Key.I,
+        DesktopAction.Screenshot => Key.F12,
         _ => Key.None,
     };
 
@@ -33,6 +35,7 @@ public static class KeyBindings
     public static string Describe(DesktopAction action) => action switch
     {
         >= DesktopAction.Weapon1 and <= DesktopAction.Weapon9 => $"Weapon {action - DesktopAction.Weapon1 + 1} of the group",
+        DesktopAction.NextWeapon => "Next weapon of the group",
         DesktopAction.NextGroup => "Next weapon group",
         DesktopAction.PreviousGroup => "Previous weapon group",
         DesktopAction.CycleGroup => "Cycle weapon groups",
@@ -44,6 +47,7 @@ public static class KeyBindings
         DesktopAction.Gravity => "Gravity panel",
         DesktopAction.Help => "This help",
         DesktopAction.Stats => "Stats panel",
+        DesktopAction.Screenshot => "Screenshot to Pictures",
         _ => action.ToString(),
     };
 
