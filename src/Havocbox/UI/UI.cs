@@ -177,11 +177,12 @@ public sealed class UI : Component
             _leftPanel?.SetActive(false);
             _rightPanel?.SetActive(false);
             var weapon = WeaponController.Instance?.ActiveWeapon;
-            if (weapon == null)
-                return;
-            _uiSniperScope?.SetActive(weapon.IsScoped);
-            _uiControlCentre?.SetActive(!weapon.IsScoped);
-            EventChannel.Raise(onWeaponZoomE, weapon.IsScoped, static (handler, value) => handler(value));
+            // With nothing chosen yet the plain reticle aims (at the arcade machine, say); only a scoped weapon zooms.
+            var scoped = weapon?.IsScoped ?? false;
+            _uiSniperScope?.SetActive(scoped);
+            _uiControlCentre?.SetActive(!scoped);
+            if (weapon != null)
+                EventChannel.Raise(onWeaponZoomE, scoped, static (handler, value) => handler(value));
             return;
         }
         EventChannel.Raise(onJoystickE, false, static (handler, value) => handler(value));

@@ -77,6 +77,16 @@ public sealed class HudAndRoomTests
     }
 
     [Fact]
+    public void Joystick_mode_with_no_weapon_aims_with_the_plain_reticle_and_no_scope()
+    {
+        using var game = new SandboxFixture();
+        game.ClickButton("Joystick mode");
+
+        Assert.True(game.Find<RectTransform>("Reticle").SceneObject.ActiveInHierarchy);
+        Assert.False(game.Find<RectTransform>("Sniper scope").SceneObject.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void The_ammo_count_is_drawn_over_the_scope_shade()
     {
         using var game = new SandboxFixture();
