@@ -176,6 +176,26 @@ public sealed class DesktopKeysTests
     }
 
     [Fact]
+    public void B_swaps_the_build_panel_for_the_weapons_in_the_build_room_only()
+    {
+        using var game = new SandboxFixture();
+        bool Shown(string name) => game.Find<Havocbox.Platform.UI.RectTransform>(name).SceneObject.ActiveInHierarchy;
+        Tap(game, Key.B);
+        Assert.True(Shown("Left panel"));
+
+        game.ClickButton("Rooms");
+        game.Host.RunSeconds(1f);
+        game.ClickButton("Build button");
+        game.Host.RunFrames(2);
+        Assert.True(Shown("Build panel"));
+        Tap(game, Key.B);
+        Assert.False(Shown("Build panel"));
+        Assert.True(Shown("Left panel"));
+        Tap(game, Key.B);
+        Assert.True(Shown("Build panel"));
+    }
+
+    [Fact]
     public void A_stored_name_that_is_no_key_falls_back_to_the_default()
     {
         using var host = new Havocbox.Platform.Hosting.HeadlessHost();

@@ -20,6 +20,7 @@ public enum DesktopAction
     Pause,
     Step,
     Gravity,
+    BuildPanel,
     Help,
     Stats,
     Screenshot,

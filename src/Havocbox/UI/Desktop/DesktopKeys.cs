@@ -98,6 +98,11 @@ public sealed class DesktopKeys : Component
             case DesktopAction.Gravity:
                 _gravityToggle?.OnClick.Invoke();
                 break;
+            case DesktopAction.BuildPanel:
+                // Only the build room shows the build toggle; elsewhere the key does nothing.
+                if (BuildController.instance is { _buildModeToggleButton.ActiveInHierarchy: true } build)
+                    build.OnToggleBuildMode();
+                break;
             case DesktopAction.Help:
                 Toggle(HelpOverlay);
                 break;
