@@ -11,6 +11,18 @@ public sealed class SettingsTests
     private static readonly string[] IntKeys =
         ["Resolution", SoundSettings.SoundOnKey, SoundSettings.VolumeKey, DisplayOptions.FullscreenKey, DisplayOptions.VSyncKey, DisplayOptions.FrameRateCapKey];
 
+    [Fact]
+    public void No_two_buttons_of_the_menu_s_settings_overlap()
+    {
+        using var game = new ShellFixture();
+        game.Click("Settings");
+        var window = SceneObject.FindAll<RectTransform>().First(r => r.Name == "Settings window");
+        var buttons = window.SceneObject.GetComponentsInChildren<Button>().Select(b => (b.Name, Rect: b.SceneObject.GetComponent<RectTransform>()!.ScreenRect)).ToList();
+        foreach (var a in buttons)
+            foreach (var b in buttons.Where(b => string.CompareOrdinal(a.Name, b.Name) < 0))
+                Assert.False(a.Rect.IntersectsWith(b.Rect), $"{a.Name} {a.Rect} overlaps {b.Name} {b.Rect}");
+    }
+
     [Theory]
     [InlineData(new[] { "Settings" }, "Settings window")]
     [InlineData(new[] { "Settings", "Language" }, "Language window")]

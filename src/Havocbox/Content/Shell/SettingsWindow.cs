@@ -47,8 +47,9 @@ public static class SettingsWindow
         Display(t, -190);
         var keys = KeyBindingsWindow.Build(parent);
         Desktop(t, -300, keys);
-        var bottom = -Size.Y / 2f + 100;
-        ShellUi.TextButton<UIButtonExit>(t, "Exit", "settings_exit", "Quit game", new Vector2(-300, bottom), new Vector2(460, 110));
+        // Clear of the row above; alone (in the main menu) the way out sits in the middle.
+        var bottom = -Size.Y / 2f + 80;
+        ShellUi.TextButton<UIButtonExit>(t, "Exit", "settings_exit", "Quit game", new Vector2(extraButton == null ? 0 : -300, bottom), new Vector2(460, 110));
         extraButton?.Invoke(t, new Vector2(300, bottom));
         return window.SceneObject;
     }
