@@ -1,7 +1,5 @@
 using System.Diagnostics;
 using System.Numerics;
-using Havocbox.Platform.Hosting;
-using Havocbox.Platform.Rendering;
 
 using static Havocbox.Scenarios.Figures;
 
@@ -39,10 +37,7 @@ public sealed class ChainReactionScenario : IScenario
 
     private static RunFigures RunOnce(int seed)
     {
-        Screen.SetSize(1280, 720);
-        using var host = new HeadlessHost(seed, deterministicPhysics: false);
-        GameScenes.Register(host.Engine.Scenes);
-        host.Engine.Scenes.LoadSceneImmediate(SandboxScene.Name);
+        using var host = SandboxHost.Start(seed);
         host.RunSeconds(0.5f);
         var room = RoomController.instance!.GetActiveRoom()!.Transform;
         var bottles = new List<Breakable>();

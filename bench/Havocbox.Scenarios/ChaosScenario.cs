@@ -1,13 +1,9 @@
 using System.Diagnostics;
 using System.Numerics;
-using Havocbox.Platform;
-using Havocbox.Platform.Hosting;
 using Havocbox.Platform.Particles;
 using Havocbox.Platform.Physics;
-using Havocbox.Platform.Rendering;
-using Kind = ObjectProperties.ObjectMaterialProperty;
-
 using static Havocbox.Scenarios.Figures;
+using Kind = ObjectProperties.ObjectMaterialProperty;
 
 namespace Havocbox.Scenarios;
 
@@ -49,10 +45,7 @@ public sealed class ChaosScenario : IScenario
 
     private static RunFigures RunOnce(int seed)
     {
-        Screen.SetSize(1280, 720);
-        using var host = new HeadlessHost(seed, deterministicPhysics: false);
-        GameScenes.Register(host.Engine.Scenes);
-        host.Engine.Scenes.LoadSceneImmediate(SandboxScene.Name);
+        using var host = SandboxHost.Start(seed);
         host.RunSeconds(0.5f);
         var room = RoomController.instance!.GetActiveRoom()!.Transform;
         var random = new RandomSource(seed);

@@ -1,8 +1,5 @@
 using System.Diagnostics;
-using Havocbox.Platform;
-using Havocbox.Platform.Hosting;
 using Havocbox.Platform.Objects.Lifetime;
-using Havocbox.Platform.Rendering;
 
 using static Havocbox.Scenarios.Figures;
 
@@ -40,10 +37,7 @@ public sealed class InstantiateScenario : IScenario
     private static (double MicrosecondsPerComponent, double BytesPerComponent, int Components, double CopyMicroseconds, double CopyBytes)
         RunOnce(int seed)
     {
-        Screen.SetSize(1280, 720);
-        using var host = new HeadlessHost(seed, deterministicPhysics: false);
-        GameScenes.Register(host.Engine.Scenes);
-        host.Engine.Scenes.LoadSceneImmediate(SandboxScene.Name);
+        using var host = SandboxHost.Start(seed);
         host.RunSeconds(0.5f);
         var template = RoomController.instance!._rooms[0].SceneObject;
         var components = template.GetComponentsInChildren<Component>(includeInactive: true).Count;

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
-using Havocbox.Platform.Hosting;
 using Havocbox.Platform.Rendering;
 
 namespace Havocbox.Scenarios;
@@ -35,10 +34,7 @@ public sealed class RagdollPileScenario : IScenario
 
     private static Result RunOnce(int seed)
     {
-        Screen.SetSize(1280, 720);
-        using var host = new HeadlessHost(seed, deterministicPhysics: false);
-        GameScenes.Register(host.Engine.Scenes);
-        host.Engine.Scenes.LoadSceneImmediate(SandboxScene.Name);
+        using var host = SandboxHost.Start(seed);
         host.RunSeconds(1f);
         var room = RoomController.instance!.GetActiveRoom()!.SceneObject;
         var pile = SceneObject.Instantiate(Heap(), room.Transform);

@@ -1,8 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
-using Havocbox.Platform.Hosting;
-using Havocbox.Platform.Rendering;
 
 namespace Havocbox.Scenarios;
 
@@ -43,10 +41,7 @@ public sealed class RocketBarrageScenario : IScenario
 
     private static (List<double> Times, double BytesPerFrame) RunOnce(int seed)
     {
-        Screen.SetSize(1280, 720);
-        using var host = new HeadlessHost(seed, deterministicPhysics: false);
-        GameScenes.Register(host.Engine.Scenes);
-        host.Engine.Scenes.LoadSceneImmediate(SandboxScene.Name);
+        using var host = SandboxHost.Start(seed);
         host.RunSeconds(1f);
         var rocket = SceneObject.FindAll<UIButtonWeapon>(includeInactive: true).First(b => b.Weapon is ProjectileExplosiveImpact);
         rocket.OnButtonPressed();

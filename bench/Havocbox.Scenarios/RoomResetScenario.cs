@@ -1,8 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
-using Havocbox.Platform;
 using Havocbox.Platform.Hosting;
-using Havocbox.Platform.Rendering;
 
 using static Havocbox.Scenarios.Figures;
 
@@ -46,10 +44,7 @@ public sealed class RoomResetScenario : IScenario
 
     private static (List<double> Times, double BytesPerReset, long Retained, int Rooms) RunOnce(int seed)
     {
-        Screen.SetSize(1280, 720);
-        using var host = new HeadlessHost(seed, deterministicPhysics: false);
-        GameScenes.Register(host.Engine.Scenes);
-        host.Engine.Scenes.LoadSceneImmediate(SandboxScene.Name);
+        using var host = SandboxHost.Start(seed);
         host.RunSeconds(1f);
         var rocket = SceneObject.FindAll<UIButtonWeapon>(includeInactive: true).First(b => b.Weapon is ProjectileExplosiveImpact);
         rocket.OnButtonPressed();

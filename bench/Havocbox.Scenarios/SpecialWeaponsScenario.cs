@@ -1,7 +1,5 @@
 using System.Diagnostics;
 using System.Numerics;
-using Havocbox.Platform.Hosting;
-using Havocbox.Platform.Rendering;
 
 using static Havocbox.Scenarios.Figures;
 
@@ -35,10 +33,7 @@ public sealed class SpecialWeaponsScenario : IScenario
 
     private static (double Median, double P99, double Bytes, int Frames) RunOnce(int seed)
     {
-        Screen.SetSize(1280, 720);
-        using var host = new HeadlessHost(seed, deterministicPhysics: false);
-        GameScenes.Register(host.Engine.Scenes);
-        host.Engine.Scenes.LoadSceneImmediate(SandboxScene.Name);
+        using var host = SandboxHost.Start(seed);
         host.RunSeconds(1f);
         var weapons = WeaponController.Instance!;
         void Fire(string name, Vector3 at)
