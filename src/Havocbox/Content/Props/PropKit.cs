@@ -19,14 +19,22 @@ public static class PropKit
 
         /// <summary>Round about its upright axis: turned legs and posts, round seats and feet.</summary>
         Round,
+
+        /// <summary>A padded box upholstered in fabric: seats and backs of benches.</summary>
+        Cushion,
     }
 
     /// <summary>The largest rounding of a loose box's edges; thinner boxes round off by a quarter of their thinnest side.</summary>
     private const float EdgeRounding = 0.02f;
 
+    /// <summary>The rounding of a cushion's edges, at most; thinner cushions round off by a third of their thinnest side.</summary>
+    private const float CushionRounding = 0.03f;
+
+    private const float MetalSpecular = 0.45f;
+
     private static readonly Dictionary<(Colour, float), Material> Materials = [];
     private static readonly Dictionary<(Colour, Texture), Material> TexturedMaterials = [];
-    private static readonly Dictionary<Vector3, Mesh> RoundedBoxes = [];
+    private static readonly Dictionary<(Vector3, float), Mesh> RoundedBoxes = [];
 
     /// <summary>A render material of one colour, shared by everything of that colour.</summary>
     public static Material Paint(Colour colour, float emission = 0f)
@@ -62,8 +70,18 @@ public static class PropKit
     {
         Kind.WOOD => SurfaceTextures.Grain,
         Kind.WOODFLOOR => SurfaceTextures.Boards,
+        Kind.METAL or Kind.TROLLEY or Kind.PIPE => SurfaceTextures.BrushedMetal,
         _ => null,
     };
+
+    /// <summary>The render material of a textured surface; metal shines more than the default.</summary>
+    private static Material SurfacePaint(Colour colour, Texture surface)
+    {
+        var material = Paint(colour, surface);
+        if (surface == SurfaceTextures.BrushedMetal && !material.HasProperty(Material.SpecularProperty))
+            material.SetFloat(Material.SpecularProperty, MetalSpecular);
+        return material;
+    }
 
     /// <summary>Draws a stock shape on <paramref name="target"/> in one colour.</summary>
     public static void Draw(SceneObject target, PrimitiveShape shape, Colour colour, float emission = 0f) =>
@@ -77,12 +95,14 @@ public static class PropKit
     }
 
     /// <summary>The box of <paramref name="size"/> with rounded edges, one mesh per size.</summary>
-    public static Mesh RoundedBox(Vector3 size)
+    public static Mesh RoundedBox(Vector3 size) => RoundedBox(size, EdgeRounding, 4f);
+
+    private static Mesh RoundedBox(Vector3 size, float rounding, float shareOfThinnest)
     {
-        if (!RoundedBoxes.TryGetValue(size, out var mesh))
+        if (!RoundedBoxes.TryGetValue((size, rounding), out var mesh))
         {
             var thinnest = MathF.Min(size.X, MathF.Min(size.Y, size.Z));
-            RoundedBoxes[size] = mesh = BevelledBox.Make(size, MathF.Min(EdgeRounding, thinnest / 4f), steps: 1, name: "Rounded box");
+            RoundedBoxes[(size, rounding)] = mesh = BevelledBox.Make(size, MathF.Min(rounding, thinnest / shareOfThinnest), steps: 1, name: "Rounded box");
         }
         return mesh;
     }
@@ -98,28 +118,33 @@ public static class PropKit
             // Slabs are seats and feet; anything taller is a leg or a post.
             Draw(part, size.Y < size.X / 2f ? PropShapes.RoundSlab : PropShapes.Leg, colour);
         }
+        else if (shape == PartShape.Cushion)
+        {
+            part.AddComponent<MeshFilter>(f => f.Mesh = RoundedBox(size, CushionRounding, 3f));
+            part.AddComponent<MeshRenderer>(r => r.SharedMaterial = Paint(colour, SurfaceTextures.Fabric));
+        }
         else
         {
             part.AddComponent<MeshFilter>(f => f.Mesh = RoundedBox(size));
-            part.AddComponent<MeshRenderer>(r => r.SharedMaterial = SurfaceOf(material) is { } surface ? Paint(colour, surface) : Paint(colour));
+            part.AddComponent<MeshRenderer>(r => r.SharedMaterial = SurfaceOf(material) is { } surface ? SurfacePaint(colour, surface) : Paint(colour));
         }
     }
 
     /// <summary>
     /// A fixed box: walls, floors, counters. Plain ones are the unit cube scaled to size, their collider taking its
-    /// size from the scale; wooden ones wear grain (floors, boards) at one tile a metre, so they are built at size
-    /// with rounded edges.
+    /// size from the scale; textured ones (<paramref name="surface"/>, or what their material wears: grain, boards,
+    /// brushed metal) are built at size with rounded edges, so the texture keeps one tile a metre.
     /// </summary>
     public static SceneObject Block(Transform parent, string name, Vector3 centre, Vector3 size, Colour colour,
-        Kind? material = null, Quaternion? rotation = null)
+        Kind? material = null, Quaternion? rotation = null, Texture? surface = null)
     {
         var block = new SceneObject(name, parent);
         block.Transform.LocalPosition = centre;
         block.Transform.LocalRotation = rotation ?? Quaternion.Identity;
-        if (SurfaceOf(material) is { } surface)
+        if ((surface ?? SurfaceOf(material)) is { } texture)
         {
             block.AddComponent<MeshFilter>(f => f.Mesh = RoundedBox(size));
-            block.AddComponent<MeshRenderer>(r => r.SharedMaterial = Paint(colour, surface));
+            block.AddComponent<MeshRenderer>(r => r.SharedMaterial = SurfacePaint(colour, texture));
             block.AddComponent<BoxCollider>(c => c.Size = size);
         }
         else
@@ -131,6 +156,16 @@ public static class PropKit
         if (material is { } kind)
             block.AddComponent<ObjectProperties>(p => p._objectMaterial = kind);
         return block;
+    }
+
+    /// <summary>A box that is only drawn, at its real size, wearing a tiling texture: tunnel walls, backdrops.</summary>
+    public static SceneObject Surface(Transform parent, string name, Vector3 centre, Vector3 size, Colour colour, Texture texture)
+    {
+        var surface = new SceneObject(name, parent);
+        surface.Transform.LocalPosition = centre;
+        surface.AddComponent<MeshFilter>(f => f.Mesh = RoundedBox(size));
+        surface.AddComponent<MeshRenderer>(r => r.SharedMaterial = SurfacePaint(colour, texture));
+        return surface;
     }
 
     /// <summary>A loose box with a body that falls, tumbles and knocks.</summary>

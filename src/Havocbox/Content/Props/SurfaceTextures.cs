@@ -2,14 +2,15 @@ using Havocbox.Platform.Rendering;
 
 /// <summary>
 /// Tiling textures painted in code: brick courses, board-marked concrete and timber grain for the carvable walls
-/// and beams; pale grain and floorboards that take the colour of the paint they are tinted with, for furniture,
-/// counters and floors. Each tile covers one metre and is made once, on first use.
+/// and beams; and pale ones that take the colour of the paint they are tinted with: grain and floorboards for
+/// furniture, counters and floors, tiles, ceiling panels, plaster, cement, studded rubber, upholstery fabric and
+/// brushed metal for the rooms' shells and fittings. Each tile covers one metre and is made once, on first use.
 /// </summary>
 public static class SurfaceTextures
 {
     private const int Side = 256;
 
-    private static Texture? _brick, _concrete, _timber, _grain, _boards;
+    private static Texture? _brick, _concrete, _timber, _grain, _boards, _tiles, _panels, _plaster, _cement, _rubber, _fabric, _metal;
 
     /// <summary>Wood grain in light and slightly darker bands near white, for tinting: the paint gives the wood its colour.</summary>
     public static Texture Grain => _grain ??= Paint("Grain", static (x, y) =>
@@ -50,13 +51,75 @@ public static class SurfaceTextures
     });
 
     /// <summary>Cast concrete: grey with soft blotches, the faint seams of its formwork boards and small pores.</summary>
-    public static Texture Concrete => _concrete ??= Paint("Concrete", static (x, y) =>
+    public static Texture Concrete => _concrete ??= Paint("Concrete", static (x, y) => CastConcrete(x, y, new Colour(0.62f, 0.62f, 0.6f)));
+
+    /// <summary>Cement near white, for tinting: concrete's blotches, formwork seams and pores on floors, platforms and hall walls.</summary>
+    public static Texture Cement => _cement ??= Paint("Cement", static (x, y) => CastConcrete(x, y, new Colour(0.9f, 0.9f, 0.89f)));
+
+    private static Colour CastConcrete(int x, int y, Colour body)
     {
         var blotch = Smooth(x, y, 32, 13) * 0.12f;
         var grit = (Noise(x, y, 17) - 0.5f) * 0.08f;
         var pore = Noise(x, y, 19) > 0.985f ? -0.18f : 0f;
         var seam = y % (Side / 4) < 2 ? -0.05f : 0f;
-        return Shade(new Colour(0.62f, 0.62f, 0.6f), blotch + grit + pore + seam);
+        return Shade(body, blotch + grit + pore + seam);
+    }
+
+    /// <summary>Square tiles for tinting, four to the metre, each a shade of its own, in grey grout.</summary>
+    public static Texture Tiles => _tiles ??= Paint("Tiles", static (x, y) =>
+    {
+        const int tile = Side / 4, grout = 3;
+        if (x % tile < grout || y % tile < grout)
+            return new Colour(0.62f, 0.62f, 0.6f);
+        var own = Noise(x / tile, y / tile, 61);
+        // A soft glaze highlight towards each tile's top left corner.
+        var glaze = (2f * tile - x % tile - y % tile) / (2f * tile) * 0.05f;
+        return Shade(new Colour(1f, 1f, 1f), -0.1f * own + glaze - 0.05f + (Noise(x, y, 67) - 0.5f) * 0.03f);
+    });
+
+    /// <summary>Suspended ceiling panels for tinting, two to the metre, with their metal grid and pinholes.</summary>
+    public static Texture Panels => _panels ??= Paint("Panels", static (x, y) =>
+    {
+        const int panel = Side / 2;
+        if (x % panel < 3 || y % panel < 3)
+            return new Colour(0.8f, 0.8f, 0.8f);
+        var pinhole = Noise(x, y, 71) > 0.93f ? -0.12f : 0f;
+        return Shade(new Colour(0.97f, 0.97f, 0.96f), pinhole + Smooth(x, y, 32, 73) * 0.03f);
+    });
+
+    /// <summary>Painted plaster for tinting: near white with a soft trowelled cloud and fine grit.</summary>
+    public static Texture Plaster => _plaster ??= Paint("Plaster", static (x, y) =>
+        Shade(new Colour(0.96f, 0.96f, 0.95f), (Smooth(x, y, 64, 79) - 0.5f) * 0.07f + (Smooth(x, y, 16, 83) - 0.5f) * 0.04f + (Noise(x, y, 89) - 0.5f) * 0.04f));
+
+    /// <summary>Studded rubber flooring for tinting: round raised studs in rows, catching the light on one side.</summary>
+    public static Texture Rubber => _rubber ??= Paint("Rubber", static (x, y) =>
+    {
+        const int pitch = Side / 16;
+        float dx = x % pitch - pitch / 2f + 0.5f, dy = y % pitch - pitch / 2f + 0.5f;
+        var d = MathF.Sqrt(dx * dx + dy * dy) / (pitch * 0.32f);
+        var stud = d < 1f ? 0.08f - 0.1f * (dx + dy) / pitch : d < 1.25f ? -0.08f : 0f;
+        return Shade(new Colour(0.85f, 0.85f, 0.85f), stud + (Noise(x, y, 97) - 0.5f) * 0.04f);
+    });
+
+    /// <summary>Upholstery fabric for tinting: a fine twill weave with a soft nap, for seats and cushions.</summary>
+    public static Texture Fabric => _fabric ??= Paint("Fabric", static (x, y) =>
+    {
+        const int thread = 4;
+        var warp = (x / thread + y / thread) % 2 == 0;
+        var along = (warp ? y : x) % thread;
+        var thread3d = MathF.Sin((along + 0.5f) / thread * MathF.PI) * 0.08f;
+        var twill = ((x + y) / 2 % 8 < 4) ? 0.03f : -0.03f;
+        return Shade(new Colour(0.9f, 0.9f, 0.9f), thread3d + twill + (Smooth(x, y, 16, 101) - 0.5f) * 0.06f + (Noise(x, y, 103) - 0.5f) * 0.05f);
+    });
+
+    /// <summary>Brushed metal for tinting: fine streaks running across the tile and the odd longer scratch.</summary>
+    public static Texture BrushedMetal => _metal ??= Paint("Brushed metal", static (x, y) =>
+    {
+        // Each row of pixels is a streak of its own shade, broken into long dashes that start where the row says.
+        var start = (int)(Noise(y, 1, 109) * Side);
+        var streak = (Noise(y, 0, 107) - 0.5f) * 0.07f + (Noise((x + start) / 32 % (Side / 32), y, 111) - 0.5f) * 0.04f;
+        var scratch = Noise((x + start) / 64 % (Side / 64), y, 113) > 0.985f ? 0.06f : 0f;
+        return Shade(new Colour(0.92f, 0.92f, 0.93f), streak + scratch);
     });
 
     /// <summary>Timber: warm brown with grain running along the texture's height and the odd darker streak.</summary>

@@ -28,6 +28,7 @@ public static class BarRoom
     {
         var root = RoomShell.Build("Bar", Id, Width, Depth, Height,
             new RoomShell.Palette(Colour.FromHex("#6b4a33"), Colour.FromHex("#b9a27e"), Colour.FromHex("#3b2f2a"), DarkWood),
+            new RoomShell.Surfaces(SurfaceTextures.Boards, SurfaceTextures.Plaster, SurfaceTextures.Boards),
             cameraPosition: new Vector3(0, 2.1f, -0.6f), cameraLooksAt: new Vector3(0, 1.2f, 6f), cameraClamp: new Vector2(20, 35),
             backWall: false);
         var t = root.Transform;

@@ -10,6 +10,7 @@ public static class BuildRoom
     {
         var root = RoomShell.Build("Build", BuildController.BuildRoomId, Width, Depth, Height,
             new RoomShell.Palette(Colour.FromHex("#8d939b"), Colour.FromHex("#dfe3e8"), Colour.FromHex("#f2f4f6"), Colour.FromHex("#f2c230")),
+            new RoomShell.Surfaces(SurfaceTextures.Cement, SurfaceTextures.Plaster, SurfaceTextures.Panels),
             cameraPosition: new Vector3(0, 2.6f, -0.8f), cameraLooksAt: new Vector3(0, 0.8f, 5.5f), cameraClamp: new Vector2(25, 40));
         var t = root.Transform;
         // A grid on the floor to judge where things go, drawn only.

@@ -23,6 +23,7 @@ public static class MarketRoom
     {
         var root = RoomShell.Build("Market", Id, Width, Depth, Height,
             new RoomShell.Palette(Colour.FromHex("#d8d2c4"), Colour.FromHex("#e9efe6"), Colour.FromHex("#f4f4f4"), Colour.FromHex("#5a8f5a")),
+            new RoomShell.Surfaces(SurfaceTextures.Tiles, SurfaceTextures.Tiles, SurfaceTextures.Panels),
             cameraPosition: new Vector3(0, 2f, -0.5f), cameraLooksAt: new Vector3(0, 1.1f, 5.5f), cameraClamp: new Vector2(20, 35),
             backWall: false);
         var t = root.Transform;

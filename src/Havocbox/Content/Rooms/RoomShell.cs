@@ -1,5 +1,6 @@
 using System.Numerics;
 using Havocbox.Platform.Physics;
+using Havocbox.Platform.Rendering;
 using Kind = ObjectProperties.ObjectMaterialProperty;
 
 /// <summary>
@@ -15,11 +16,14 @@ public static class RoomShell
 
     public sealed record Palette(Colour Floor, Colour Walls, Colour Ceiling, Colour Trim);
 
+    /// <summary>The tiling textures the floor, walls and ceiling wear, tinted by the palette.</summary>
+    public sealed record Surfaces(Texture Floor, Texture Walls, Texture Ceiling);
+
     /// <summary>
     /// Makes the template root with its <see cref="Room"/> and its shell; without <paramref name="backWall"/> the
     /// room builds its own (a carvable one), without <paramref name="sideWalls"/> its own side walls (with windows).
     /// </summary>
-    public static SceneObject Build(string name, int id, float width, float depth, float height, Palette palette,
+    public static SceneObject Build(string name, int id, float width, float depth, float height, Palette palette, Surfaces surfaces,
         Vector3 cameraPosition, Vector3 cameraLooksAt, Vector2 cameraClamp, bool backWall = true, bool sideWalls = true)
     {
         var root = SceneObject.CreateTemplate(name);
@@ -32,14 +36,14 @@ public static class RoomShell
         });
         var t = root.Transform;
         var halfWidth = width / 2f;
-        PropKit.Block(t, "Floor", new Vector3(0, -WallThickness / 2f, depth / 2f - 1f), new Vector3(width + 2f * WallThickness, WallThickness, depth + 2f), palette.Floor, Kind.WOODFLOOR);
-        PropKit.Block(t, "Ceiling", new Vector3(0, height + WallThickness / 2f, depth / 2f), new Vector3(width + 2f * WallThickness, WallThickness, depth), palette.Ceiling, Kind.WALL);
+        PropKit.Block(t, "Floor", new Vector3(0, -WallThickness / 2f, depth / 2f - 1f), new Vector3(width + 2f * WallThickness, WallThickness, depth + 2f), palette.Floor, Kind.WOODFLOOR, surface: surfaces.Floor);
+        PropKit.Block(t, "Ceiling", new Vector3(0, height + WallThickness / 2f, depth / 2f), new Vector3(width + 2f * WallThickness, WallThickness, depth), palette.Ceiling, Kind.WALL, surface: surfaces.Ceiling);
         if (backWall)
-            PropKit.Block(t, "Back wall", new Vector3(0, height / 2f, depth + WallThickness / 2f), new Vector3(width + 2f * WallThickness, height, WallThickness), palette.Walls, Kind.WALL);
+            PropKit.Block(t, "Back wall", new Vector3(0, height / 2f, depth + WallThickness / 2f), new Vector3(width + 2f * WallThickness, height, WallThickness), palette.Walls, Kind.WALL, surface: surfaces.Walls);
         if (sideWalls)
         {
-            PropKit.Block(t, "Left wall", new Vector3(-halfWidth - WallThickness / 2f, height / 2f, depth / 2f), new Vector3(WallThickness, height, depth), palette.Walls, Kind.WALL);
-            PropKit.Block(t, "Right wall", new Vector3(halfWidth + WallThickness / 2f, height / 2f, depth / 2f), new Vector3(WallThickness, height, depth), palette.Walls, Kind.WALL);
+            PropKit.Block(t, "Left wall", new Vector3(-halfWidth - WallThickness / 2f, height / 2f, depth / 2f), new Vector3(WallThickness, height, depth), palette.Walls, Kind.WALL, surface: surfaces.Walls);
+            PropKit.Block(t, "Right wall", new Vector3(halfWidth + WallThickness / 2f, height / 2f, depth / 2f), new Vector3(WallThickness, height, depth), palette.Walls, Kind.WALL, surface: surfaces.Walls);
         }
         PropKit.Block(t, "Skirting back", new Vector3(0, 0.08f, depth - 0.02f), new Vector3(width, 0.16f, 0.06f), palette.Trim);
         Boundary(t, width, depth, height);

@@ -37,6 +37,7 @@ public static class SubwayRoom
     {
         var root = RoomShell.Build("Subway", Id, Width, Depth, Height,
             new RoomShell.Palette(Colour.FromHex("#4a4f57"), Panel, Colour.FromHex("#e6e8ea"), Yellow),
+            new RoomShell.Surfaces(SurfaceTextures.Rubber, SurfaceTextures.BrushedMetal, SurfaceTextures.Panels),
             cameraPosition: new Vector3(0, 1.7f, -0.5f), cameraLooksAt: new Vector3(0, 1.15f, 9f), cameraClamp: new Vector2(20, 35),
             backWall: false, sideWalls: false);
         var t = root.Transform;
@@ -96,7 +97,8 @@ public static class SubwayRoom
         {
             var section = new SceneObject("Tunnel section", t);
             section.Transform.LocalPosition = new Vector3(x, 0, end + TunnelSection * (i + 0.5f));
-            Visual(section.Transform, "Tunnel wall", new Vector3(0, Height / 2f, 0), new Vector3(0.1f, Height + 1f, TunnelSection), Colour.FromHex("#34363c"));
+            PropKit.Surface(section.Transform, "Tunnel wall", new Vector3(0, Height / 2f, 0), new Vector3(0.1f, Height + 1f, TunnelSection), Colour.FromHex("#6a6c70"),
+                SurfaceTextures.Concrete);
             Visual(section.Transform, "Tunnel lamp", new Vector3(-side * 0.06f, 1.55f, 0), new Vector3(0.03f, 0.1f, 0.6f), Colour.FromHex("#ffe7b0"), emission: 4f);
             Visual(section.Transform, "Tunnel cable", new Vector3(-side * 0.06f, 1.2f, 0), new Vector3(0.02f, 0.03f, TunnelSection), Colour.FromHex("#111111"));
             Visual(section.Transform, "Tunnel cable", new Vector3(-side * 0.06f, 1.1f, 0), new Vector3(0.02f, 0.03f, TunnelSection), Colour.FromHex("#5a3b1c"));
@@ -152,9 +154,9 @@ public static class SubwayRoom
         var length = to - from;
         var position = new Vector3(side * (HalfWidth - 0.26f), 0, (from + to) / 2f);
         BreakableProps.Furniture(t, "Bench", position, Quaternion.Identity, Kind.PLASTIC, 20f, 40f,
-            (new Vector3(0, 0.44f, 0), new Vector3(0.46f, 0.08f, length), Seat),
-            (new Vector3(side * 0.225f, 0.72f, 0), new Vector3(0.06f, 0.48f, length), Seat),
-            (new Vector3(0, 0.2f, 0), new Vector3(0.4f, 0.4f, length - 0.1f), Steel));
+            (new Vector3(0, 0.44f, 0), new Vector3(0.46f, 0.08f, length), Seat, PropKit.PartShape.Cushion),
+            (new Vector3(side * 0.225f, 0.72f, 0), new Vector3(0.06f, 0.48f, length), Seat, PropKit.PartShape.Cushion),
+            (new Vector3(0, 0.2f, 0), new Vector3(0.4f, 0.4f, length - 0.1f), Steel, PropKit.PartShape.Box));
     }
 
     // Poles stand beside the benches and the doors, clear of the aisle the camera looks down.
