@@ -60,6 +60,13 @@ public sealed class ObjectProperties : Component
         }
     }
 
+    /// <summary>Gives the paint of a prop whose texture carries its colours (a printed box, a labelled bottle).</summary>
+    public void PaintAs(Colour colour)
+    {
+        _paint = colour;
+        _paintRead = true;
+    }
+
     /// <summary>Set once the object has been set alight; never cleared.</summary>
     public bool ignited { get; private set; }
 

@@ -17,6 +17,7 @@ public static class BreakableProps
     public static SceneObject Bottle(Transform parent, string name, Vector3 bottom, float diameter, float height, Colour colour, float mass)
     {
         var prop = PropKit.Cylinder(parent, name, bottom, diameter, height, colour, Kind.GLASS, mass, shape: PropShapes.Bottle(colour));
+        Labels.Label(prop, Labels.GoodsOf(colour), colour, PropShapes.Bottle(colour), bottom);
         var broken = PropFracture.BrokenVersion("Bottle", Key("bottle", diameter, height, colour), Kind.GLASS, mass, () =>
         {
             var r = diameter / 2f;
@@ -41,7 +42,10 @@ public static class BreakableProps
     public static SceneObject Round(Transform parent, string name, Vector3 bottom, float diameter, float height, Colour colour, Kind material,
         float mass, int pieces, float breakforce = 3f)
     {
-        var prop = PropKit.Cylinder(parent, name, bottom, diameter, height, colour, material, mass, shape: PropShapes.Named(name));
+        var shape = PropShapes.Named(name);
+        var prop = PropKit.Cylinder(parent, name, bottom, diameter, height, colour, material, mass, shape: shape);
+        if (shape == PropShapes.Named("Water bottle"))
+            Labels.Label(prop, Labels.Goods.WaterBottle, colour, shape!, bottom);
         var broken = PropFracture.BrokenVersion(name, Key(name, diameter, height, colour), material, mass, () =>
             Pieces(PropFracture.Shatter(ConvexSolid.Prism(new Vector3(0, -height / 2f, 0), diameter / 2f, diameter / 2f, height, RoundSides), pieces, seed: 3), colour));
         return Attach(prop, broken, material, breakforce);
@@ -51,6 +55,7 @@ public static class BreakableProps
     public static SceneObject Can(Transform parent, string name, Vector3 bottom, float diameter, float height, Colour colour, float mass)
     {
         var prop = PropKit.Cylinder(parent, name, bottom, diameter, height, colour, Kind.CAN, mass, shape: PropShapes.DrinksCan);
+        Labels.Label(prop, Labels.Goods.Can, colour, PropShapes.DrinksCan, bottom);
         var broken = PropFracture.BrokenVersion("Can", Key("can", diameter, height, colour), Kind.CAN, mass, () =>
         {
             var r = diameter / 2f;
@@ -101,6 +106,7 @@ public static class BreakableProps
     public static SceneObject CerealBox(Transform parent, Vector3 centre, Vector3 size, Colour colour, Cereal.CerealType kind)
     {
         var prop = Carton(parent, "Cereal box", centre, size, colour, Kind.CEREAL, 0.4f);
+        Labels.Print(prop, Labels.Goods.CerealBox, colour, size, centre);
         prop.AddComponent<Cereal>(c => c.cerealType = kind);
         return prop;
     }

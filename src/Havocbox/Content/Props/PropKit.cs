@@ -94,6 +94,19 @@ public static class PropKit
         target.AddComponent<MeshRenderer>(r => r.SharedMaterial = Paint(colour, emission));
     }
 
+    /// <summary>
+    /// Draws a prop's shape with another mesh and material: its printed or labelled look. The prop keeps the paint
+    /// it was built in for its debris, since the texture now carries its colours.
+    /// </summary>
+    public static void Dress(SceneObject prop, Mesh mesh, Material material)
+    {
+        var shape = prop.Transform.GetChild(0).SceneObject;
+        shape.GetComponent<MeshFilter>()!.Mesh = mesh;
+        var renderer = shape.GetComponent<MeshRenderer>()!;
+        prop.GetComponent<ObjectProperties>()?.PaintAs(renderer.SharedMaterial!.Colour);
+        renderer.SharedMaterial = material;
+    }
+
     /// <summary>The box of <paramref name="size"/> with rounded edges, one mesh per size.</summary>
     public static Mesh RoundedBox(Vector3 size) => RoundedBox(size, EdgeRounding, 4f);
 

@@ -62,13 +62,29 @@ public static class PropShapes
     private static readonly Lazy<Mesh> Disc = Turned("Round top",
         [new(0, -1), new(0.46f, -1), new(0.5f, -0.6f), new(0.5f, 0.4f), new(0.47f, 0.85f), new(0.4f, 1f), new(0, 1f)], smoothDegrees: 50f);
 
+    /// <summary>The kinds of bottle, each turned in its own shape.</summary>
+    public enum BottleKind
+    {
+        Wine,
+        Beer,
+        Spirit,
+    }
+
     /// <summary>The bottle a colour suggests: brown and amber hold beer, clear glass spirits, the rest wine.</summary>
-    public static Mesh Bottle(Colour glass)
+    public static BottleKind KindOf(Colour glass)
     {
         if (glass.R > 0.35f && glass.B < glass.G * 0.7f)
-            return BeerBottle.Value;
-        return glass.R > 0.7f && glass.G > 0.7f && glass.B > 0.7f ? SpiritBottle.Value : WineBottle.Value;
+            return BottleKind.Beer;
+        return glass.R > 0.7f && glass.G > 0.7f && glass.B > 0.7f ? BottleKind.Spirit : BottleKind.Wine;
     }
+
+    /// <summary>The shape of the bottle a colour suggests.</summary>
+    public static Mesh Bottle(Colour glass) => KindOf(glass) switch
+    {
+        BottleKind.Beer => BeerBottle.Value,
+        BottleKind.Spirit => SpiritBottle.Value,
+        _ => WineBottle.Value,
+    };
 
     public static Mesh Glass => Tumbler.Value;
     public static Mesh DrinksCan => Can.Value;
@@ -86,7 +102,7 @@ public static class PropShapes
     public static Mesh? Named(string name) => name switch
     {
         "Keg" => Keg.Value,
-        "Plastic bottle" => PlasticBottle.Value,
+        "Plastic bottle" or "Water bottle" => PlasticBottle.Value,
         _ => null,
     };
 

@@ -137,16 +137,19 @@ public static class SurfaceTextures
     {
         var texture = new Texture(Side, Side, name) { Repeat = true };
         var pixels = texture.Pixels;
-        for (var y = 0; y < Side; y++)
-        for (var x = 0; x < Side; x++)
+        // Rows in parallel: the pixel functions read nothing but their arguments, and start-up waits for the textures.
+        Parallel.For(0, Side, y =>
         {
-            var c = pixel(x, y);
-            var i = (y * Side + x) * 4;
-            pixels[i] = ToByte(c.R);
-            pixels[i + 1] = ToByte(c.G);
-            pixels[i + 2] = ToByte(c.B);
-            pixels[i + 3] = 255;
-        }
+            for (var x = 0; x < Side; x++)
+            {
+                var c = pixel(x, y);
+                var i = (y * Side + x) * 4;
+                pixels[i] = ToByte(c.R);
+                pixels[i + 1] = ToByte(c.G);
+                pixels[i + 2] = ToByte(c.B);
+                pixels[i + 3] = 255;
+            }
+        });
         texture.Apply();
         return texture;
     }

@@ -15,11 +15,7 @@ public static class BarRoom
     private static readonly Colour Steel = Colour.FromHex("#8f9aa3");
     private static readonly Colour Leather = Colour.FromHex("#7d1f1f");
 
-    private static readonly Colour[] BottleColours =
-    [
-        new(0.2f, 0.55f, 0.25f, 0.8f), new(0.45f, 0.25f, 0.1f, 0.8f), new(0.8f, 0.85f, 0.9f, 0.6f),
-        new(0.15f, 0.3f, 0.6f, 0.8f), new(0.7f, 0.55f, 0.15f, 0.8f),
-    ];
+    private static readonly Colour[] BottleColours = Labels.BottleGlass;
 
     // Far enough back that the chairs hide little of the floor and counter from shots that start below the eye.
     private static readonly Vector3[] Tables = [new(-3.6f, 0, 4.2f), new(3.6f, 0, 4.6f)];

@@ -82,8 +82,10 @@ public static class MarketRoom
                         BreakableProps.Can(t, "Can", can + new Vector3(0.15f, 0, 0), 0.08f, 0.14f, CanColours[(index + 1) % CanColours.Length], 0.35f);
                         break;
                     default:
-                        BreakableProps.Chunky(t, "Juice carton", bottom + new Vector3(0, 0.13f, back - 0.07f), new Vector3(0.12f, 0.26f, 0.12f),
-                            index % 2 == 0 ? Colour.FromHex("#f39c12") : Colour.FromHex("#8e44ad"), Kind.JUICE, 1f, pieces: 3);
+                        var juice = index % 2 == 0 ? Colour.FromHex("#f39c12") : Colour.FromHex("#8e44ad");
+                        var carton = bottom + new Vector3(0, 0.13f, back - 0.07f);
+                        var size = new Vector3(0.12f, 0.26f, 0.12f);
+                        Labels.Print(BreakableProps.Chunky(t, "Juice carton", carton, size, juice, Kind.JUICE, 1f, pieces: 3), Labels.Goods.JuiceCarton, juice, size, carton);
                         break;
                 }
             }
