@@ -10,8 +10,10 @@ using Havocbox.Platform.Services;
 /// side, so that one carve rebuilds only the chunks it reached.
 /// </summary>
 /// <remarks>
-/// The grid, the mesh buffers and the vertex slots are flat arrays made once per chunk size and reused by every
-/// rebuild. Vertices are welded by the grid edge (or grid point) they lie on, which gives the same vertices in
+/// A chunk starts out showing the <see cref="VoxelFill"/> its template made (densities, mesh and merged collision
+/// triangles, shared with every other copy), so a room's copy builds no wall at all; the first carve gives the
+/// chunk a grid and a mesh of its own. Its own grid, mesh buffers and vertex slots are flat arrays made once and
+/// reused by every rebuild. Vertices are welded by the grid edge (or grid point) they lie on, which gives the same vertices in
 /// the same order as welding by equal position, without hashing each one.
 /// </remarks>
 public sealed class VoxelWall : Component, IVoxelWall
@@ -57,7 +59,17 @@ public sealed class VoxelWall : Component, IVoxelWall
 
     private readonly float _terrainSurface = 0.5f;
     private readonly int _cubeCorners = 8;
+    /// <summary>The whole chunk, made on the template and shared by its copies; a copy whose settings differ makes its own.</summary>
+    [Setting] private VoxelFill? _fill;
+
+    /// <summary>False while the chunk's densities are the fill's; true from its first carve.</summary>
+    private bool _ownsGrid;
+
+    /// <summary>False while the chunk shows <see cref="_fill"/>; true from the rebuild after its first carve.</summary>
+    private bool _ownsSurface;
+
     private float[] _cube = [];
+    // The fill's densities until the chunk owns its surface, then its own copy of them.
     private float[] _terrainMap = [];
     private int _pointsX, _pointsY, _pointsZ;
     private readonly int[] _cornerOffsets = new int[8];
@@ -74,7 +86,7 @@ public sealed class VoxelWall : Component, IVoxelWall
     private int[] _edgeVertices = [];
     private int[] _pointVertices = [];
 
-    private Mesh? _mesh;
+    private Mesh? _ownMesh;
     private MeshFilter? _meshFilter;
     private MeshRenderer? _meshRenderer;
     private MeshCollider? _meshCollider;
@@ -85,10 +97,10 @@ public sealed class VoxelWall : Component, IVoxelWall
     public static List<double>? RebuildTimes { get; set; }
 
     /// <summary>Vertices of the current surface.</summary>
-    public int VertexCount => _vertsCount;
+    public int VertexCount => _ownsSurface ? _vertsCount : _fill?.Mesh.VertexCount ?? 0;
 
     /// <summary>Triangles of the current surface.</summary>
-    public int TriangleCount => _triangleIndexCount / 3;
+    public int TriangleCount => _ownsSurface ? _triangleIndexCount / 3 : _fill?.Mesh.TriangleCount ?? 0;
 
     /// <summary>True once a carve changed the grid and the rebuild after the frame's updates has not run yet.</summary>
     public bool ChangesMade => _changesMade;
@@ -96,13 +108,16 @@ public sealed class VoxelWall : Component, IVoxelWall
     /// <summary>The density at grid point (x, y, z).</summary>
     public float DensityAt(int x, int y, int z) => _terrainMap[PointIndex(x, y, z)];
 
-    /// <summary>The chunk's mesh, in the object's local space, centred on its origin.</summary>
-    public Mesh? Mesh => _mesh;
+    /// <summary>The chunk's mesh, in the object's local space, centred on its origin: the shared fill's until a carve.</summary>
+    public Mesh? Mesh => _ownsSurface ? _ownMesh : _fill?.Mesh;
 
     /// <summary>The surface's vertices and triangle indices as last built.</summary>
-    public ReadOnlySpan<Vector3> Vertices => _vertices.AsSpan(0, _vertsCount);
+    public ReadOnlySpan<Vector3> Vertices => _ownsSurface ? _vertices.AsSpan(0, _vertsCount) : _fill?.Mesh.Vertices;
 
-    public ReadOnlySpan<ushort> Triangles => _triangles.AsSpan(0, _triangleIndexCount);
+    public ReadOnlySpan<ushort> Triangles => _ownsSurface ? _triangles.AsSpan(0, _triangleIndexCount) : _fill?.Mesh.Indices;
+
+    /// <summary>The triangles the collider is built from while the chunk is whole; null once it is carved.</summary>
+    public CollisionMesh? WholeCollider => _ownsSurface ? null : _fill?.Collider;
 
     protected override void OnCreate()
     {
@@ -110,31 +125,30 @@ public sealed class VoxelWall : Component, IVoxelWall
         _chunkPos = Vector3.Zero;
     }
 
-    /// <summary>Sets the chunk up for its size and builds it.</summary>
+    /// <summary>
+    /// Sets the chunk up for its size and shows it whole: with the fill its template made when its settings still
+    /// match, else with a fill it builds now (which its own copies will share).
+    /// </summary>
     public void OnSpawn()
     {
-        _cube = new float[_cubeCorners];
         _meshFilter ??= GetComponent<MeshFilter>();
-        if (_mesh == null)
-        {
-            _mesh = new Mesh($"{Name} voxels") { Dynamic = true };
-            if (_meshFilter != null)
-                _meshFilter.Mesh = _mesh;
-        }
         _meshRenderer ??= GetComponent<MeshRenderer>();
         _meshCollider ??= GetComponent<MeshCollider>();
-        AllocateGrid();
-        Refill();
-        CreateMeshData();
+        Measure();
+        var shape = new VoxelFill.Shape(_size, _structureType, _faceColour, _coreColour, _textureScale);
+        if (_fill == null || _fill.Of != shape)
+            _fill = MakeFill(shape);
+        ShowFill();
     }
 
-    /// <summary>Refills the grid to its first state and rebuilds: the chunk is whole again, drawn and colliding.</summary>
+    /// <summary>Puts the chunk back to its first state: whole again, drawn and colliding.</summary>
     public void PopulateChunk(Vector3 chunkPos)
     {
         _chunkPos = chunkPos;
-        Refill();
-        CreateMeshData();
-        if (_vertsCount >= MinimumVertices)
+        if (_fill == null)
+            return;
+        ShowFill();
+        if (VertexCount >= MinimumVertices)
             SwitchOn(true);
     }
 
@@ -164,6 +178,8 @@ public sealed class VoxelWall : Component, IVoxelWall
             var d = Vector3.Distance(new Vector3(x - half.X, y - half.Y, z - half.Z), local);
             if (d >= brushSize)
                 continue;
+            if (!_ownsGrid)
+                TakeOwnGrid();
             var w = Math.Clamp((1f - d / brushSize) * amplitude, 0f, 1f);
             ref var v = ref _terrainMap[PointIndex(x, y, z)];
             v += (1f - v) * w;
@@ -179,6 +195,12 @@ public sealed class VoxelWall : Component, IVoxelWall
     /// <summary>Marches every cube of the grid and rebuilds the mesh and the collider from the surface found.</summary>
     public void CreateMeshData()
     {
+        if (_fill == null)
+            return;
+        if (!_ownsGrid)
+            TakeOwnGrid();
+        _ownMesh ??= new Mesh($"{Name} voxels") { Dynamic = true };
+        _ownsSurface = true;
         var started = RebuildTimes != null ? System.Diagnostics.Stopwatch.GetTimestamp() : 0L;
         March();
         BuildMesh();
@@ -194,7 +216,8 @@ public sealed class VoxelWall : Component, IVoxelWall
         CreateMeshData();
     }
 
-    private void AllocateGrid()
+    /// <summary>Takes the size as whole cubes and works out the grid's dimensions; allocates nothing.</summary>
+    private void Measure()
     {
         var whole = new Vector3(Cubes(_size.X), Cubes(_size.Y), Cubes(_size.Z));
         if (whole != _size)
@@ -205,15 +228,65 @@ public sealed class VoxelWall : Component, IVoxelWall
         _pointsX = (int)_size.X + 1;
         _pointsY = (int)_size.Y + 1;
         _pointsZ = (int)_size.Z + 1;
-        var points = _pointsX * _pointsY * _pointsZ;
-        _terrainMap = new float[points];
-        _edgeVertices = new int[points * 3];
-        _pointVertices = new int[points];
         for (var i = 0; i < 8; i++)
         {
             var (cx, cy, cz) = LookupTables.CornerTable[i];
             _cornerOffsets[i] = PointIndex(cx, cy, cz);
         }
+    }
+
+    /// <summary>The grid and the vertex slots a rebuild works in; kept once made.</summary>
+    private void AllocateGrid()
+    {
+        var points = _pointsX * _pointsY * _pointsZ;
+        if (_edgeVertices.Length == points * 3)
+            return;
+        _cube = new float[_cubeCorners];
+        _edgeVertices = new int[points * 3];
+        _pointVertices = new int[points];
+    }
+
+    /// <summary>Builds the whole chunk once, in this chunk's own buffers, and keeps it as a fill to share.</summary>
+    private VoxelFill MakeFill(VoxelFill.Shape shape)
+    {
+        AllocateGrid();
+        _terrainMap = new float[_pointsX * _pointsY * _pointsZ];
+        Refill();
+        March();
+        var mesh = new Mesh($"{Name} voxels");
+        if (_vertsCount >= MinimumVertices)
+        {
+            Shade();
+            mesh.SetGeometry(_vertices.AsSpan(0, _vertsCount), _triangles.AsSpan(0, _triangleIndexCount),
+                _normals.AsSpan(0, _vertsCount), _vertColour.AsSpan(0, _vertsCount), _uvs.AsSpan(0, _vertsCount));
+        }
+        var (vertices, indices) = FlatFaces.Merge(mesh.Vertices, mesh.Indices);
+        return new VoxelFill(shape, _terrainMap, mesh, new CollisionMesh(vertices, indices));
+    }
+
+    /// <summary>Shows the shared fill: its mesh drawn, its merged triangles colliding.</summary>
+    private void ShowFill()
+    {
+        var fill = _fill!;
+        _ownsGrid = false;
+        _ownsSurface = false;
+        _changesMade = false;
+        _terrainMap = fill.Densities;
+        if (_meshFilter != null)
+            _meshFilter.Mesh = fill.Mesh;
+        // A copy has the fill's collision mesh already; assigning it again would build the collider twice.
+        if (_meshCollider != null && _meshCollider.Mesh != fill.Collider)
+            _meshCollider.Mesh = fill.Collider;
+        if (fill.Mesh.VertexCount < MinimumVertices)
+            SwitchOn(false);
+    }
+
+    /// <summary>Before the first change to a shared fill's densities: a grid of the chunk's own, copied from it.</summary>
+    private void TakeOwnGrid()
+    {
+        AllocateGrid();
+        _terrainMap = (float[])_fill!.Densities.Clone();
+        _ownsGrid = true;
     }
 
     private void Refill()
@@ -317,7 +390,7 @@ public sealed class VoxelWall : Component, IVoxelWall
 
     private void BuildMesh()
     {
-        if (_mesh == null)
+        if (_ownMesh == null)
             return;
         if (_vertsCount < MinimumVertices)
         {
@@ -325,12 +398,12 @@ public sealed class VoxelWall : Component, IVoxelWall
             return;
         }
         Shade();
-        _mesh.SetGeometry(_vertices.AsSpan(0, _vertsCount), _triangles.AsSpan(0, _triangleIndexCount),
+        _ownMesh.SetGeometry(_vertices.AsSpan(0, _vertsCount), _triangles.AsSpan(0, _triangleIndexCount),
             _normals.AsSpan(0, _vertsCount), _vertColour.AsSpan(0, _vertsCount), _uvs.AsSpan(0, _vertsCount));
         if (_meshFilter != null)
-            _meshFilter.Mesh = _mesh;
+            _meshFilter.Mesh = _ownMesh;
         if (_meshCollider != null)
-            _meshCollider.SharedMesh = _mesh;
+            _meshCollider.SharedMesh = _ownMesh;
     }
 
     /// <summary>Smooth normals, colours by depth below the skin, and texture coordinates along each vertex's main axis.</summary>

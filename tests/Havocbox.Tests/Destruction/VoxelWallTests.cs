@@ -80,23 +80,105 @@ public sealed class VoxelWallTests : IDisposable
     public void Carves_rebuild_once_after_the_frames_updates_and_a_carve_that_reaches_no_grid_point_rebuilds_nothing()
     {
         var wall = Chunk(new Vector3(6f, 6f, 3f));
-        var mesh = wall.Mesh!;
-        var version = mesh.Version;
+        var whole = wall.Mesh!;
+        var version = whole.Version;
 
         wall.RemoveTerrain(wall.Transform.TransformPoint(new Vector3(0f, 0f, 40f)), 0.75f, 1f);
         Assert.False(wall.ChangesMade);
         _host.Step();
-        Assert.Equal(version, mesh.Version);
+        Assert.Same(whole, wall.Mesh);
 
         var front = wall.Transform.TransformPoint(new Vector3(0.3f, 0.2f, -1.5f));
         wall.RemoveTerrain(front, 0.75f, 1f);
         wall.RemoveTerrain(front + new Vector3(1f, 0f, 0f), 0.75f, 1f);
         Assert.True(wall.ChangesMade);
-        Assert.Equal(version, mesh.Version);
+        Assert.Same(whole, wall.Mesh);
         _host.Step();
         Assert.False(wall.ChangesMade);
-        Assert.Equal(version + 1, mesh.Version);
+        var own = wall.Mesh!;
+        Assert.NotSame(whole, own);
+        Assert.Equal(1, own.Version);
+        Assert.Equal(version, whole.Version);
+        Assert.Same(own, wall.GetComponent<MeshFilter>()!.Mesh);
         Assert.Contains(wall.Vertices.ToArray(), v => v.Z > -1.4f);
+
+        wall.RemoveTerrain(front, 0.75f, 1f);
+        _host.Step();
+        Assert.Same(own, wall.Mesh);
+        Assert.Equal(2, own.Version);
+    }
+
+    [Theory]
+    [InlineData(VoxelWall.StructureType.Wall, 2)]
+    [InlineData(VoxelWall.StructureType.Beam, 16)]
+    public void A_whole_chunk_collides_through_a_few_large_triangles_that_cover_exactly_its_drawn_surface(
+        VoxelWall.StructureType type, int triangles)
+    {
+        var chunk = Chunk(new Vector3(4f, 8f, 3f), type);
+        var collider = chunk.WholeCollider!;
+        Assert.Same(collider, chunk.GetComponent<MeshCollider>()!.Mesh);
+        Assert.Equal(triangles, collider.TriangleCount);
+        Assert.Equal(Area(chunk.Vertices, chunk.Triangles), Area(collider.Vertices, collider.Indices), 1e-3f);
+        // Each large triangle lies in the plane of, and faces the same way as, the drawn triangles it replaces.
+        for (var i = 0; i < collider.Indices.Length; i += 3)
+        {
+            var (a, b, c) = (collider.Vertices[collider.Indices[i]], collider.Vertices[collider.Indices[i + 1]], collider.Vertices[collider.Indices[i + 2]]);
+            var normal = Vector3.Normalize(Vector3.Cross(b - a, c - a));
+            var centre = (a + b + c) / 3f;
+            Assert.Contains(chunk.Vertices.ToArray(), v => Vector3.Dot(v - centre, normal) is > -1e-4f and < 1e-4f);
+            Assert.Contains(FaceNormals(chunk), n => Vector3.Dot(n, normal) > 0.9999f);
+        }
+    }
+
+    private static float Area(ReadOnlySpan<Vector3> v, ReadOnlySpan<ushort> t)
+    {
+        var area = 0f;
+        for (var i = 0; i < t.Length; i += 3)
+            area += Vector3.Cross(v[t[i + 1]] - v[t[i]], v[t[i + 2]] - v[t[i]]).Length() / 2f;
+        return area;
+    }
+
+    [Fact]
+    public void Carving_a_copy_leaves_its_template_and_the_other_copies_whole_and_colliding()
+    {
+        var template = SceneObject.CreateTemplate("Floor template");
+        template.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+        template.Layer = DestructionLayers.DeformableSurface;
+        template.AddComponent<MeshFilter>();
+        template.AddComponent<MeshRenderer>();
+        template.AddComponent<MeshCollider>();
+        template.AddComponent<VoxelWall>(w => w._size = new Vector3(4f, 4f, 2f)).OnSpawn();
+        var made = template.GetComponent<VoxelWall>()!;
+        var whole = made.Mesh!;
+        var wholeVertices = whole.Vertices.ToArray();
+
+        VoxelWall Copy(float x)
+        {
+            var copy = SceneObject.Instantiate(template);
+            copy.Transform.Position = new Vector3(x, -1f, 0f);
+            return copy.GetComponent<VoxelWall>()!;
+        }
+        var carved = Copy(-3f);
+        var other = Copy(3f);
+        Assert.Same(whole, carved.Mesh);
+        Assert.Same(whole, other.Mesh);
+
+        carved.RemoveTerrain(carved.Transform.Position, 10f, 10f);
+        _host.Step();
+        Assert.Equal(0, carved.VertexCount);
+        Assert.False(carved.GetComponent<MeshCollider>()!.Enabled);
+        foreach (var untouched in new[] { made, other })
+        {
+            Assert.Same(whole, untouched.Mesh);
+            Assert.Equal(0f, untouched.DensityAt(2, 2, 2));
+            Assert.Equal(wholeVertices, untouched.Vertices.ToArray());
+        }
+        Assert.Equal(wholeVertices, whole.Vertices);
+        var onOther = Box(new Vector3(3f, 1f, 0f));
+        var overCarved = Box(new Vector3(-3f, 1f, 0f));
+        _host.RunSeconds(1f);
+        Assert.Equal(0.25f, onOther.Position.Y, 0.05f);
+        Assert.True(overCarved.Position.Y < -1f, $"box over the carved copy at {overCarved.Position.Y}");
     }
 
     [Theory]

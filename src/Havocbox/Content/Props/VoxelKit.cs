@@ -117,10 +117,9 @@ public static class VoxelKit
             w._textureScale = cubeSize;
             w._carveDebris = dust;
         });
-        // Built once on the template too, so the room's picture, rendered from the template, shows the wall; each
-        // copy then makes its own mesh, and its collider starts empty rather than building the template's first.
+        // Built once, on the template: the room's picture, rendered from the template, shows the wall, and every copy
+        // shares this mesh and these collision triangles until it is carved.
         wall.OnSpawn();
-        chunk.GetComponent<MeshCollider>()!.SharedMesh = null;
     }
 
     private static (Material, Poolable) Parts(Look look)
