@@ -98,7 +98,11 @@ public sealed class DrawListBuilder
         foreach (var light in lights)
         {
             if (light.Kind != LightKind.Directional)
-                lighting.AddPoint(new PointLight(light.Transform.Position, light.Colour * MathF.Max(0, light.Intensity), MathF.Max(1e-3f, light.Range)));
+            {
+                var cone = light.CastsShadows ? Math.Clamp(light.ShadowConeDegrees, 1f, 170f) * MathF.PI / 180f : 0f;
+                lighting.AddPoint(new PointLight(light.Transform.Position, light.Colour * MathF.Max(0, light.Intensity), MathF.Max(1e-3f, light.Range),
+                    light.Transform.Forward, cone, light.SceneObject));
+            }
         }
     }
 

@@ -18,6 +18,7 @@ public sealed class Mesh
     private Colour[] _colours = [];
     private Vector2[] _uvs = [];
     private ushort[] _indices = [];
+    private float[] _occlusion = [];
 
     public Mesh(string name = "Mesh") => Name = name;
 
@@ -50,6 +51,24 @@ public sealed class Mesh
     public ushort[] Indices => _indices;
 
     /// <summary>
+    /// How much of the light from all around each vertex is shut off by what stands near it (0 open, 1 shut),
+    /// baked when a room is built; empty when never baked (drawn open). A change of geometry drops it.
+    /// </summary>
+    public float[] Occlusion => _occlusion;
+
+    /// <summary>Sets the baked occlusion, one value per vertex (or none).</summary>
+    public void SetOcclusion(ReadOnlySpan<float> occlusion)
+    {
+        if (occlusion.Length != 0 && occlusion.Length != _vertices.Length)
+        {
+            Log.Error($"Mesh '{Name}': {occlusion.Length} occlusion values for {_vertices.Length} vertices; occlusion not changed.");
+            return;
+        }
+        Copy(occlusion, ref _occlusion);
+        MarkChanged();
+    }
+
+    /// <summary>
     /// Replaces the whole geometry. Normals, colours and uvs may be empty (normals are then computed); otherwise each
     /// needs one entry per vertex. Buffers of the same length are reused. Bad data is logged and leaves the mesh as
     /// it was.
@@ -67,6 +86,7 @@ public sealed class Mesh
         Copy(indices, ref _indices);
         Copy(colours, ref _colours);
         Copy(uvs, ref _uvs);
+        _occlusion = [];
         if (normals.IsEmpty)
             RecalculateNormals();
         else
@@ -137,6 +157,7 @@ public sealed class Mesh
         _colours = [];
         _uvs = [];
         _indices = [];
+        _occlusion = [];
         MarkChanged();
     }
 

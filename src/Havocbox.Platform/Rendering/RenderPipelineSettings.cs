@@ -4,7 +4,8 @@ namespace Havocbox.Platform.Rendering;
 /// How frames are drawn: the render scale (the 3D view is drawn into a target of the screen size × scale and
 /// stretched to the window), high dynamic range (a floating-point target tone-mapped to the screen) and bloom
 /// (bright parts glow; only with high dynamic range), antialiasing (edges smoothed as the frame is tone-mapped; only
-/// with high dynamic range) and sun shadows. The graphics options change <see cref="Current"/>.
+/// with high dynamic range), sun and lamp shadows, baked ambient occlusion, glass drawn far side first, and the detail
+/// of the meshes content builds. The graphics options change <see cref="Current"/>.
 /// </summary>
 public sealed class RenderPipelineSettings
 {
@@ -46,6 +47,33 @@ public sealed class RenderPipelineSettings
     /// would otherwise keep the sun out (they should have <see cref="MeshRenderer.CastShadows"/> off).
     /// </summary>
     public bool Shadows { get; set; }
+
+    /// <summary>The most point lights that cast shadows, each through its own shadow map.</summary>
+    public const int MaxLampShadows = 4;
+
+    private int _lampShadows;
+
+    /// <summary>
+    /// How many of the point lights that cast shadows (<see cref="Light.CastsShadows"/>) get them, the first ones
+    /// found first; clamped to [0, <see cref="MaxLampShadows"/>]. Each costs one more depth pass of what it lights.
+    /// </summary>
+    public int LampShadows
+    {
+        get => _lampShadows;
+        set => _lampShadows = Math.Clamp(value, 0, MaxLampShadows);
+    }
+
+    /// <summary>The ambient occlusion baked into meshes (<see cref="Mesh.Occlusion"/>) darkens the light they receive.</summary>
+    public bool AmbientOcclusion { get; set; } = true;
+
+    /// <summary>
+    /// Transparent meshes draw their far side before their near side, so a glass or a bottle shows its back through
+    /// its front; off, both sides go in one draw in whatever order the mesh holds them.
+    /// </summary>
+    public bool GlassBackFaces { get; set; } = true;
+
+    /// <summary>Content builds its round and rounded shapes with fewer sides, for slow machines. Read when meshes are made.</summary>
+    public bool LowDetailMeshes { get; set; }
 
     /// <summary>Multiplies the light before tone mapping.</summary>
     public float Exposure { get; set; } = 1f;

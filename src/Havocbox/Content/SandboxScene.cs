@@ -63,7 +63,8 @@ public static class SandboxScene
         {
             light.Kind = LightKind.Directional;
             light.Colour = Colour.FromHex("#fff1dc");
-            light.Intensity = 1f;
+            // Low: the rooms are lit by their own lamps, whose shadows would fade under a bright sun that no wall stops.
+            light.Intensity = 0.6f;
             light.Ambient = new Colour(0.32f, 0.3f, 0.3f);
         });
         sun.AddComponent<SceneLight>();

@@ -2,7 +2,8 @@ using Havocbox.Platform.Rendering;
 using Havocbox.Platform.Scenes;
 
 /// <summary>
-/// Owns the graphics level (render scale, high dynamic range and antialiasing), keeps it in the preferences, picks one by itself
+/// Owns the graphics level (render scale, high dynamic range, antialiasing, lamp shadows, ambient occlusion, glass
+/// drawn far side first, mesh detail), keeps it in the preferences, picks one by itself
 /// on the first run of a new version by counting frames, fixes the frame rate, keeps the screen awake, and applies
 /// the slow-motion time scale the HUD asks for.
 /// </summary>
@@ -16,6 +17,9 @@ public sealed class GraphicsController : Component
     private const float SlowMotion = 0.2f;
     private const int SlowFrames = 40;
     private const float SettleSeconds = 3f;
+
+    /// <summary>How many of a room's lamps cast shadows at each level: each is one more depth pass of what it lights.</summary>
+    private static readonly int[] LampShadowsByLevel = [0, 1, 2, 4];
 
     public static event GraphicsChangedHandler? onGraphicsChangedE;
 
@@ -129,8 +133,14 @@ public sealed class GraphicsController : Component
             case 2: pipeline.RenderScale = 0.75f; break;
             case 3: pipeline.RenderScale = 1f; break;
         }
-        pipeline.HighDynamicRange = _graphicsLevel > 0;
-        pipeline.Antialiasing = _graphicsLevel > 0;
+        var level = Math.Clamp(_graphicsLevel, 0, 3);
+        pipeline.HighDynamicRange = level > 0;
+        pipeline.Antialiasing = level > 0;
+        pipeline.LampShadows = LampShadowsByLevel[level];
+        pipeline.AmbientOcclusion = level > 0;
+        pipeline.GlassBackFaces = level > 0;
+        // Read as rooms are built: a change takes effect when the sandbox is next loaded.
+        pipeline.LowDetailMeshes = level == 0;
         var preferences = Engine.Require().Preferences;
         preferences.SetInt(ResolutionKey, _graphicsLevel);
         preferences.Save();

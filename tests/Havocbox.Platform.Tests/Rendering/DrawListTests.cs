@@ -116,6 +116,31 @@ public sealed class DrawListTests
     }
 
     [Fact]
+    public void A_lamp_that_casts_shadows_brings_its_cone_its_direction_and_its_own_object()
+    {
+        using var host = new HeadlessHost();
+        MakeCamera();
+        var lamp = new SceneObject("Lamp");
+        lamp.Transform.Rotation = GameMath.Euler(new Vector3(90, 0, 0));
+        lamp.AddComponent<Light>(l =>
+        {
+            l.Kind = LightKind.Point;
+            l.CastsShadows = true;
+            l.ShadowConeDegrees = 90f;
+        });
+        new SceneObject("Plain bulb").AddComponent<Light>(l => l.Kind = LightKind.Point);
+        host.Step();
+
+        var points = Build(host).Lighting.Points;
+
+        Assert.True(points[0].CastsShadows);
+        Assert.Equal(MathF.PI / 2f, points[0].ShadowCone, 4);
+        Assert.Equal(-1f, points[0].Direction.Y, 4);
+        Assert.Same(lamp, points[0].Owner);
+        Assert.False(points[1].CastsShadows);
+    }
+
+    [Fact]
     public void Particles_trails_and_sprites_become_quads_in_the_transparent_pass()
     {
         using var host = new HeadlessHost();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Havocbox.Platform.Backends.Raylib;
+using Havocbox.Platform.Rendering;
 
 namespace Havocbox.Platform.Tests.Rendering;
 
@@ -30,5 +31,31 @@ public sealed class ShadowMapTests
             Assert.InRange(clip.Z, -1f, 1f);
         }
         Assert.True(Clip(centre - direction).Z < Clip(centre + direction).Z);
+    }
+
+    [Fact]
+    public void A_lamps_view_holds_its_cone_down_to_its_range_and_leaves_out_what_is_beside_or_above_it()
+    {
+        var lamp = new PointLight(new Vector3(1, 3, 2), Colour.White, 4f, -Vector3.UnitY, 120f * MathF.PI / 180f);
+        var lightViewProjection = LampShadowAtlas.LightViewProjection(lamp);
+
+        Vector3 Clip(Vector3 p)
+        {
+            var c = Vector4.Transform(new Vector4(p, 1), lightViewProjection);
+            return new Vector3(c.X, c.Y, c.Z) / c.W;
+        }
+        bool Inside(Vector3 p)
+        {
+            var c = Clip(p);
+            return MathF.Abs(c.X) < 1f && MathF.Abs(c.Y) < 1f && c.Z is > -1f and < 1f;
+        }
+
+        Assert.True(Inside(lamp.Position + new Vector3(0, -3.9f, 0)));
+        // 50° off the axis, inside the 60° half angle; 70° off is outside it.
+        Assert.True(Inside(lamp.Position + 2f * new Vector3(MathF.Sin(0.87f), -MathF.Cos(0.87f), 0)));
+        Assert.False(Inside(lamp.Position + 2f * new Vector3(MathF.Sin(1.22f), -MathF.Cos(1.22f), 0)));
+        Assert.False(Inside(lamp.Position + new Vector3(0, 1f, 0)));
+        Assert.False(Inside(lamp.Position + new Vector3(0, -4.5f, 0)));
+        Assert.True(Clip(lamp.Position - Vector3.UnitY).Z < Clip(lamp.Position - 3f * Vector3.UnitY).Z);
     }
 }

@@ -25,6 +25,25 @@ public sealed class GraphicsControllerTests
         Assert.Equal(0, host.Engine.Preferences.GetInt("Resolution", -1));
     }
 
+    [Theory]
+    [InlineData(0, 0.5f, false, 0, false, true)]
+    [InlineData(1, 0.5f, true, 1, true, false)]
+    [InlineData(2, 0.75f, true, 2, true, false)]
+    [InlineData(3, 1f, true, 4, true, false)]
+    public void Each_level_switches_the_passes_and_the_lamps_that_cast_shadows(int level, float scale, bool passes, int lampShadows,
+        bool occlusion, bool lowDetail)
+    {
+        using var host = new HeadlessHost();
+        host.Engine.Preferences.SetString("Version", host.Engine.Application.Version);
+        host.Engine.Preferences.SetInt("Resolution", level);
+        var pipeline = new RenderPipelineSettings();
+
+        Make(pipeline);
+
+        Assert.Equal((scale, passes, passes, passes), (pipeline.RenderScale, pipeline.HighDynamicRange, pipeline.Antialiasing, pipeline.GlassBackFaces));
+        Assert.Equal((lampShadows, occlusion, lowDetail), (pipeline.LampShadows, pipeline.AmbientOcclusion, pipeline.LowDetailMeshes));
+    }
+
     [Fact]
     public void A_fast_machine_on_a_new_version_settles_on_level_two()
     {

@@ -45,6 +45,8 @@ internal sealed unsafe class GpuMeshCache : GpuCache<Mesh, GpuMeshCache.Entry>
         native.AllocNormals();
         native.AllocTexCoords();
         native.AllocColors();
+        if (HasOcclusion(mesh))
+            native.AllocTexCoords2();
         native.AllocIndices();
         Fill(mesh, ref native);
         Raylib_cs.Raylib.UploadMesh(ref native, mesh.Dynamic);
@@ -54,7 +56,8 @@ internal sealed unsafe class GpuMeshCache : GpuCache<Mesh, GpuMeshCache.Entry>
     private static Entry Refresh(Mesh mesh, Entry entry)
     {
         var native = entry.Native;
-        if (entry.Dynamic && native.VertexCount == mesh.VertexCount && native.TriangleCount == mesh.TriangleCount)
+        if (entry.Dynamic && native.VertexCount == mesh.VertexCount && native.TriangleCount == mesh.TriangleCount
+            && (native.TexCoords2 != null) == HasOcclusion(mesh))
         {
             Fill(mesh, ref native);
             var vertices = mesh.VertexCount;
@@ -62,6 +65,8 @@ internal sealed unsafe class GpuMeshCache : GpuCache<Mesh, GpuMeshCache.Entry>
             Raylib_cs.Raylib.UpdateMeshBuffer(native, 1, native.TexCoords, vertices * 8, 0);
             Raylib_cs.Raylib.UpdateMeshBuffer(native, 2, native.Normals, vertices * 12, 0);
             Raylib_cs.Raylib.UpdateMeshBuffer(native, 3, native.Colors, vertices * 4, 0);
+            if (native.TexCoords2 != null)
+                Raylib_cs.Raylib.UpdateMeshBuffer(native, 5, native.TexCoords2, vertices * 8, 0);
             Raylib_cs.Raylib.UpdateMeshBuffer(native, 6, native.Indices, mesh.Indices.Length * 2, 0);
             entry.Version = mesh.Version;
             return entry;
@@ -98,8 +103,17 @@ internal sealed unsafe class GpuMeshCache : GpuCache<Mesh, GpuMeshCache.Entry>
         {
             colours.Fill(new ColourBytes(255, 255, 255, 255));
         }
+        if (native.TexCoords2 != null)
+        {
+            // The occlusion rides in the second texture coordinates' first component, which the lit shader reads.
+            var occlusion = new Span<System.Numerics.Vector2>(native.TexCoords2, count);
+            for (var i = 0; i < count; i++)
+                occlusion[i] = new System.Numerics.Vector2(mesh.Occlusion[i], 0);
+        }
         mesh.Indices.CopyTo(new Span<ushort>(native.Indices, mesh.Indices.Length));
     }
+
+    private static bool HasOcclusion(Mesh mesh) => mesh.VertexCount > 0 && mesh.Occlusion.Length == mesh.VertexCount;
 
     protected override void Unload(in Entry entry)
     {

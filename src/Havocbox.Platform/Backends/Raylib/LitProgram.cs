@@ -16,6 +16,8 @@ internal sealed class LitProgram : IDisposable
     private readonly int _pointCount, _pointPositionsAt, _pointColoursAt, _pointRangesAt;
 
     private readonly int _shadows, _shadowMap, _lightViewProjection, _shadowTexel;
+    private readonly int _glass, _occlusionStrength, _lampShadowMap, _pointShadowTiles, _lampShadowTexel;
+    private readonly int[] _pointShadowMatrices = new int[Light.MaxPointLights];
 
     public unsafe LitProgram(string vertexSource, string fragmentSource, bool instanced)
     {
@@ -43,7 +45,34 @@ internal sealed class LitProgram : IDisposable
         _shadowMap = Location("shadowMap");
         _lightViewProjection = Location("lightViewProjection");
         _shadowTexel = Location("shadowTexel");
+        _glass = Location("glass");
+        _occlusionStrength = Location("occlusionStrength");
+        _lampShadowMap = Location("lampShadowMap");
+        _pointShadowTiles = Location("pointShadowTiles");
+        _lampShadowTexel = Location("lampShadowTexel");
+        for (var i = 0; i < _pointShadowMatrices.Length; i++)
+            _pointShadowMatrices[i] = Location($"pointShadowMatrices[{i}]");
     }
+
+    /// <summary>
+    /// Which point lights read their shadows from which tile of the lamp shadow atlas bound at
+    /// <paramref name="slot"/> (−1: none), through their view-projection matrices (row-vector convention).
+    /// </summary>
+    public void SetLampShadows(int[] tiles, Matrix4x4[] viewProjections, float texel, int slot)
+    {
+        RaylibApi.SetShaderValueV(Shader, _pointShadowTiles, tiles, ShaderUniformDataType.Int, tiles.Length);
+        RaylibApi.SetShaderValue(Shader, _lampShadowMap, slot, ShaderUniformDataType.Int);
+        RaylibApi.SetShaderValue(Shader, _lampShadowTexel, texel, ShaderUniformDataType.Float);
+        for (var i = 0; i < tiles.Length; i++)
+        {
+            if (tiles[i] >= 0)
+                RaylibApi.SetShaderValueMatrix(Shader, _pointShadowMatrices[i], Matrix4x4.Transpose(viewProjections[i]));
+        }
+    }
+
+    /// <summary>How much the baked occlusion darkens: 0 ignores it, 1 takes it whole.</summary>
+    public void SetOcclusionStrength(float strength) =>
+        RaylibApi.SetShaderValue(Shader, _occlusionStrength, strength, ShaderUniformDataType.Float);
 
     /// <summary>Switches sun shadows on (reading the shadow map bound at <paramref name="slot"/>) or off.</summary>
     public void SetShadows(bool on, in Matrix4x4 lightViewProjection, float texel, int slot)
@@ -87,6 +116,7 @@ internal sealed class LitProgram : IDisposable
     {
         RaylibApi.SetShaderValue(Shader, _lit, material.Shader == ShaderKind.Unlit ? 0 : 1, ShaderUniformDataType.Int);
         RaylibApi.SetShaderValue(Shader, _cracked, material.Shader == ShaderKind.CrackedGlass ? 1 : 0, ShaderUniformDataType.Int);
+        RaylibApi.SetShaderValue(Shader, _glass, material.Blend == Rendering.BlendMode.Transparent ? 1 : 0, ShaderUniformDataType.Int);
         SetVector3(_emission, ToVector3(shading.Emission));
         RaylibApi.SetShaderValue(Shader, _specular, shading.Specular, ShaderUniformDataType.Float);
         var fill = shading.Fill >= 1f ? float.MaxValue : meshBounds.Min.Y + meshBounds.Size.Y * shading.Fill;

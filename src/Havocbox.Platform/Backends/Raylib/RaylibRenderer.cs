@@ -26,6 +26,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private readonly GpuTextureCache _textures = new();
     private readonly FrameTargets _targets = new();
     private readonly ShadowMap _shadowMap = new();
+    private readonly LampShadowAtlas _lampShadows = new();
+    private readonly int[] _lampShadowTiles = new int[Light.MaxPointLights];
+    private readonly Matrix4x4[] _lampViewProjections = new Matrix4x4[Light.MaxPointLights];
     private readonly LitPass _shaded;
     private readonly LitPass _depthOnly;
     private readonly Shader _toneMap;
@@ -72,21 +75,27 @@ public sealed unsafe class RaylibRenderer : IDisposable
         _shaded.Plain.SetShadows(shadows, _lightViewProjection, _shadowMap.Texel, ShadowMap.Slot);
         _shaded.Instanced.SetShadows(shadows, _lightViewProjection, _shadowMap.Texel, ShadowMap.Slot);
         if (shadows)
+            BindShadowTexture(ShadowMap.Slot, _shadowMap.Target.Depth.Id);
+        var lampShadows = list.ViewCount > 0 && RenderLampShadows(list.Lighting, list.GetView(0), settings.LampShadows);
+        foreach (var program in (ReadOnlySpan<LitProgram>)[_shaded.Plain, _shaded.Instanced])
         {
-            Rlgl.ActiveTextureSlot(ShadowMap.Slot);
-            Rlgl.EnableTexture(_shadowMap.Target.Depth.Id);
-            Rlgl.ActiveTextureSlot(0);
+            program.SetLampShadows(_lampShadowTiles, _lampViewProjections, LampShadowAtlas.Texel, LampShadowAtlas.Slot);
+            program.SetOcclusionStrength(settings.AmbientOcclusion ? 1f : 0f);
         }
+        if (lampShadows)
+            BindShadowTexture(LampShadowAtlas.Slot, _lampShadows.Target.Depth.Id);
 
         RaylibApi.BeginTextureMode(_targets.Scene);
         RaylibApi.ClearBackground(list.ViewCount > 0 ? ToColor(list.GetView(0).ClearColour) : Color.Black);
         for (var i = 0; i < list.ViewCount; i++)
-            DrawView(list, list.GetView(i), i == 0);
+            DrawView(list, list.GetView(i), i == 0, settings.GlassBackFaces);
         if (debugLines is { Visible: true } && list.ViewCount > 0)
             DrawDebugLines(list.GetView(0), debugLines);
         RaylibApi.EndTextureMode();
         if (shadows)
-            UnbindShadowMap();
+            UnbindShadowTexture(ShadowMap.Slot);
+        if (lampShadows)
+            UnbindShadowTexture(LampShadowAtlas.Slot);
 
         var bloom = settings.HighDynamicRange && settings.Bloom;
         if (bloom)
@@ -145,7 +154,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         }
     }
 
-    private void DrawView(DrawList list, CameraView view, bool first)
+    private void DrawView(DrawList list, CameraView view, bool first, bool glassBackFaces)
     {
         Rlgl.DrawRenderBatchActive();
         if (!first && view.Clear == CameraClear.Colour)
@@ -180,7 +189,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
             if (entry.IsMesh)
             {
                 Rlgl.DrawRenderBatchActive();
-                DrawMesh(view.TransparentMeshList[entry.Index], _shaded);
+                DrawTransparentMesh(view.TransparentMeshList[entry.Index], glassBackFaces);
             }
             else
             {
@@ -240,7 +249,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.SetMatrixProjection(Matrix4x4.Identity);
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(_lightViewProjection));
         Rlgl.EnableDepthTest();
-        DrawOpaque(view, _depthOnly, castersOnly: true);
+        DrawOpaque(view, _depthOnly, CasterFilter.AllCasters);
         Rlgl.DisableDepthTest();
         RaylibApi.EndTextureMode();
         Rlgl.SetCullFace(CullBack);
@@ -248,26 +257,91 @@ public sealed unsafe class RaylibRenderer : IDisposable
         return true;
     }
 
-    private static void UnbindShadowMap()
+    /// <summary>
+    /// Draws, for each of the first <paramref name="allowed"/> point lights that cast shadows, the opaque casters
+    /// within its reach (not its own bulb) into its tile of the lamp atlas. False when none was drawn.
+    /// </summary>
+    private bool RenderLampShadows(SceneLighting lighting, CameraView view, int allowed)
     {
-        Rlgl.ActiveTextureSlot(ShadowMap.Slot);
+        Array.Fill(_lampShadowTiles, -1);
+        var points = lighting.Points;
+        var tile = 0;
+        for (var i = 0; i < points.Length && tile < allowed; i++)
+        {
+            if (!points[i].CastsShadows)
+                continue;
+            if (tile == 0)
+            {
+                _lampShadows.Ensure();
+                RaylibApi.BeginTextureMode(_lampShadows.Target);
+                RaylibApi.ClearBackground(Color.White);
+            }
+            _lampViewProjections[i] = LampShadowAtlas.LightViewProjection(points[i]);
+            _lampShadowTiles[i] = tile;
+            Rlgl.DrawRenderBatchActive();
+            LampShadowAtlas.UseTile(tile);
+            Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+            Rlgl.SetMatrixModelView(Matrix4x4.Transpose(_lampViewProjections[i]));
+            Rlgl.EnableDepthTest();
+            DrawOpaque(view, _depthOnly, new CasterFilter(points[i].Position, points[i].Range, points[i].Owner));
+            Rlgl.DrawRenderBatchActive();
+            tile++;
+        }
+        if (tile == 0)
+            return false;
+        Rlgl.DisableDepthTest();
+        RaylibApi.EndTextureMode();
+        Rlgl.SetCullFace(CullBack);
+        Rlgl.EnableBackfaceCulling();
+        return true;
+    }
+
+    private static void BindShadowTexture(int slot, uint texture)
+    {
+        Rlgl.ActiveTextureSlot(slot);
+        Rlgl.EnableTexture(texture);
+        Rlgl.ActiveTextureSlot(0);
+    }
+
+    private static void UnbindShadowTexture(int slot)
+    {
+        Rlgl.ActiveTextureSlot(slot);
         Rlgl.DisableTexture();
         Rlgl.ActiveTextureSlot(0);
+    }
+
+    /// <summary>
+    /// A transparent mesh: its far side first, then its near side, so the back of a glass shows through its front;
+    /// or both at once when <paramref name="backFaces"/> is off.
+    /// </summary>
+    private void DrawTransparentMesh(in MeshDraw draw, bool backFaces)
+    {
+        if (!backFaces)
+        {
+            DrawMesh(draw, _shaded);
+            return;
+        }
+        // The meshes wind clockwise, so OpenGL's front faces are their far sides.
+        DrawMesh(draw, _shaded, CullBack);
+        DrawMesh(draw, _shaded, CullFront);
     }
 
     /// <summary>
     /// The opaque pass, grouped by mesh and material (nearest first within a group): copies of one mesh with one
     /// material go in one instanced draw, as the graphics driver's cost is per draw; small groups draw one by one.
     /// </summary>
-    private void DrawOpaque(CameraView view, LitPass pass, bool castersOnly = false)
+    private void DrawOpaque(CameraView view, LitPass pass, CasterFilter? casters = null)
     {
         var draws = view.OpaqueList;
-        var count = draws.Count;
-        if (_order.Length < count)
-            _order = new int[Math.Max(count, _order.Length * 2)];
+        if (_order.Length < draws.Count)
+            _order = new int[Math.Max(draws.Count, _order.Length * 2)];
+        var count = 0;
+        for (var i = 0; i < draws.Count; i++)
+        {
+            if (casters is not { } filter || filter.Casts(draws[i]))
+                _order[count++] = i;
+        }
         var order = _order.AsSpan(0, count);
-        for (var i = 0; i < count; i++)
-            order[i] = i;
         _sorting = view;
         order.Sort(_byMeshAndMaterial);
         _sorting = null;
@@ -275,11 +349,6 @@ public sealed unsafe class RaylibRenderer : IDisposable
         while (start < count)
         {
             var first = draws[order[start]];
-            if (castersOnly && !first.CastsShadow)
-            {
-                start++;
-                continue;
-            }
             var end = start + 1;
             while (end < count && ReferenceEquals(draws[order[end]].Mesh, first.Mesh) && ReferenceEquals(draws[order[end]].Material, first.Material)
                    && draws[order[end]].CastsShadow == first.CastsShadow)
@@ -328,11 +397,16 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Statistics.Triangles += first.Mesh.TriangleCount * group.Length;
     }
 
-    private void DrawMesh(in MeshDraw draw, LitPass pass)
+    private void DrawMesh(in MeshDraw draw, LitPass pass, int? cull = null)
     {
         if (!_meshes.TryGet(draw.Mesh, out var native))
             return;
         PrepareSurface(ref pass.PlainMaterial, pass.Plain, draw);
+        if (cull is { } face)
+        {
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.SetCullFace(face);
+        }
         RaylibApi.DrawMesh(native, pass.PlainMaterial, Matrix4x4.Transpose(draw.World));
         Statistics.DrawCalls++;
         Statistics.Triangles += draw.Mesh.TriangleCount;
@@ -490,6 +564,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         _shaded.Dispose();
         _depthOnly.Dispose();
         _shadowMap.Dispose();
+        _lampShadows.Dispose();
         RaylibApi.UnloadShader(_toneMap);
         RaylibApi.UnloadShader(_brightPass);
         RaylibApi.UnloadShader(_blur);

@@ -3,12 +3,14 @@ namespace Havocbox.Platform.Backends.Raylib;
 /// <summary>The GLSL 330 programs of the renderer.</summary>
 internal static class ShaderSources
 {
+    /// <summary>The lit vertex shader; the second texture coordinates carry the baked occlusion (0 when the mesh has none).</summary>
     public const string LitVertex = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
+        in vec2 vertexTexCoord2;
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
@@ -17,6 +19,7 @@ internal static class ShaderSources
         out vec4 fragColor;
         out vec3 fragNormal;
         out float fragHeight;
+        out float fragOcclusion;
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
@@ -24,6 +27,7 @@ internal static class ShaderSources
             fragColor = vertexColor;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             fragHeight = vertexPosition.y;
+            fragOcclusion = vertexTexCoord2.x;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -35,6 +39,7 @@ internal static class ShaderSources
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
+        in vec2 vertexTexCoord2;
         in mat4 instanceTransform;
         uniform mat4 mvp;
         out vec3 fragPosition;
@@ -42,6 +47,7 @@ internal static class ShaderSources
         out vec4 fragColor;
         out vec3 fragNormal;
         out float fragHeight;
+        out float fragOcclusion;
         void main()
         {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
@@ -50,6 +56,7 @@ internal static class ShaderSources
             fragColor = vertexColor;
             fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
             fragHeight = vertexPosition.y;
+            fragOcclusion = vertexTexCoord2.x;
             gl_Position = mvp * world;
         }
         """;
@@ -63,9 +70,12 @@ internal static class ShaderSources
         in vec4 fragColor;
         in vec3 fragNormal;
         in float fragHeight;
+        in float fragOcclusion;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform int lit;
+        uniform int glass;
+        uniform float occlusionStrength;
         uniform int cracked;
         uniform vec3 lightDirection;
         uniform vec3 lightColour;
@@ -82,6 +92,10 @@ internal static class ShaderSources
         uniform vec3 pointPositions[4];
         uniform vec3 pointColours[4];
         uniform float pointRanges[4];
+        uniform sampler2D lampShadowMap;
+        uniform int pointShadowTiles[4];
+        uniform mat4 pointShadowMatrices[4];
+        uniform float lampShadowTexel;
         out vec4 finalColor;
         // How much of the sun reaches this point: 1 in the open, 0 in full shadow, soft at the edges.
         float sunlight(vec3 n)
@@ -96,6 +110,26 @@ internal static class ShaderSources
                 for (int y = -1; y <= 1; y++)
                     lit += c.z - bias > texture(shadowMap, c.xy + vec2(x, y) * shadowTexel).r ? 0.0 : 1.0;
             return lit / 9.0;
+        }
+        // How much of lamp i reaches this point, from its tile of the lamp shadow atlas (2 × 2 tiles); light outside
+        // its cone falls unshadowed. Four taps half a texel apart soften the edge for little cost.
+        float lamplight(int i, vec3 n)
+        {
+            int tile = pointShadowTiles[i];
+            if (tile < 0) return 1.0;
+            vec4 p = pointShadowMatrices[i] * vec4(fragPosition + n * 0.02, 1.0);
+            if (p.w <= 0.0) return 1.0;
+            vec3 c = p.xyz / p.w * 0.5 + 0.5;
+            if (c.x <= 0.0 || c.x >= 1.0 || c.y <= 0.0 || c.y >= 1.0 || c.z >= 1.0) return 1.0;
+            vec2 uv = (c.xy + vec2(float(tile % 2), float(tile / 2))) * 0.5;
+            float depth = c.z - 0.0008;
+            float h = lampShadowTexel * 0.75;
+            float lit = 0.0;
+            lit += depth > texture(lampShadowMap, uv + vec2(-h, -h)).r ? 0.0 : 1.0;
+            lit += depth > texture(lampShadowMap, uv + vec2(h, -h)).r ? 0.0 : 1.0;
+            lit += depth > texture(lampShadowMap, uv + vec2(-h, h)).r ? 0.0 : 1.0;
+            lit += depth > texture(lampShadowMap, uv + vec2(h, h)).r ? 0.0 : 1.0;
+            return lit * 0.25;
         }
         // Cracks: the seams of a cellular pattern, which read as the web of a broken pane.
         float crackSeams(vec3 p)
@@ -136,21 +170,39 @@ internal static class ShaderSources
             {
                 vec3 n = normalize(fragNormal);
                 if (gl_FrontFacing) n = -n;
+                // Baked occlusion shuts off most of the light from all around and some of the lamps' (their light
+                // bounces round corners too).
+                float open = 1.0 - fragOcclusion * occlusionStrength;
                 // Ambient light comes more from the sky than from the ground, which gives shape to walls and sides.
                 float facing = max(dot(n, -lightDirection), 0.0);
                 float sun = facing > 0.0 ? sunlight(n) : 1.0;
-                vec3 light = ambient * mix(0.65, 1.15, n.y * 0.5 + 0.5) + lightColour * facing * sun;
+                vec3 light = ambient * mix(0.65, 1.15, n.y * 0.5 + 0.5) * open + lightColour * facing * sun;
                 vec3 toEye = normalize(viewPosition - fragPosition);
                 vec3 halfway = normalize(toEye - lightDirection);
                 vec3 shine = lightColour * specular * sun * pow(max(dot(n, halfway), 0.0), 32.0);
+                float lampOpen = mix(1.0, open, 0.5);
                 for (int i = 0; i < pointCount; i++)
                 {
                     vec3 toLight = pointPositions[i] - fragPosition;
                     float distance = length(toLight);
                     float fade = clamp(1.0 - distance / pointRanges[i], 0.0, 1.0);
-                    light += pointColours[i] * max(dot(n, toLight / max(distance, 1e-4)), 0.0) * fade * fade;
+                    vec3 direction = toLight / max(distance, 1e-4);
+                    float reach = max(dot(n, direction), 0.0) * fade * fade;
+                    if (reach <= 0.0) continue;
+                    reach *= lamplight(i, n);
+                    light += pointColours[i] * reach * lampOpen;
+                    shine += pointColours[i] * specular * reach * pow(max(dot(n, normalize(toEye + direction)), 0.0), 32.0);
                 }
                 colour = colour * light + shine;
+                if (glass == 1)
+                {
+                    // Glass reflects more the more glancingly it is seen (Schlick's fresnel from a 4% head-on
+                    // reflection): its rim turns bright and opaque, its middle stays clear with the tint.
+                    float fresnel = 0.04 + 0.96 * pow(1.0 - abs(dot(n, toEye)), 5.0);
+                    vec3 reflection = ambient * 1.6 + lightColour * 0.25;
+                    colour = mix(colour, reflection, fresnel) + shine * 2.0;
+                    base.a = clamp(mix(base.a, 1.0, fresnel) + dot(shine, vec3(0.33)), 0.0, 1.0);
+                }
             }
             finalColor = vec4(colour + emission, base.a);
         }

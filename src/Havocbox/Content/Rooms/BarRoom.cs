@@ -147,13 +147,8 @@ public static class BarRoom
             bulb.Transform.LocalPosition = new Vector3(place.X, Height - shadeHeight - 0.05f, place.Z);
             bulb.Transform.LocalScale = new Vector3(0.16f);
             PropKit.Draw(bulb, PrimitiveShape.Sphere, Colour.FromHex("#ffe3a3"), emission: 3f);
-            bulb.AddComponent<Light>(light =>
-            {
-                light.Kind = LightKind.Point;
-                light.Colour = Colour.FromHex("#ffd69a");
-                light.Intensity = 0.8f;
-                light.Range = 5f;
-            });
+            // The shade's rim bounds the cone of light, and its shadow rings the ceiling.
+            RoomLights.Ceiling(bulb, Colour.FromHex("#ffd69a"), 1.3f, 5.5f, shadowConeDegrees: 130f);
             BreakableProps.LampShade(t, new Vector3(place.X, Height - shadeHeight, place.Z), 0.45f, shadeHeight, Colour.FromHex("#2e5e4e"), bulb);
         }
     }

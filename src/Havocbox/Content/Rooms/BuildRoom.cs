@@ -27,13 +27,7 @@ public static class BuildRoom
             PropKit.Draw(lamp, PrimitiveShape.Cube, Colour.FromHex("#fffaf0"), emission: 2.5f);
             var light = new SceneObject("Hall light", t);
             light.Transform.LocalPosition = new Vector3(x, Height - 0.6f, Depth / 2f);
-            light.AddComponent<Light>(l =>
-            {
-                l.Kind = LightKind.Point;
-                l.Colour = Colour.FromHex("#fff6e8");
-                l.Intensity = 1f;
-                l.Range = 9f;
-            });
+            RoomLights.Ceiling(light, Colour.FromHex("#fff6e8"), 1.2f, 9f, shadowConeDegrees: 140f);
         }
         return root;
     }

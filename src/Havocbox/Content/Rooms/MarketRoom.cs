@@ -1,4 +1,5 @@
 using System.Numerics;
+using Havocbox.Platform.Rendering;
 using Kind = ObjectProperties.ObjectMaterialProperty;
 
 /// <summary>A corner shop: shelves of cereal, cans and juice, a fruit stand of melons, a trolley, boxes and pipes.</summary>
@@ -37,8 +38,24 @@ public static class MarketRoom
         Pipes(t);
         Explosives(t);
         WindowsAndMachine(t);
+        StripLights(t);
         Dummies(t);
         return root;
+    }
+
+    /// <summary>Two strip lights across the ceiling, over the shelves and over the floor in front of them.</summary>
+    private static void StripLights(Transform t)
+    {
+        foreach (var (x, z) in new[] { (-2.2f, 4.4f), (2.2f, 4.4f), (0f, 2f) })
+        {
+            var strip = new SceneObject("Strip light", t);
+            strip.Transform.LocalPosition = new Vector3(x, Height - 0.02f, z);
+            strip.Transform.LocalScale = new Vector3(1.4f, 0.03f, 0.25f);
+            PropKit.Draw(strip, PrimitiveShape.Cube, Colour.FromHex("#f6fbff"), emission: 2.5f);
+            var light = new SceneObject("Strip lamp", t);
+            light.Transform.LocalPosition = new Vector3(x, Height - 0.35f, z);
+            RoomLights.Ceiling(light, Colour.FromHex("#f2f6ff"), 1f, 6f, shadowConeDegrees: 140f);
+        }
     }
 
     /// <summary>

@@ -181,13 +181,7 @@ public static class SubwayRoom
         {
             var light = new SceneObject("Car light", t);
             light.Transform.LocalPosition = new Vector3(0, Height - 0.3f, z);
-            light.AddComponent<Light>(l =>
-            {
-                l.Kind = LightKind.Point;
-                l.Colour = Colour.FromHex("#eef4ff");
-                l.Intensity = 0.9f;
-                l.Range = 5f;
-            });
+            RoomLights.Ceiling(light, Colour.FromHex("#eef4ff"), 1.2f, 5.5f, shadowConeDegrees: 140f);
         }
     }
 

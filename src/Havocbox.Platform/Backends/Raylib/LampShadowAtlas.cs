@@ -1,0 +1,70 @@
+using System.Numerics;
+using Havocbox.Platform.Rendering;
+using Raylib_cs;
+
+namespace Havocbox.Platform.Backends.Raylib;
+
+/// <summary>
+/// The depth of the scene seen from each shadow-casting lamp, in one depth target of 2 × 2 tiles (one per lamp), so
+/// the lit shader reads every lamp's shadows through one texture.
+/// </summary>
+internal sealed class LampShadowAtlas : IDisposable
+{
+    public const int TileSize = 512;
+    public const int Size = TileSize * 2;
+
+    /// <summary>The texture slot the lit shader reads the atlas from, beside the sun's shadow map.</summary>
+    public const int Slot = 11;
+
+    /// <summary>The nearest a shadow caster may be to the lamp; the bulb and its shade's top are closer and cast nothing.</summary>
+    private const float Near = 0.12f;
+
+    private RenderTexture2D _target;
+
+    public RenderTexture2D Target => _target;
+
+    public static float Texel => 1f / Size;
+
+    public void Ensure()
+    {
+        if (_target.Id != 0)
+            return;
+        _target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
+        Rlgl.EnableFramebuffer(_target.Id);
+        var depth = Rlgl.LoadTextureDepth(Size, Size, false);
+        _target.Texture = new Texture2D { Width = Size, Height = Size };
+        _target.Depth = new Texture2D { Id = depth, Width = Size, Height = Size, Mipmaps = 1, Format = (PixelFormat)19 };
+        Rlgl.FramebufferAttach(_target.Id, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        if (!Rlgl.FramebufferComplete(_target.Id))
+            Services.Log.Warning("The lamp shadow target is incomplete; lamp shadows may be missing.");
+        Rlgl.DisableFramebuffer();
+    }
+
+    /// <summary>Draws into tile <paramref name="tile"/> (0 to 3) only.</summary>
+    public static void UseTile(int tile) => Rlgl.Viewport(tile % 2 * TileSize, tile / 2 * TileSize, TileSize, TileSize);
+
+    /// <summary>
+    /// The lamp's view and perspective projection (row-vector convention, OpenGL depth): looking along its
+    /// direction from its position, as wide as its shadow cone, out to its range.
+    /// </summary>
+    public static Matrix4x4 LightViewProjection(in PointLight light)
+    {
+        var forward = light.Direction.LengthSquared() > 1e-8f ? Vector3.Normalize(light.Direction) : -Vector3.UnitY;
+        var up = MathF.Abs(forward.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
+        // Right-handed look-at, so that the projection's depth runs away from the lamp as OpenGL's does.
+        var view = Matrix4x4.CreateLookAt(light.Position, light.Position + forward, up);
+        var far = MathF.Max(light.Range, Near * 2f);
+        var projection = Matrix4x4.CreatePerspectiveFieldOfView(light.ShadowCone, 1f, Near, far);
+        // System.Numerics projects depth to [0, 1]; the shader reads OpenGL's [−1, 1].
+        var depthToOpenGl = new Matrix4x4(1, 0, 0, 0, 0, 1, 0, 0, 0, 0, 2, 0, 0, 0, -1, 1);
+        return view * projection * depthToOpenGl;
+    }
+
+    /// <summary>Unloads the target; the framebuffer takes its depth texture with it.</summary>
+    public void Dispose()
+    {
+        if (_target.Id != 0)
+            Rlgl.UnloadFramebuffer(_target.Id);
+        _target = default;
+    }
+}
