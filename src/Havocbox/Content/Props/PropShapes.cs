@@ -10,56 +10,58 @@ using Havocbox.Platform.Rendering.Meshes;
 /// </summary>
 public static class PropShapes
 {
-    // Small on screen: a dozen sides already read as round, and the shelves hold dozens of them.
+    // Small on screen: a dozen sides already read as round, and the shelves hold dozens of them. At the lowest
+    // graphics level seven still read as round from the doorway and cost little more than the stock cylinder.
     private const int Segments = 12;
+    private const int LowDetailSegments = 7;
 
-    private static readonly Lazy<Mesh> WineBottle = Turned("Wine bottle",
+    private static readonly TurnedShape WineBottle = Turned("Wine bottle",
         [new(0, -1), new(0.45f, -1), new(0.5f, -0.95f), new(0.5f, 0.18f), new(0.47f, 0.3f), new(0.38f, 0.4f), new(0.25f, 0.48f),
             new(0.17f, 0.58f), new(0.16f, 0.88f), new(0.19f, 0.9f), new(0.19f, 1f), new(0, 1f)]);
 
-    private static readonly Lazy<Mesh> BeerBottle = Turned("Beer bottle",
+    private static readonly TurnedShape BeerBottle = Turned("Beer bottle",
         [new(0, -1), new(0.45f, -1), new(0.5f, -0.93f), new(0.5f, -0.12f), new(0.47f, 0.06f), new(0.37f, 0.26f), new(0.25f, 0.45f),
             new(0.19f, 0.6f), new(0.18f, 0.86f), new(0.22f, 0.9f), new(0.22f, 0.97f), new(0.19f, 1f), new(0, 1f)]);
 
-    private static readonly Lazy<Mesh> SpiritBottle = Turned("Spirit bottle",
+    private static readonly TurnedShape SpiritBottle = Turned("Spirit bottle",
         [new(0, -1), new(0.47f, -1), new(0.5f, -0.96f), new(0.5f, 0.42f), new(0.45f, 0.52f), new(0.2f, 0.6f), new(0.17f, 0.66f),
             new(0.17f, 0.86f), new(0.21f, 0.88f), new(0.21f, 1f), new(0, 1f)]);
 
-    private static readonly Lazy<Mesh> Tumbler = Turned("Tumbler",
+    private static readonly TurnedShape Tumbler = Turned("Tumbler",
         [new(0, -1), new(0.41f, -1), new(0.43f, -0.96f), new(0.5f, 1f), new(0.45f, 1f), new(0.38f, -0.72f), new(0, -0.72f)]);
 
-    private static readonly Lazy<Mesh> Can = Turned("Can",
+    private static readonly TurnedShape Can = Turned("Can",
         [new(0, -1), new(0.38f, -1), new(0.45f, -0.94f), new(0.5f, -0.84f), new(0.5f, 0.8f), new(0.44f, 0.9f), new(0.44f, 0.96f),
             new(0.46f, 1f), new(0.41f, 1f), new(0.39f, 0.95f), new(0, 0.95f)]);
 
-    private static readonly Lazy<Mesh> Keg = Turned("Keg",
+    private static readonly TurnedShape Keg = Turned("Keg",
         [new(0, -1), new(0.43f, -1), new(0.43f, -0.9f), new(0.47f, -0.86f), new(0.47f, -0.64f), new(0.5f, -0.6f), new(0.5f, -0.52f),
             new(0.47f, -0.48f), new(0.485f, 0f), new(0.47f, 0.48f), new(0.5f, 0.52f), new(0.5f, 0.6f), new(0.47f, 0.64f),
             new(0.47f, 0.86f), new(0.43f, 0.9f), new(0.43f, 1f), new(0.36f, 1f), new(0.33f, 0.9f), new(0.08f, 0.9f), new(0.08f, 1f),
             new(0, 1f)]);
 
-    private static readonly Lazy<Mesh> PlasticBottle = Turned("Plastic bottle",
+    private static readonly TurnedShape PlasticBottle = Turned("Plastic bottle",
         [new(0, -1), new(0.42f, -1), new(0.5f, -0.9f), new(0.5f, -0.45f), new(0.45f, -0.35f), new(0.5f, -0.25f), new(0.5f, 0.3f),
             new(0.4f, 0.5f), new(0.22f, 0.68f), new(0.17f, 0.76f), new(0.2f, 0.78f), new(0.2f, 0.98f), new(0.18f, 1f), new(0, 1f)]);
 
-    private static readonly Lazy<Mesh> GasBottle = Turned("Gas bottle",
+    private static readonly TurnedShape GasBottle = Turned("Gas bottle",
         [new(0, -1), new(0.42f, -1), new(0.42f, -0.9f), new(0.5f, -0.86f), new(0.5f, 0.5f), new(0.47f, 0.66f), new(0.38f, 0.82f),
             new(0.22f, 0.94f), new(0, 0.97f)]);
 
     // Open at the bottom with an inside, so the bulb shows under it; the top rests on the ceiling.
-    private static readonly Lazy<Mesh> LampShade = Turned("Lamp shade",
+    private static readonly TurnedShape LampShade = Turned("Lamp shade",
         [new(0, 0.84f), new(0.12f, 0.8f), new(0.44f, -0.96f), new(0.5f, -1f), new(0.47f, -0.7f), new(0.31f, 0.3f), new(0.16f, 0.86f),
             new(0.12f, 1f), new(0, 1f)]);
 
-    private static readonly Lazy<Mesh> TapColumn = Turned("Beer tap",
+    private static readonly TurnedShape TapColumn = Turned("Beer tap",
         [new(0, -1), new(0.5f, -1), new(0.5f, -0.92f), new(0.26f, -0.86f), new(0.22f, 0.45f), new(0.42f, 0.56f), new(0.42f, 0.84f),
             new(0.28f, 0.98f), new(0, 1f)]);
 
-    private static readonly Lazy<Mesh> Post = Turned("Turned leg",
+    private static readonly TurnedShape Post = Turned("Turned leg",
         [new(0, -1), new(0.5f, -1), new(0.5f, -0.96f), new(0.44f, -0.9f), new(0.38f, 0.6f), new(0.46f, 0.8f), new(0.5f, 0.96f),
             new(0.5f, 1f), new(0, 1f)]);
 
-    private static readonly Lazy<Mesh> Disc = Turned("Round top",
+    private static readonly TurnedShape Disc = Turned("Round top",
         [new(0, -1), new(0.46f, -1), new(0.5f, -0.6f), new(0.5f, 0.4f), new(0.47f, 0.85f), new(0.4f, 1f), new(0, 1f)], smoothDegrees: 50f);
 
     /// <summary>The kinds of bottle, each turned in its own shape.</summary>
@@ -106,6 +108,12 @@ public static class PropShapes
         _ => null,
     };
 
-    private static Lazy<Mesh> Turned(string name, Vector2[] profile, float smoothDegrees = Lathe.DefaultSmoothDegrees) =>
-        new(() => Lathe.Turn(name, profile, Segments, smoothDegrees));
+    private static TurnedShape Turned(string name, Vector2[] profile, float smoothDegrees = Lathe.DefaultSmoothDegrees) =>
+        new(new(() => Lathe.Turn(name, profile, Segments, smoothDegrees)), new(() => Lathe.Turn(name, profile, LowDetailSegments, smoothDegrees)));
+
+    /// <summary>One shape at full and at low detail, each turned when first asked for; the running pipeline says which.</summary>
+    private sealed class TurnedShape(Lazy<Mesh> full, Lazy<Mesh> low)
+    {
+        public Mesh Value => Engine.Current?.RenderPipeline.LowDetailMeshes == true ? low.Value : full.Value;
+    }
 }
