@@ -20,13 +20,16 @@ public static class BarRoom
     // Far enough back that the chairs hide little of the floor and counter from shots that start below the eye.
     private static readonly Vector3[] Tables = [new(-3.6f, 0, 4.2f), new(3.6f, 0, 4.6f)];
 
+    // In the right wall; the back one far enough back to be seen and aimed at when the view turns right.
+    private static readonly RoomShell.Opening[] Windows = [new(1f, 2.4f, 1.8f, 1.9f, 1.5f), new(1f, 6.3f, 1.8f, 1.9f, 1.5f)];
+
     public static SceneObject Build()
     {
         var root = RoomShell.Build("Bar", Id, Width, Depth, Height,
             new RoomShell.Palette(Colour.FromHex("#6b4a33"), Colour.FromHex("#b9a27e"), Colour.FromHex("#3b2f2a"), DarkWood),
             new RoomShell.Surfaces(SurfaceTextures.Boards, SurfaceTextures.Plaster, SurfaceTextures.Boards),
             cameraPosition: new Vector3(0, 2.1f, -0.6f), cameraLooksAt: new Vector3(0, 1.2f, 6f), cameraClamp: new Vector2(20, 35),
-            backWall: false);
+            backWall: false, openings: Windows);
         var t = root.Transform;
         BrickWallAndPosts(t);
         Counter(t);
@@ -157,12 +160,10 @@ public static class BarRoom
     {
         PropKit.Block(t, "Door", new Vector3(-Width / 2f + 0.06f, 1.05f, 3.6f), new Vector3(0.08f, 2.1f, 1f), Wood, Kind.WOOD);
         PropKit.Block(t, "Door handle", new Vector3(-Width / 2f + 0.14f, 1.05f, 3.25f), new Vector3(0.06f, 0.06f, 0.14f), Brass, Kind.METAL);
-        for (var i = 0; i < 2; i++)
+        foreach (var window in Windows)
         {
-            // The back one far enough back to be seen and aimed at when the view turns right.
-            var z = 2.4f + i * 3.9f;
-            PropKit.Block(t, "Window frame", new Vector3(Width / 2f - 0.05f, 1.8f, z), new Vector3(0.1f, 1.5f, 1.9f), DarkWood, Kind.WOOD);
-            GlassProps.Pane(t, "Window", new Vector3(Width / 2f - GlassProps.PaneInset, 1.8f, z), new Vector3(1.7f, 1.3f, 0.04f), GameMath.Euler(0, 90f, 0));
+            RoomShell.Frame(t, window, Width / 2f, DarkWood);
+            GlassProps.Pane(t, "Window", new Vector3(Width / 2f - GlassProps.PaneInset, window.Y, window.Z), new Vector3(1.7f, 1.3f, 0.04f), GameMath.Euler(0, 90f, 0));
         }
         DestroyableProps.Jukebox(t, new Vector3(-Width / 2f + 0.35f, 0, 5.4f), GameMath.Euler(0, 90f, 0));
     }

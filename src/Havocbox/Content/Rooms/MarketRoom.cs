@@ -20,13 +20,15 @@ public static class MarketRoom
     // would catch them.
     private const float ShelfDepth = 0.4f, ShelfLine = Depth - 0.09f - ShelfDepth / 2f;
 
+    private static readonly RoomShell.Opening[] Windows = [new(-1f, 1.4f, 1.7f, 1.6f, 1.3f), new(-1f, 5.9f, 1.7f, 1.6f, 1.3f)];
+
     public static SceneObject Build()
     {
         var root = RoomShell.Build("Market", Id, Width, Depth, Height,
             new RoomShell.Palette(Colour.FromHex("#d8d2c4"), Colour.FromHex("#e9efe6"), Colour.FromHex("#f4f4f4"), Colour.FromHex("#5a8f5a")),
             new RoomShell.Surfaces(SurfaceTextures.Tiles, SurfaceTextures.Tiles, SurfaceTextures.Panels),
             cameraPosition: new Vector3(0, 2f, -0.5f), cameraLooksAt: new Vector3(0, 1.1f, 5.5f), cameraClamp: new Vector2(20, 35),
-            backWall: false);
+            backWall: false, openings: Windows);
         var t = root.Transform;
         ConcreteWallAndPillar(t);
         ShelfUnit(t, new Vector3(-3f, 0, ShelfLine), Kind.CEREAL);
@@ -162,10 +164,10 @@ public static class MarketRoom
     private static void WindowsAndMachine(Transform t)
     {
         var frame = Colour.FromHex("#5a8f5a");
-        foreach (var z in (float[])[1.4f, 5.9f])
+        foreach (var window in Windows)
         {
-            PropKit.Block(t, "Window frame", new Vector3(-Width / 2f + 0.05f, 1.7f, z), new Vector3(0.1f, 1.3f, 1.6f), frame, Kind.WOOD);
-            GlassProps.Pane(t, "Window", new Vector3(-Width / 2f + GlassProps.PaneInset, 1.7f, z), new Vector3(1.4f, 1.1f, 0.04f), GameMath.Euler(0, 90f, 0));
+            RoomShell.Frame(t, window, -Width / 2f, frame);
+            GlassProps.Pane(t, "Window", new Vector3(-Width / 2f + GlassProps.PaneInset, window.Y, window.Z), new Vector3(1.4f, 1.1f, 0.04f), GameMath.Euler(0, 90f, 0));
         }
         DestroyableProps.VendingMachine(t, new Vector3(-Width / 2f + 0.42f, 0, 3.0f), GameMath.Euler(0, 90f, 0));
     }
