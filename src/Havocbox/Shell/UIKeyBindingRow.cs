@@ -36,7 +36,8 @@ public sealed class UIKeyBindingRow : UIButton
             return;
         foreach (var key in AllKeys)
         {
-            if (key == Key.None || !Input.GetKeyDown(key))
+            // Ctrl is the undo and redo shortcuts' own; a row waits on past it for the key that goes with it.
+            if (key is Key.None or Key.LeftControl or Key.RightControl || !Input.GetKeyDown(key))
                 continue;
             if (key != Key.Escape)
                 Rebind(key);
@@ -49,7 +50,7 @@ public sealed class UIKeyBindingRow : UIButton
     {
         var done = KeyBindings.TryRebind(Action, key, out var refusal);
         if (Message != null)
-            Message.Text = done ? $"\"{KeyBindings.Describe(Action)}\" is now {KeyBindings.KeyName(key)}." : refusal;
+            Message.Text = done ? $"\"{KeyBindings.Describe(Action)}\" is now {KeyBindings.Shortcut(Action)}." : refusal;
     }
 
     private void StopWaiting()
@@ -64,6 +65,6 @@ public sealed class UIKeyBindingRow : UIButton
     public void Show()
     {
         if (Caption != null)
-            Caption.Text = $"{KeyBindings.Describe(Action)}:  {KeyBindings.KeyName(KeyBindings.Get(Action))}";
+            Caption.Text = $"{KeyBindings.Describe(Action)}:  {KeyBindings.Shortcut(Action)}";
     }
 }

@@ -9,7 +9,8 @@ using Havocbox.Platform.UI;
 /// placeable template, filtered by category) pick what a click in the room places, on the floor or on what is there.
 /// The toggle switches between the panel and the play controls, rebuilding the room each time. While an object is
 /// picked the weapon rests; pressing the picked button again puts it down, and clicks fire the weapon chosen in the
-/// play controls again, so what was built can be set off.
+/// play controls again, so what was built can be set off. Undo and redo walk back and forth through this room's
+/// placements until the next reset.
 /// </summary>
 public sealed class BuildController : Component
 {
@@ -29,10 +30,14 @@ public sealed class BuildController : Component
     private List<PlaceableObjectBtn> _placeableObjectBtns = [];
     private PlaceableObjectBtn? _selected;
     private Weapon? _restingWeapon;
+    private readonly PlacementHistory _history = new();
 
     public static BuildController? instance { get; private set; }
 
     public IReadOnlyList<PlaceableObjectBtn> Buttons => _placeableObjectBtns;
+
+    /// <summary>What this build room's undo and redo can take back and put back.</summary>
+    public PlacementHistory History => _history;
 
     /// <summary>The template the next click in the room places, if any.</summary>
     public PlaceableObject? Selected => _selected?.Template;
@@ -98,6 +103,7 @@ public sealed class BuildController : Component
             return;
         var active = rooms.ActiveRoomId;
         var last = rooms.LastActiveRoomId;
+        _history.Clear();
         _buildModeToggleButton?.SetActive(active == BuildRoomId);
         if (active != BuildRoomId)
             _showPlayModeUI = true;
@@ -169,8 +175,18 @@ public sealed class BuildController : Component
         // Turned to face the camera.
         var yaw = GameMath.Euler(0f, MathF.Atan2(ray.Direction.X, ray.Direction.Z) * GameMath.Rad2Deg, 0f);
         // Under the live room, so the next reset clears it away with the rest.
-        return SceneObject.Instantiate(template.SceneObject, position, yaw, room.Transform);
+        var placed = SceneObject.Instantiate(template.SceneObject, position, yaw, room.Transform);
+        _history.Placed(template.SceneObject, placed);
+        return placed;
     }
+
+    /// <summary>Takes the last placed object out of the build room; nothing happens elsewhere or with nothing placed.</summary>
+    public bool Undo() => InBuildRoom() && _history.Undo();
+
+    /// <summary>Puts the last undone object back where it was placed.</summary>
+    public bool Redo() => InBuildRoom() && RoomController.instance?.GetActiveRoom() is { } room && _history.Redo(room.Transform);
+
+    private static bool InBuildRoom() => RoomController.instance is { ActiveRoomId: BuildRoomId };
 
     private static void Tint(PlaceableObjectBtn? button, bool selected)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Havocbox.Platform.Input;
 using Havocbox.Platform.Physics;
 using Havocbox.Platform.UI;
 using Havocbox.Tests.Sandbox;
@@ -140,5 +141,69 @@ public sealed class BuildModePlayTests
         game.TapAt(bottles[0].Transform.Position);
         game.Host.RunSeconds(2f);
         Assert.All(bottles, b => Assert.True(b.SceneObject.IsDestroyed || !b.SceneObject.ActiveInHierarchy, $"{b.Name} still stands"));
+    }
+
+    private static void Shortcut(SandboxFixture game, Key key, bool control = true)
+    {
+        if (control)
+            game.Mouse.PressKey(Key.LeftControl);
+        game.Host.RunFrames(1);
+        game.Mouse.TapKey(key);
+        game.Host.RunFrames(2);
+        game.Mouse.ReleaseKey(Key.LeftControl);
+        game.Host.RunFrames(2);
+    }
+
+    private static List<Vector3> Crates(Room room) =>
+        [.. Enumerable.Range(0, room.Transform.ChildCount).Select(room.Transform.GetChild)
+            .Where(c => c.SceneObject.Name == "Crate" && !c.SceneObject.IsDestroyed).Select(c => c.Position)];
+
+    [Fact]
+    public void Ctrl_z_takes_back_the_last_placed_objects_ctrl_y_puts_them_back_and_a_reset_forgets_them()
+    {
+        using var game = InTheBuildRoom();
+        var room = RoomController.instance!.GetActiveRoom()!;
+        // Nothing placed yet: undo and redo do nothing, and say nothing.
+        Shortcut(game, Key.Z);
+        Shortcut(game, Key.Y);
+        Assert.Empty(Crates(room));
+
+        game.ClickButton("Crate");
+        Vector3[] spots = [new(-3f, 0f, 7f), new(0f, 0f, 7f), new(3f, 0f, 7f)];
+        foreach (var spot in spots)
+        {
+            game.TapAt(spot);
+            game.Host.RunSeconds(0.3f);
+        }
+        Assert.Equal(3, Crates(room).Count);
+
+        Shortcut(game, Key.Z);
+        Shortcut(game, Key.Z);
+        var left = Assert.Single(Crates(room));
+        Assert.True(Vector3.Distance(spots[0], left) < 0.3f, $"the first crate is at {left}");
+        // Z alone is no undo.
+        Shortcut(game, Key.Z, control: false);
+        Assert.Single(Crates(room));
+
+        Shortcut(game, Key.Y);
+        var back = Crates(room);
+        Assert.Equal(2, back.Count);
+        Assert.Contains(back, p => Vector3.Distance(spots[1], p) < 0.3f);
+        Assert.DoesNotContain(back, p => Vector3.Distance(spots[2], p) < 1f);
+
+        // Undo past the first placement does nothing more; a new placement forgets what was undone.
+        for (var i = 0; i < 4; i++)
+            Shortcut(game, Key.Z);
+        Assert.Empty(Crates(room));
+        game.TapAt(spots[2]);
+        Shortcut(game, Key.Y);
+        Assert.Single(Crates(room));
+
+        game.ClickButton("Reset");
+        room = RoomController.instance.GetActiveRoom()!;
+        Assert.Equal(0, BuildController.instance!.History.UndoCount + BuildController.instance.History.RedoCount);
+        Shortcut(game, Key.Z);
+        Shortcut(game, Key.Y);
+        Assert.Empty(Crates(room));
     }
 }

@@ -60,14 +60,14 @@ public static class DesktopHud
     /// <summary>Drawn over the room but under nothing the player must press; the pointer passes through it.</summary>
     private static SceneObject HelpOverlay(Transform canvas)
     {
-        var size = new Vector2(1100, 960);
+        var size = new Vector2(1300, 960);
         var rect = UiKit.Element(canvas, "Help overlay", new Vector2(0.5f), Vector2.Zero, size);
         UiKit.Panel(rect, new Colour(0.05f, 0.06f, 0.09f, 0.9f), radius: 36).RaycastTarget = false;
         var title = UiKit.Text(rect.Transform, "Title", "Keys", 56, new Vector2(size.X - 100, 80), new Vector2(0, size.Y / 2f - 60));
         title.Bold = true;
-        var keys = UiKit.Text(rect.Transform, "Keys", "", 34, new Vector2(360, size.Y - 150), new Vector2(-330, -35), TextAnchor.UpperRight);
+        var keys = UiKit.Text(rect.Transform, "Keys", "", 30, new Vector2(380, size.Y - 150), new Vector2(-420, -35), TextAnchor.UpperRight);
         keys.Colour = ShellUi.AccentColour;
-        var actions = UiKit.Text(rect.Transform, "Actions", "", 34, new Vector2(640, size.Y - 150), new Vector2(200, -35), TextAnchor.UpperLeft);
+        var actions = UiKit.Text(rect.Transform, "Actions", "", 30, new Vector2(820, size.Y - 150), new Vector2(200, -35), TextAnchor.UpperLeft);
         rect.SceneObject.AddComponent<UIKeyHelp>(h =>
         {
             h.Keys = keys;

@@ -4,8 +4,8 @@ using Havocbox.Platform.UI;
 /// <summary>The settings' window of keys: a row per action in three columns, the message line and a way back to the defaults.</summary>
 public static class KeyBindingsWindow
 {
-    private static readonly Vector2 Size = new(1640, 860);
-    private static readonly Vector2 Row = new(500, 66);
+    private static readonly Vector2 Size = new(1640, 940);
+    private static readonly Vector2 Row = new(500, 60);
     private const int Columns = 3;
 
     public static SceneObject Build(Transform parent)
@@ -20,7 +20,7 @@ public static class KeyBindingsWindow
         for (var i = 0; i < actions.Length; i++)
         {
             var column = i / perColumn;
-            var position = new Vector2((column - (Columns - 1) / 2f) * (Row.X + 24), Size.Y / 2f - 170 - (i % perColumn) * (Row.Y + 10));
+            var position = new Vector2((column - (Columns - 1) / 2f) * (Row.X + 24), Size.Y / 2f - 170 - (i % perColumn) * (Row.Y + 8));
             var action = actions[i];
             rows.Add(ShellUi.TextButton<UIKeyBindingRow>(t, action.ToString(), "", KeyBindings.Describe(action), position, Row, row =>
             {

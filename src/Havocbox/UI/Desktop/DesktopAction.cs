@@ -1,4 +1,4 @@
-/// <summary>What a desktop key does in the sandbox; each has one key, kept in the preferences.</summary>
+/// <summary>What a desktop key does in the sandbox; each has one key, kept in the preferences (undo and redo with Ctrl held).</summary>
 public enum DesktopAction
 {
     Weapon1,
@@ -24,4 +24,6 @@ public enum DesktopAction
     Help,
     Stats,
     Screenshot,
+    Undo,
+    Redo,
 }

@@ -54,8 +54,10 @@ public sealed class DesktopKeys : Component
     {
         if (Capturing || (_captureEnd.Engine == Engine.Current && _captureEnd.Frame == Time.FrameCount))
             return;
+        // With Ctrl held only the Ctrl shortcuts act: Ctrl+R is no reset.
+        var control = KeyBindings.ControlHeld;
         foreach (var action in KeyBindings.Actions)
-            if (Input.GetKeyDown(KeyBindings.Get(action)))
+            if (KeyBindings.NeedsControl(action) == control && Input.GetKeyDown(KeyBindings.Get(action)))
                 Do(action);
     }
 
@@ -111,6 +113,12 @@ public sealed class DesktopKeys : Component
                 break;
             case DesktopAction.Screenshot:
                 Screenshots.Take();
+                break;
+            case DesktopAction.Undo:
+                BuildController.instance?.Undo();
+                break;
+            case DesktopAction.Redo:
+                BuildController.instance?.Redo();
                 break;
         }
     }

@@ -29,8 +29,19 @@ public static class KeyBindings
         DesktopAction.Help => Key.F1,
         DesktopAction.Stats => Key.I,
         DesktopAction.Screenshot => Key.F12,
+        DesktopAction.Undo => Key.Z,
+        DesktopAction.Redo => Key.Y,
         _ => Key.None,
     };
+
+    /// <summary>Undo and redo go with Ctrl held, as everywhere else, so their letters stay free for plain keys.</summary>
+    public static bool NeedsControl(DesktopAction action) => action is DesktopAction.Undo or DesktopAction.Redo;
+
+    /// <summary>Either Ctrl key is down.</summary>
+    public static bool ControlHeld => Input.GetKey(Key.LeftControl) || Input.GetKey(Key.RightControl);
+
+    /// <summary>What the player presses for <paramref name="action"/>: its key, with "Ctrl+" where it needs Ctrl.</summary>
+    public static string Shortcut(DesktopAction action) => (NeedsControl(action) ? "Ctrl+" : "") + KeyName(Get(action));
 
     /// <summary>How the settings and the help overlay name an action.</summary>
     public static string Describe(DesktopAction action) => action switch
@@ -50,6 +61,8 @@ public static class KeyBindings
         DesktopAction.Help => "This help",
         DesktopAction.Stats => "Stats panel",
         DesktopAction.Screenshot => "Screenshot to Pictures",
+        DesktopAction.Undo => "Undo placing (build room)",
+        DesktopAction.Redo => "Redo placing (build room)",
         _ => action.ToString(),
     };
 
@@ -82,11 +95,11 @@ public static class KeyBindings
         }
     }
 
-    /// <summary>The action the key is bound to, if any.</summary>
-    public static DesktopAction? ActionOf(Key key)
+    /// <summary>The action the key is bound to, with Ctrl held or not, if any.</summary>
+    public static DesktopAction? ActionOf(Key key, bool control = false)
     {
         foreach (var action in Actions)
-            if (Get(action) == key)
+            if (Get(action) == key && NeedsControl(action) == control)
                 return action;
         return null;
     }
@@ -103,10 +116,15 @@ public static class KeyBindings
             refusal = "That is no key.";
             return false;
         }
-        var holder = ActionOf(key);
+        if (key is Key.LeftControl or Key.RightControl)
+        {
+            refusal = "Ctrl goes with undo and redo; choose another key.";
+            return false;
+        }
+        var holder = ActionOf(key, NeedsControl(action));
         if (holder is { } other && other != action)
         {
-            refusal = $"{KeyName(key)} is already \"{Describe(other)}\"; free it first.";
+            refusal = $"{Shortcut(other)} is already \"{Describe(other)}\"; free it first.";
             return false;
         }
         var preferences = Engine.Require().Preferences;

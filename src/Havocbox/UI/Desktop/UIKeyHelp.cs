@@ -23,7 +23,7 @@ public sealed class UIKeyHelp : Component
         {
             if (digits && IsWeapon(action))
                 continue;
-            keys.AppendLine(KeyBindings.KeyName(KeyBindings.Get(action)));
+            keys.AppendLine(KeyBindings.Shortcut(action));
             actions.AppendLine(KeyBindings.Describe(action));
         }
         keys.AppendLine("Right drag / wheel");
