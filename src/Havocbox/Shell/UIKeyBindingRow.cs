@@ -3,7 +3,9 @@ using Havocbox.Platform.UI;
 
 /// <summary>
 /// One row of the key settings: shows an action and its key; a click makes it wait for the next key, which becomes
-/// the action's key unless another action holds it (the message then says so). Escape gives up waiting.
+/// the action's key unless another action holds it (the message then says so). A second click on the waiting row
+/// gives up, and so does Escape while another action holds it; a free Escape is bound like any key, so it can be
+/// given back to the menu after it was moved.
 /// </summary>
 public sealed class UIKeyBindingRow : UIButton
 {
@@ -24,6 +26,11 @@ public sealed class UIKeyBindingRow : UIButton
     public override void OnButtonPressed()
     {
         base.OnButtonPressed();
+        if (_waiting)
+        {
+            StopWaiting();
+            return;
+        }
         _waiting = true;
         DesktopKeys.Capturing = true;
         if (Caption != null)
@@ -39,7 +46,7 @@ public sealed class UIKeyBindingRow : UIButton
             // Ctrl is the undo and redo shortcuts' own; a row waits on past it for the key that goes with it.
             if (key is Key.None or Key.LeftControl or Key.RightControl || !Input.GetKeyDown(key))
                 continue;
-            if (key != Key.Escape)
+            if (key != Key.Escape || KeyBindings.ActionOf(key, KeyBindings.NeedsControl(Action)) == null)
                 Rebind(key);
             StopWaiting();
             return;

@@ -7,7 +7,8 @@ using Havocbox.Platform.UI;
 /// <summary>
 /// Turns the primary pointer into weapon use at a point in the room. Under touch control a tap (or a hold, for
 /// hold-to-fire weapons) fires where its ray meets the room; under joystick control the reticle aims, the shoot
-/// button fires, and a tap only touches the arcade machine.
+/// button fires, and a tap only touches the arcade machine. Under touch control a click that begins and ends on the
+/// arcade machine uses it instead of firing, so it answers a mouse too (it breaks nothing when shot).
 /// </summary>
 public sealed class InputController : Component
 {
@@ -21,6 +22,7 @@ public sealed class InputController : Component
     private Camera? _camera;
     private bool _joystickShoot;
     private SceneObject? reticle;
+    private bool _pressOnArcade;
 
     public static InputController? instance { get; private set; }
 
@@ -54,6 +56,8 @@ public sealed class InputController : Component
 
     protected override void OnUpdate()
     {
+        if (Input.PointerDown)
+            _pressOnArcade = !ControlMethod && !IsPointerOverInterface() && ArcadeMachineAt(Input.PointerPosition) != null;
         OnTouchHold();
         OnTouchRelease();
         OnJoystickShoot();
@@ -94,7 +98,7 @@ public sealed class InputController : Component
 
     private void OnTouchHold()
     {
-        if (!Input.PointerHeld || ControlMethod)
+        if (!Input.PointerHeld || ControlMethod || _pressOnArcade)
             return;
         if (IsPointerOverInterface())
         {
@@ -110,10 +114,11 @@ public sealed class InputController : Component
         if (!Input.PointerUp)
             return;
         var overInterface = IsPointerOverInterface();
-        if (ControlMethod)
+        if (ControlMethod || _pressOnArcade)
         {
-            if (!overInterface && RaycastFrom(_camera, Input.PointerPosition, out var hit))
-                hit.Collider.SceneObject.GetComponent<IArcadeMachine>()?.ArcadeInteraction();
+            if (!overInterface)
+                ArcadeMachineAt(Input.PointerPosition)?.ArcadeInteraction();
+            _pressOnArcade = false;
         }
         else if (!overInterface && ActiveWeapon != null)
         {
@@ -149,6 +154,10 @@ public sealed class InputController : Component
             return Vector3.Zero;
         return RaycastFrom(Camera.Main, rect.ScreenPosition, out var hit) ? hit.Point : Vector3.Zero;
     }
+
+    /// <summary>The arcade machine the pointer's ray meets first, if that is what it meets.</summary>
+    public IArcadeMachine? ArcadeMachineAt(Vector2 screenPoint) =>
+        RaycastFrom(_camera, screenPoint, out var hit) ? hit.Collider.SceneObject.GetComponent<IArcadeMachine>() : null;
 
     private static bool RaycastFrom(Camera? camera, Vector2 screenPoint, out RaycastHit hit)
     {

@@ -17,12 +17,14 @@ public sealed class DesktopKeysTests
 
     [Theory]
     [InlineData(new[] { Key.Digit1 }, "Explosives weapons", "Rocket launcher")]
-    [InlineData(new[] { Key.Tab, Key.Tab, Key.Digit2 }, "Guns weapons", "Rifle")]
-    [InlineData(new[] { Key.E, Key.E, Key.Digit3 }, "Guns weapons", "Shotgun")]
+    [InlineData(new[] { Key.Tab, Key.Digit2 }, "Guns weapons", "Rifle")]
+    [InlineData(new[] { Key.E, Key.Digit3 }, "Guns weapons", "Shotgun")]
     [InlineData(new[] { Key.Q, Key.Digit1 }, "Misc weapons", "Rock")]
-    [InlineData(new[] { Key.E, Key.E, Key.Q, Key.Digit6 }, "Explosives weapons", "Black hole")]
+    [InlineData(new[] { Key.E, Key.E, Key.Q, Key.Q, Key.Digit6 }, "Explosives weapons", "Black hole")]
+    [InlineData(new[] { Key.Tab, Key.Tab, Key.Tab, Key.Tab, Key.Tab, Key.Digit2 }, "Guns weapons", "Rifle")]
     public void Number_keys_choose_in_the_open_group_and_tab_q_and_e_cycle_the_groups(Key[] keys, string panel, string weapon)
     {
+        // The sandbox starts with the explosives open.
         using var game = new SandboxFixture();
         foreach (var key in keys)
             Tap(game, key);
@@ -44,8 +46,8 @@ public sealed class DesktopKeysTests
         Tap(game, Key.Escape);
         Assert.True(Shown("Menu window"));
         // Behind the menu the room's keys wait.
-        Tap(game, Key.Digit1);
-        Assert.Null(game.Weapons.ActiveWeapon);
+        Tap(game, Key.Digit2);
+        Assert.Equal("Rocket launcher", game.Weapons.ActiveWeapon?.Name);
         Tap(game, Key.Escape);
         Assert.False(Shown("Menu window"));
 
@@ -156,6 +158,45 @@ public sealed class DesktopKeysTests
         Assert.False(game.Find<Havocbox.Platform.UI.RectTransform>("Settings window").SceneObject.ActiveSelf);
         Tap(game, Key.K);
         Assert.Equal(0f, Time.TimeScale);
+    }
+
+    [Fact]
+    public void Escape_moved_off_the_menu_can_be_given_back_and_gives_up_a_wait_only_while_another_action_holds_it()
+    {
+        using var game = new SandboxFixture();
+        game.ClickButton("Menu");
+        game.Host.RunFrames(20);
+        game.ClickButton("Settings");
+        game.ClickButton("Keys");
+        bool KeysShown() => game.Find<Havocbox.Platform.UI.RectTransform>("Keys window").SceneObject.ActiveSelf;
+        // The row of the menu shares its name with the HUD's menu button.
+        void ClickRow(DesktopAction action)
+        {
+            var rect = SceneObject.FindAll<UIKeyBindingRow>().First(r => r.Action == action).GetComponent<Havocbox.Platform.UI.RectTransform>()!.ScreenRect;
+            game.Mouse.Click(new Vector2(rect.X + rect.Width / 2f, rect.Y + rect.Height / 2f));
+            game.Host.RunFrames(3);
+        }
+
+        // Escape held by the menu: waiting for the pause key, it gives up and nothing closes.
+        ClickRow(DesktopAction.Pause);
+        Tap(game, Key.Escape);
+        Assert.Equal(Key.P, KeyBindings.Get(DesktopAction.Pause));
+        Assert.True(KeysShown());
+        // A second click on the waiting row gives up as well.
+        ClickRow(DesktopAction.Pause);
+        ClickRow(DesktopAction.Pause);
+        Tap(game, Key.K);
+        Assert.Equal(Key.P, KeyBindings.Get(DesktopAction.Pause));
+
+        ClickRow(DesktopAction.Menu);
+        Tap(game, Key.M);
+        Assert.Equal(Key.M, KeyBindings.Get(DesktopAction.Menu));
+        ClickRow(DesktopAction.Menu);
+        Tap(game, Key.Escape);
+        Assert.Equal(Key.Escape, KeyBindings.Get(DesktopAction.Menu));
+        Assert.True(KeysShown());
+        Tap(game, Key.Escape);
+        Assert.False(KeysShown());
     }
 
     [Fact]
@@ -335,10 +376,12 @@ public sealed class GamepadTests
         using var game = new SandboxFixture();
         var pad = game.Mouse;
         pad.SetGamepad(true);
-        pad.TapPad(GamepadButton.LeftShoulder);
-        game.Host.RunFrames(5);
-        pad.TapPad(GamepadButton.RightShoulder);
-        game.Host.RunFrames(5);
+        // Round the four groups back to the explosives, whose rocket launcher is in hand at the start.
+        for (var i = 0; i < 4; i++)
+        {
+            pad.TapPad(GamepadButton.LeftShoulder);
+            game.Host.RunFrames(5);
+        }
         pad.TapPad(GamepadButton.RightShoulder);
         game.Host.RunFrames(5);
         Assert.Equal("Grenade", game.Weapons.ActiveWeapon?.Name);

@@ -13,6 +13,8 @@ public sealed class InputAndCameraTests
     public void A_tap_that_ends_on_the_hud_or_with_no_weapon_fires_nothing()
     {
         using var game = new SandboxFixture();
+        // The sandbox starts with a weapon in hand; with none (as while placing in the build room) a tap does nothing.
+        game.Weapons.ActiveWeapon = null;
         var damage = Weapon.DamageId;
         game.TapAt(BackWall);
         Assert.Equal(damage, Weapon.DamageId);

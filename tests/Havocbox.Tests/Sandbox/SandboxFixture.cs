@@ -48,10 +48,11 @@ public sealed class SandboxFixture : IDisposable
         return new Vector2(rect.X + rect.Width / 2f, rect.Y + rect.Height / 2f);
     }
 
-    /// <summary>Opens a weapon group and picks one of its weapons.</summary>
+    /// <summary>Opens a weapon group (unless it is open already, as the first is at the start) and picks one of its weapons.</summary>
     public void SelectWeapon(string group, string weapon)
     {
-        ClickButton(group + " group");
+        if (!SceneObject.FindAll<RectTransform>().Any(r => r.Name == weapon && r.SceneObject.ActiveInHierarchy))
+            ClickButton(group + " group");
         ClickButton(weapon);
     }
 

@@ -15,6 +15,8 @@ public sealed class ShotsReachTheirTargetTests(ITestOutputHelper output)
     public void From_the_launch_point_almost_every_aimed_point_of_the_room_is_in_clear_sight(int roomId)
     {
         using var game = new SandboxFixture();
+        // The room is measured as seen with the weapon panels shut.
+        game.ClickButton("Explosives group");
         var rooms = RoomController.instance!;
         rooms.SetActiveRoom(rooms._rooms.First(r => r.RoomId == roomId));
         game.Host.RunFrames(3);

@@ -55,24 +55,8 @@ public static class GravityPanel
     private static UISliderGravity Slider(Transform parent, float width)
     {
         var trackWidth = width - 4 * Gap - 120f;
-        var track = UiKit.Element(parent, "Gravity slider", new Vector2(0, 0), new Vector2(2 * Gap, 2 * Gap + 20f), new Vector2(trackWidth, 44f), Vector2.Zero);
-        UiKit.Panel(track, new Colour(1, 1, 1, 0.18f), radius: 20);
-        var fill = UiKit.Fill(track.Transform, "Fill");
-        UiKit.Panel(fill, new Colour(0.96f, 0.65f, 0.14f, 0.85f), radius: 20).RaycastTarget = false;
-        var handle = UiKit.Element(track.Transform, "Handle", Vector2.Zero, Vector2.Zero, new Vector2(60f));
-        handle.SceneObject.AddComponent<Image>(i =>
-        {
-            i.Sprite = Havocbox.Platform.Art.InterfaceArt.Circle(64);
-            i.RaycastTarget = false;
-        });
-        track.SceneObject.AddComponent<Slider>(s =>
-        {
-            s.FillRect = fill;
-            s.HandleRect = handle;
-            s.MinValue = -1f;
-            s.MaxValue = 2f;
-            s.Value = NormalGravity;
-        });
+        var track = UiKit.Slider(parent, "Gravity slider", new Vector2(trackWidth, 44f), new Vector2(2 * Gap, 2 * Gap + 20f), -1f, 2f,
+            NormalGravity, anchor: Vector2.Zero, pivot: Vector2.Zero);
         var label = UiKit.Text(parent, "Gravity value", "1", 48, new Vector2(120f, 60f));
         var labelRect = label.GetComponent<RectTransform>()!;
         labelRect.AnchorMin = labelRect.AnchorMax = labelRect.Pivot = new Vector2(1, 0);

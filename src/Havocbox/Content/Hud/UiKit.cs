@@ -83,15 +83,22 @@ public static class UiKit
     }
 
     /// <summary>A horizontal slider: a faint track, an amber fill up to the value and a rounded handle.</summary>
-    public static Slider Slider(Transform parent, string name, Vector2 size, Vector2 position, float min, float max, float value)
+    public static Slider Slider(Transform parent, string name, Vector2 size, Vector2 position, float min, float max, float value,
+        Vector2? anchor = null, Vector2? pivot = null)
     {
-        var track = Element(parent, name, new Vector2(0.5f), position, size);
+        var track = Element(parent, name, anchor ?? new Vector2(0.5f), position, size, pivot);
         Panel(track, new Colour(1, 1, 1, 0.18f), radius: 20);
         var fill = Fill(track.Transform, "Fill");
         Panel(fill, new Colour(0.96f, 0.65f, 0.14f, 0.85f), radius: 20).RaycastTarget = false;
-        // The slider stretches the handle over the track's height; its size is what it adds to that.
-        var handle = Element(track.Transform, "Handle", Vector2.Zero, Vector2.Zero, new Vector2(size.Y * 0.6f, 14f));
-        Panel(handle, Colour.White, radius: 12).RaycastTarget = false;
+        // The slider stretches the handle over the track's height; its size is what it adds to that, so the knob is a
+        // round one a little larger than the track is high.
+        var knob = size.Y + 16f;
+        var handle = Element(track.Transform, "Handle", Vector2.Zero, Vector2.Zero, new Vector2(knob, 16f));
+        handle.SceneObject.AddComponent<Image>(i =>
+        {
+            i.Sprite = InterfaceArt.Circle(64);
+            i.RaycastTarget = false;
+        });
         return track.SceneObject.AddComponent<Slider>(s =>
         {
             s.FillRect = fill;

@@ -4,7 +4,8 @@ using Havocbox.Platform.UI;
 /// <summary>
 /// The sandbox's keyboard: each bound key does what its HUD button does (so the highlights, sounds and events
 /// stay those of a click), plus pause, single step, the help overlay and the stats panel. Escape backs out of the
-/// newest open window, else opens the menu. The main menu's canvas carries one too, for its windows.
+/// newest open window, else opens the menu. The main menu's canvas carries one too, for its windows. The sandbox
+/// starts with the first weapon chosen.
 /// </summary>
 public sealed class DesktopKeys : Component
 {
@@ -48,6 +49,10 @@ public sealed class DesktopKeys : Component
             return;
         _weaponsPanel.SceneObject.GetComponentsInChildren(includeInactive: true, _groups);
         _groups.Sort(static (a, b) => a._groupName.CompareTo(b._groupName));
+        // A player's first click in the room should do something: the sandbox starts with the first weapon in hand,
+        // its group open, as if 1 had been pressed.
+        if (WeaponController.Instance is { ActiveWeapon: null })
+            ChooseWeapon(0);
     }
 
     protected override void OnUpdate()
@@ -215,6 +220,8 @@ public sealed class DesktopKeys : Component
         var panel = OpenPanel();
         if (panel == null)
             return false;
+        // The search adds to the list: last time's group must go first.
+        _weapons.Clear();
         panel.GetComponentsInChildren(includeInactive: false, _weapons);
         return true;
     }
