@@ -4,8 +4,18 @@ namespace Havocbox.Tests.Sandbox;
 
 public sealed class DesktopMouseTests
 {
-    private static Vector3 ArcadeMachinePoint() =>
-        SceneObject.FindFirst<ArcadeMachine>()!.Transform.Position + new Vector3(0, 1.2f, 0);
+    /// <summary>A screen point whose ray meets the arcade machine first, searched over the cabinet's height.</summary>
+    private static Vector2 ArcadeMachinePoint(SandboxFixture game)
+    {
+        var foot = SceneObject.FindFirst<ArcadeMachine>()!.Transform.Position;
+        for (var y = 0.4f; y < 2f; y += 0.1f)
+        {
+            var point = game.ScreenPoint(foot + new Vector3(0, y, 0));
+            if (Havocbox.Platform.UI.EventSystem.Current.ElementAt(point) == null && InputController.instance!.ArcadeMachineAt(point) != null)
+                return point;
+        }
+        throw new InvalidOperationException("The arcade machine is hidden from the camera.");
+    }
 
     [Fact]
     public void The_sandbox_starts_with_a_weapon_so_the_first_click_fires_and_a_click_on_the_arcade_machine_uses_it()
@@ -23,7 +33,7 @@ public sealed class DesktopMouseTests
         try
         {
             var shots = Weapon.DamageId;
-            game.TapAt(ArcadeMachinePoint());
+            game.Mouse.Click(ArcadeMachinePoint(game));
             game.Host.RunFrames(2);
             Assert.Equal(1, opened);
             Assert.Equal(shots, Weapon.DamageId);
