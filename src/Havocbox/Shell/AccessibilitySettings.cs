@@ -1,5 +1,7 @@
+using System.Globalization;
 using Havocbox.Platform.Effects;
 using Havocbox.Platform.Rendering;
+using Morvane;
 
 /// <summary>
 /// Camera shake, screen flashes and the interface size, in whole percent kept in the preferences: shaking and
@@ -45,12 +47,17 @@ public static class AccessibilitySettings
         Screen.InterfaceScale = Percent(Setting.InterfaceSize) / 100f;
     }
 
-    public static string Describe(Setting setting) => setting switch
+    /// <summary>The setting's caption with its value, in the current language.</summary>
+    public static string Describe(Setting setting)
     {
-        Setting.Shake => $"Shake: {Percent(setting)}%",
-        Setting.Flash => $"Flashes: {Percent(setting)}%",
-        _ => $"Interface: {Percent(setting)}%",
-    };
+        var (key, english) = setting switch
+        {
+            Setting.Shake => ("access_shake", "Shake: {0}%"),
+            Setting.Flash => ("access_flashes", "Flashes: {0}%"),
+            _ => ("access_interface", "Interface: {0}%"),
+        };
+        return string.Format(CultureInfo.InvariantCulture, LocalisationController.Text(key, english), Percent(setting));
+    }
 
     private static int[] Steps(Setting setting) => setting == Setting.InterfaceSize ? SizeSteps : FadeSteps;
 

@@ -1,5 +1,7 @@
+using System.Globalization;
 using Havocbox.Platform.Input;
 using Havocbox.Platform.UI;
+using Morvane;
 
 /// <summary>
 /// One row of the key settings: shows an action and its key; a click makes it wait for the next key, which becomes
@@ -19,9 +21,17 @@ public sealed class UIKeyBindingRow : UIButton
 
     private bool _waiting;
 
-    protected override void OnEnable() => Show();
+    protected override void OnEnable()
+    {
+        LocalisationController.onLanguageChangedE += Show;
+        Show();
+    }
 
-    protected override void OnDisable() => StopWaiting();
+    protected override void OnDisable()
+    {
+        LocalisationController.onLanguageChangedE -= Show;
+        StopWaiting();
+    }
 
     public override void OnButtonPressed()
     {
@@ -34,7 +44,7 @@ public sealed class UIKeyBindingRow : UIButton
         _waiting = true;
         DesktopKeys.Capturing = true;
         if (Caption != null)
-            Caption.Text = $"{KeyBindings.Describe(Action)}:  press a key…";
+            Caption.Text = Format(LocalisationController.Text("keys_waiting", "{0}:  press a key…"), KeyBindings.Describe(Action));
     }
 
     protected override void OnUpdate()
@@ -57,7 +67,9 @@ public sealed class UIKeyBindingRow : UIButton
     {
         var done = KeyBindings.TryRebind(Action, key, out var refusal);
         if (Message != null)
-            Message.Text = done ? $"\"{KeyBindings.Describe(Action)}\" is now {KeyBindings.Shortcut(Action)}." : refusal;
+            Message.Text = done
+                ? Format(LocalisationController.Text("keys_now", "\"{0}\" is now {1}."), KeyBindings.Describe(Action), KeyBindings.Shortcut(Action))
+                : refusal;
     }
 
     private void StopWaiting()
@@ -67,6 +79,8 @@ public sealed class UIKeyBindingRow : UIButton
         _waiting = false;
         Show();
     }
+
+    private static string Format(string format, params object[] values) => string.Format(CultureInfo.InvariantCulture, format, values);
 
     /// <summary>Writes the row's caption from the current binding.</summary>
     public void Show()

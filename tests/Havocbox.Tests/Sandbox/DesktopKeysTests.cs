@@ -53,7 +53,7 @@ public sealed class DesktopKeysTests
 
         Tap(game, Key.F1);
         Assert.True(Shown("Help overlay"));
-        Assert.Contains("Reset the room", game.Find<Havocbox.Platform.UI.Label>("Actions").Text);
+        Assert.Contains(SceneObject.FindAll<Havocbox.Platform.UI.Label>(), l => l.Name == "Action" && l.Text == "Reset the room");
         Tap(game, Key.Escape);
         Assert.False(Shown("Help overlay"));
         Assert.False(Shown("Menu window"));
@@ -207,12 +207,13 @@ public sealed class DesktopKeysTests
 
         var panel = game.Find<Havocbox.Platform.UI.RectTransform>("Help overlay").ScreenRect;
         Assert.True(panel.Top >= 0 && panel.Bottom <= 720, $"the panel {panel} leaves the screen");
-        foreach (var name in new[] { "Keys", "Actions" })
+        var lines = SceneObject.FindAll<Havocbox.Platform.UI.Label>().Where(l => l.Name is "Key" or "Action" && l.Text.Length > 0).ToList();
+        Assert.Equal(2 * UIKeyHelp.LineCount, lines.Count);
+        foreach (var label in lines)
         {
-            var label = game.Find<Havocbox.Platform.UI.Label>(name);
             var box = label.SceneObject.GetComponent<Havocbox.Platform.UI.RectTransform>()!;
-            Assert.True(label.TextSize.Y <= box.Rect.Height, $"{name}: {label.TextSize.Y} of text in a box {box.Rect.Height} high");
-            Assert.True(box.ScreenRect.Bottom <= panel.Bottom, $"{name} reaches below the panel");
+            Assert.True(label.TextSize.X <= box.Rect.Width + 1 && label.TextSize.Y <= box.Rect.Height + 1, $"{label.Text}: {label.TextSize} of text in a box {box.Rect.Width}x{box.Rect.Height}");
+            Assert.True(box.ScreenRect.Bottom <= panel.Bottom, $"{label.Text} reaches below the panel");
         }
     }
 

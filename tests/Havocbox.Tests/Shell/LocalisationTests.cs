@@ -30,6 +30,15 @@ public sealed class LocalisationTests
         }
     }
 
+    [Fact]
+    public void Every_text_keeps_the_placeholders_of_its_english_text()
+    {
+        static string Holes(string text) => string.Join(" ", System.Text.RegularExpressions.Regex.Matches(text, @"\{\d(:[^}]*)?\}").Select(m => m.Value).Order());
+        var english = Table(LANGUAGE.English);
+        foreach (var language in Enum.GetValues<LANGUAGE>())
+            Assert.All(Table(language), pair => Assert.True(Holes(english[pair.Key]) == Holes(pair.Value), $"{language} {pair.Key}: \"{pair.Value}\""));
+    }
+
     public static TheoryData<LANGUAGE> Languages => new(Enum.GetValues<LANGUAGE>());
 
     [Theory]

@@ -42,17 +42,21 @@ public static class DesktopHud
     /// <summary>Top left, beside the weapon groups, clear of the ammunition counter; its button sits with the top-right toggles.</summary>
     private static SceneObject StatsPanel(Transform canvas)
     {
-        var size = new Vector2(580, 290);
+        var size = new Vector2(580, 330);
         var rect = UiKit.Element(canvas, "Stats panel", new Vector2(0, 1), new Vector2(ButtonSize + 4 * Gap, -Gap), size, new Vector2(0, 1));
         UiKit.Panel(rect, UiKit.PanelColour, radius: 24).RaycastTarget = false;
         var text = UiKit.Text(rect.Transform, "Stats", "", 32, size - new Vector2(48, 30), alignment: TextAnchor.UpperLeft);
+        // Scripts with tall lines (Arabic, Thai) shrink to the box.
+        text.BestFit = true;
+        text.MaxFontSize = 32;
+        text.MinFontSize = 18;
         rect.SceneObject.SetActive(false);
         canvas.SceneObject.AddComponent<UIStatsPanel>(p =>
         {
             p.Panel = rect.SceneObject;
             p.Text = text;
         });
-        ShellUi.ActionButton(canvas, "Stats button", "", "Stats", new Vector2(-3 * Gap - 2 * ButtonSize, -Gap), new Vector2(ButtonSize),
+        ShellUi.ActionButton(canvas, "Stats button", "stats_button", "Stats", new Vector2(-3 * Gap - 2 * ButtonSize, -Gap), new Vector2(ButtonSize),
             () => rect.SceneObject.SetActive(!rect.SceneObject.ActiveSelf), anchor: new Vector2(1, 1), fontSize: 32);
         return rect.SceneObject;
     }
@@ -63,11 +67,20 @@ public static class DesktopHud
         var size = new Vector2(1300, 960);
         var rect = UiKit.Element(canvas, "Help overlay", new Vector2(0.5f), Vector2.Zero, size);
         UiKit.Panel(rect, new Colour(0.05f, 0.06f, 0.09f, 0.9f), radius: 36).RaycastTarget = false;
-        var title = UiKit.Text(rect.Transform, "Title", "Keys", 56, new Vector2(size.X - 100, 80), new Vector2(0, size.Y / 2f - 60));
+        var title = ShellUi.Text(rect.Transform, "Title", "keys_title", "Keys", 56, new Vector2(size.X - 100, 80), new Vector2(0, size.Y / 2f - 60));
         title.Bold = true;
-        var keys = UiKit.Text(rect.Transform, "Keys", "", 30, new Vector2(380, size.Y - 150), new Vector2(-420, -35), TextAnchor.UpperRight);
-        keys.Colour = ShellUi.AccentColour;
-        var actions = UiKit.Text(rect.Transform, "Actions", "", 30, new Vector2(820, size.Y - 150), new Vector2(200, -35), TextAnchor.UpperLeft);
+        // A row per line, so a long text in one language shrinks its own line and never pushes the others out of step.
+        var lines = UIKeyHelp.LineCount;
+        var pitch = (size.Y - 150f) / lines;
+        var keys = new Label[lines];
+        var actions = new Label[lines];
+        for (var i = 0; i < lines; i++)
+        {
+            var y = size.Y / 2f - 120f - pitch * (i + 0.5f);
+            keys[i] = HelpLine(rect.Transform, "Key", new Vector2(380, pitch), new Vector2(-420, y), TextAnchor.MiddleRight);
+            keys[i].Colour = ShellUi.AccentColour;
+            actions[i] = HelpLine(rect.Transform, "Action", new Vector2(820, pitch), new Vector2(210, y), TextAnchor.MiddleLeft);
+        }
         rect.SceneObject.AddComponent<UIKeyHelp>(h =>
         {
             h.Keys = keys;
@@ -75,5 +88,15 @@ public static class DesktopHud
         });
         rect.SceneObject.SetActive(false);
         return rect.SceneObject;
+    }
+
+    private static Label HelpLine(Transform parent, string name, Vector2 size, Vector2 position, TextAnchor alignment)
+    {
+        var label = UiKit.Text(parent, name, "", 30, size, position, alignment);
+        label.Wrap = false;
+        label.BestFit = true;
+        label.MaxFontSize = 30;
+        label.MinFontSize = 18;
+        return label;
     }
 }

@@ -10,9 +10,9 @@ public static class KeyBindingsWindow
 
     public static SceneObject Build(Transform parent)
     {
-        var window = ShellUi.Window(parent, "Keys window", "", "Keys", Size);
+        var window = ShellUi.Window(parent, "Keys window", "keys_title", "Keys", Size);
         var t = window.Transform;
-        var message = UiKit.Text(t, "Message", "Click an action, then press its new key.", 36, new Vector2(Size.X - 120, 60), new Vector2(0, -Size.Y / 2f + 140));
+        var message = ShellUi.Text(t, "Message", "keys_hint", "Click an action, then press its new key.", 36, new Vector2(Size.X - 120, 60), new Vector2(0, -Size.Y / 2f + 140));
         message.Colour = ShellUi.MutedText;
         var actions = KeyBindings.Actions;
         var perColumn = (actions.Length + Columns - 1) / Columns;
@@ -30,12 +30,12 @@ public static class KeyBindingsWindow
         }
         foreach (var row in rows)
             row.Caption = row.Transform.GetChild(0).SceneObject.GetComponent<Label>();
-        ShellUi.ActionButton(t, "Defaults", "", "Default keys", new Vector2(0, -Size.Y / 2f + 70), new Vector2(420, 90), () =>
+        ShellUi.ActionButton(t, "Defaults", "keys_defaults", "Default keys", new Vector2(0, -Size.Y / 2f + 70), new Vector2(420, 90), () =>
         {
             KeyBindings.ResetAll();
             foreach (var row in rows)
                 row.Show();
-            message.Text = "Every key is back to its default.";
+            message.Text = Morvane.LocalisationController.Text("keys_defaults_done", "Every key is back to its default.");
         }, fontSize: 38);
         window.SceneObject.SetActive(false);
         return window.SceneObject;

@@ -107,7 +107,7 @@ public static class SettingsWindow
         var size = new Vector2(330, 80);
         AccessibilitySettings.Setting[] settings = [AccessibilitySettings.Setting.Shake, AccessibilitySettings.Setting.Flash, AccessibilitySettings.Setting.InterfaceSize];
         float X(int i) => (i - settings.Length / 2f) * (size.X + 24);
-        ShellUi.ActionButton(parent, "Keys", "", "Keys", new Vector2(X(0), y), size, () => keysWindow.SetActive(true), fontSize: 34);
+        ShellUi.ActionButton(parent, "Keys", "keys_title", "Keys", new Vector2(X(0), y), size, () => keysWindow.SetActive(true), fontSize: 34);
         for (var i = 0; i < settings.Length; i++)
         {
             var setting = settings[i];

@@ -1,5 +1,7 @@
+using System.Globalization;
 using Havocbox.Platform.Input;
 using Havocbox.Platform.Services;
+using Morvane;
 
 /// <summary>
 /// The key of every desktop action: the defaults, or the player's choice kept in the preferences. A key serves one
@@ -41,30 +43,34 @@ public static class KeyBindings
     public static bool ControlHeld => Input.GetKey(Key.LeftControl) || Input.GetKey(Key.RightControl);
 
     /// <summary>What the player presses for <paramref name="action"/>: its key, with "Ctrl+" where it needs Ctrl.</summary>
-    public static string Shortcut(DesktopAction action) => (NeedsControl(action) ? "Ctrl+" : "") + KeyName(Get(action));
+    public static string Shortcut(DesktopAction action) =>
+        NeedsControl(action) ? Text("key_ctrl", "Ctrl") + "+" + KeyName(Get(action)) : KeyName(Get(action));
 
-    /// <summary>How the settings and the help overlay name an action.</summary>
+    /// <summary>How the settings and the help overlay name an action, in the current language.</summary>
     public static string Describe(DesktopAction action) => action switch
     {
-        >= DesktopAction.Weapon1 and <= DesktopAction.Weapon9 => $"Weapon {action - DesktopAction.Weapon1 + 1} of the group",
-        DesktopAction.NextWeapon => "Next weapon of the group",
-        DesktopAction.NextGroup => "Next weapon group",
-        DesktopAction.PreviousGroup => "Previous weapon group",
-        DesktopAction.CycleGroup => "Cycle weapon groups",
-        DesktopAction.Reset => "Reset the room",
-        DesktopAction.SlowTime => "Slow motion",
-        DesktopAction.Menu => "Menu / back",
-        DesktopAction.Pause => "Pause",
-        DesktopAction.Step => "One step while paused",
-        DesktopAction.Gravity => "Gravity panel",
-        DesktopAction.BuildPanel => "Build panel (build room)",
-        DesktopAction.Help => "This help",
-        DesktopAction.Stats => "Stats panel",
-        DesktopAction.Screenshot => "Screenshot to Pictures",
-        DesktopAction.Undo => "Undo placing (build room)",
-        DesktopAction.Redo => "Redo placing (build room)",
+        >= DesktopAction.Weapon1 and <= DesktopAction.Weapon9 => string.Format(CultureInfo.InvariantCulture,
+            Text("action_weapon", "Weapon {0} of the group"), action - DesktopAction.Weapon1 + 1),
+        DesktopAction.NextWeapon => Text("action_next_weapon", "Next weapon of the group"),
+        DesktopAction.NextGroup => Text("action_next_group", "Next weapon group"),
+        DesktopAction.PreviousGroup => Text("action_previous_group", "Previous weapon group"),
+        DesktopAction.CycleGroup => Text("action_cycle_group", "Cycle weapon groups"),
+        DesktopAction.Reset => Text("action_reset", "Reset the room"),
+        DesktopAction.SlowTime => Text("action_slow_time", "Slow motion"),
+        DesktopAction.Menu => Text("action_menu", "Menu / back"),
+        DesktopAction.Pause => Text("action_pause", "Pause"),
+        DesktopAction.Step => Text("action_step", "One step while paused"),
+        DesktopAction.Gravity => Text("action_gravity", "Gravity panel"),
+        DesktopAction.BuildPanel => Text("action_build_panel", "Build panel (build room)"),
+        DesktopAction.Help => Text("action_help", "This help"),
+        DesktopAction.Stats => Text("action_stats", "Stats panel"),
+        DesktopAction.Screenshot => Text("action_screenshot", "Screenshot to Pictures"),
+        DesktopAction.Undo => Text("action_undo", "Undo placing (build room)"),
+        DesktopAction.Redo => Text("action_redo", "Redo placing (build room)"),
         _ => action.ToString(),
     };
+
+    private static string Text(string key, string english) => LocalisationController.Text(key, english);
 
     // Read once per preferences store (each engine has its own) and kept, so the per-frame key checks parse nothing.
     private static readonly Key[] Keys = new Key[Actions.Length];
@@ -113,18 +119,18 @@ public static class KeyBindings
         refusal = "";
         if (key == Key.None)
         {
-            refusal = "That is no key.";
+            refusal = Text("keys_no_key", "That is no key.");
             return false;
         }
         if (key is Key.LeftControl or Key.RightControl)
         {
-            refusal = "Ctrl goes with undo and redo; choose another key.";
+            refusal = Text("keys_ctrl_taken", "Ctrl goes with undo and redo; choose another key.");
             return false;
         }
         var holder = ActionOf(key, NeedsControl(action));
         if (holder is { } other && other != action)
         {
-            refusal = $"{Shortcut(other)} is already \"{Describe(other)}\"; free it first.";
+            refusal = string.Format(CultureInfo.InvariantCulture, Text("keys_taken", "{0} is already \"{1}\"; free it first."), Shortcut(other), Describe(other));
             return false;
         }
         var preferences = Engine.Require().Preferences;
@@ -144,15 +150,35 @@ public static class KeyBindings
         Load(preferences);
     }
 
+    /// <summary>A key as its cap reads: digits and signs as such, the wide keys in the current language.</summary>
     public static string KeyName(Key key) => key switch
     {
-        >= Key.Digit0 and <= Key.Digit9 => ((int)(key - Key.Digit0)).ToString(System.Globalization.CultureInfo.InvariantCulture),
+        >= Key.Digit0 and <= Key.Digit9 => ((int)(key - Key.Digit0)).ToString(CultureInfo.InvariantCulture),
         Key.Period => ".",
         Key.Comma => ",",
         Key.Minus => "-",
         Key.Equals => "=",
         Key.Slash => "/",
+        Key.Semicolon => ";",
+        Key.Apostrophe => "'",
+        Key.LeftBracket => "[",
+        Key.RightBracket => "]",
+        Key.Backslash => "\\",
+        Key.Grave => "`",
+        Key.Left => "←",
+        Key.Right => "→",
+        Key.Up => "↑",
+        Key.Down => "↓",
         Key.Escape => "Esc",
+        Key.PageUp => "PgUp",
+        Key.PageDown => "PgDn",
+        Key.Space => Text("key_space", "Space"),
+        Key.Enter => Text("key_enter", "Enter"),
+        Key.Backspace => Text("key_backspace", "Backspace"),
+        Key.Delete => Text("key_delete", "Delete"),
+        Key.LeftShift or Key.RightShift => Text("key_shift", "Shift") + (key == Key.LeftShift ? " (L)" : " (R)"),
+        Key.LeftControl or Key.RightControl => Text("key_ctrl", "Ctrl") + (key == Key.LeftControl ? " (L)" : " (R)"),
+        Key.LeftAlt or Key.RightAlt => "Alt" + (key == Key.LeftAlt ? " (L)" : " (R)"),
         _ => key.ToString(),
     };
 }

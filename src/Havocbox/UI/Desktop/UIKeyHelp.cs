@@ -1,44 +1,51 @@
-using System.Text;
 using Havocbox.Platform.UI;
+using Morvane;
 
-/// <summary>The help overlay's list of keys, written from the current bindings each time it opens.</summary>
+/// <summary>
+/// The help overlay's list of keys, a row per line (a key and what it does), written from the current bindings and
+/// language each time it opens. The nine weapon keys share one line.
+/// </summary>
 public sealed class UIKeyHelp : Component
 {
-    public Label? Keys, Actions;
+    /// <summary>The lines: the weapon keys, every other action, and the two mouse drags.</summary>
+    public static int LineCount => KeyBindings.Actions.Length - 9 + 1 + 2;
+
+    public Label[] Keys = [], Actions = [];
 
     protected override void OnEnable()
     {
-        if (Keys == null || Actions == null)
-            return;
-        var keys = new StringBuilder();
-        var actions = new StringBuilder();
-        // The nine weapon keys make one line while they are the default row of digits.
-        var digits = DefaultDigits();
-        if (digits)
-        {
-            keys.AppendLine("1 … 9");
-            actions.AppendLine("Weapons of the open group");
-        }
+        var line = 0;
+        Write(ref line, WeaponKeys(), LocalisationController.Text("help_weapons", "Weapons of the open group"));
         foreach (var action in KeyBindings.Actions)
+            if (!IsWeapon(action))
+                Write(ref line, KeyBindings.Shortcut(action), KeyBindings.Describe(action));
+        Write(ref line, LocalisationController.Text("help_look_keys", "Right drag / wheel"), LocalisationController.Text("help_look", "Look around / zoom"));
+        Write(ref line, LocalisationController.Text("help_fast_look_keys", "Middle drag"), LocalisationController.Text("help_fast_look", "Look around faster"));
+    }
+
+    private void Write(ref int line, string keys, string action)
+    {
+        if (line < Keys.Length && line < Actions.Length)
         {
-            if (digits && IsWeapon(action))
-                continue;
-            keys.AppendLine(KeyBindings.Shortcut(action));
-            actions.AppendLine(KeyBindings.Describe(action));
+            Keys[line].Text = keys;
+            Actions[line].Text = action;
         }
-        keys.AppendLine("Right drag / wheel");
-        actions.AppendLine("Look around / zoom");
-        Keys.Text = keys.ToString().TrimEnd();
-        Actions.Text = actions.ToString().TrimEnd();
+        line++;
     }
 
     private static bool IsWeapon(DesktopAction action) => action is >= DesktopAction.Weapon1 and <= DesktopAction.Weapon9;
 
-    private static bool DefaultDigits()
+    /// <summary>"1 … 9" while they are the default row of digits, else the nine keys in order.</summary>
+    private static string WeaponKeys()
     {
-        foreach (var action in KeyBindings.Actions)
-            if (IsWeapon(action) && KeyBindings.Get(action) != KeyBindings.DefaultKey(action))
-                return false;
-        return true;
+        var keys = new string[9];
+        var digits = true;
+        for (var i = 0; i < keys.Length; i++)
+        {
+            var action = DesktopAction.Weapon1 + i;
+            digits &= KeyBindings.Get(action) == KeyBindings.DefaultKey(action);
+            keys[i] = KeyBindings.KeyName(KeyBindings.Get(action));
+        }
+        return digits ? "1 … 9" : string.Join(" ", keys);
     }
 }

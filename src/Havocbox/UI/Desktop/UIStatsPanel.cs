@@ -3,6 +3,7 @@ using System.Text;
 using Havocbox.Platform.Particles;
 using Havocbox.Platform.Physics;
 using Havocbox.Platform.UI;
+using Morvane;
 
 /// <summary>
 /// The stats panel: bodies awake and asleep, pieces and shards, live particles, explosions and broken props this
@@ -49,6 +50,8 @@ public sealed class UIStatsPanel : Component
             _countedBlasts.Remove(weapon);
     }
 
+    private static string Localised(string key, string english) => LocalisationController.Text(key, english);
+
     public void Refresh()
     {
         if (Text == null)
@@ -61,12 +64,12 @@ public sealed class UIStatsPanel : Component
         var frame = engine.LastFrame;
         var culture = CultureInfo.InvariantCulture;
         _text.Clear();
-        _text.Append(culture, $"Bodies awake {awake}, asleep {physics.SleepingBodyCount}\n");
-        _text.Append(culture, $"Pieces and shards {pieces}\n");
-        _text.Append(culture, $"Particles {particles}\n");
-        _text.Append(culture, $"Explosions {SessionStats.Explosions}\n");
-        _text.Append(culture, $"Props broken {SessionStats.PropsBroken}\n");
-        _text.Append(culture, $"Frame {Time.UnscaledDeltaTime * 1000f:0.0} ms, work {frame.Total * 1000:0.0} ms");
+        _text.AppendFormat(culture, Localised("stats_bodies", "Bodies awake {0}, asleep {1}"), awake, physics.SleepingBodyCount).Append('\n');
+        _text.AppendFormat(culture, Localised("stats_pieces", "Pieces and shards {0}"), pieces).Append('\n');
+        _text.AppendFormat(culture, Localised("stats_particles", "Particles {0}"), particles).Append('\n');
+        _text.AppendFormat(culture, Localised("stats_explosions", "Explosions {0}"), SessionStats.Explosions).Append('\n');
+        _text.AppendFormat(culture, Localised("stats_props_broken", "Props broken {0}"), SessionStats.PropsBroken).Append('\n');
+        _text.AppendFormat(culture, Localised("stats_frame", "Frame {0:0.0} ms, work {1:0.0} ms"), Time.UnscaledDeltaTime * 1000f, frame.Total * 1000);
         Text.Text = _text.ToString();
     }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Havocbox.Platform.UI;
+using Morvane;
 
 /// <summary>
 /// The time slider beside the slow-time button: sets the game's speed from 0.05 to 2 through <see cref="TimeControls"/>,
@@ -27,6 +28,6 @@ public sealed class UITimeSlider : Component
         if (speed > 0f)
             _slider?.SetValueWithoutNotify(speed);
         if (Value != null)
-            Value.Text = speed > 0f ? "×" + speed.ToString("0.##", CultureInfo.InvariantCulture) : "paused";
+            Value.Text = speed > 0f ? "×" + speed.ToString("0.##", CultureInfo.InvariantCulture) : LocalisationController.Text("time_paused", "paused");
     }
 }
