@@ -28,21 +28,39 @@ public sealed class RigidGlass : Component
     public Colour[] colours { get; private set; } = [];
 
     private bool _gone;
+    private Mesh? _own;
 
     protected override void OnStart()
     {
         meshFilter = GetComponent<MeshFilter>();
         if (meshFilter?.Mesh is not { } shared)
             return;
-        // The piece cracks its own copy: panes sharing one mesh must not crack together.
-        var own = new Mesh(shared.Name + " cracks") { Dynamic = true };
-        own.SetGeometry(shared.Vertices, shared.Indices, shared.Normals,
-            shared.Colours.Length == shared.VertexCount ? shared.Colours : default, shared.Uvs);
+        vertices = shared.Vertices;
+        colours = shared.Colours;
+        // Without colours the shader has no crack state to read: such a mesh gets its uncracked copy at once.
+        if (colours.Length != vertices.Length)
+            OwnMesh();
+    }
+
+    /// <summary>
+    /// The piece cracks its own copy of the mesh, made at its first crack: panes sharing one mesh must not crack
+    /// together, and a room full of whole glass copies no mesh on every reset.
+    /// </summary>
+    private Mesh? OwnMesh()
+    {
+        if (meshFilter?.Mesh is not { } shown)
+            return null;
+        if (_own == shown)
+            return _own;
+        var own = new Mesh(shown.Name + " cracks") { Dynamic = true };
+        own.SetGeometry(shown.Vertices, shown.Indices, shown.Normals,
+            shown.Colours.Length == shown.VertexCount ? shown.Colours : default, shown.Uvs);
         if (own.Colours.Length != own.VertexCount)
             own.FillColours(new Colour(0f, 0f, 0f, 1f));
         meshFilter.Mesh = own;
         vertices = own.Vertices;
         colours = own.Colours;
+        return _own = own;
     }
 
     /// <summary>A hit of <paramref name="damage"/> at world <paramref name="position"/>; a hit of 0 or less does nothing, so nothing heals it.</summary>
@@ -61,7 +79,7 @@ public sealed class RigidGlass : Component
             Destroy(SceneObject);
             return;
         }
-        if (colours.Length != vertices.Length || meshFilter?.Mesh is not { } mesh)
+        if (OwnMesh() is not { } mesh || colours.Length != vertices.Length)
             return;
         var toWorld = Transform.LocalToWorldMatrix;
         for (var i = 0; i < vertices.Length; i++)

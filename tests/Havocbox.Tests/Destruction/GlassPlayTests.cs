@@ -64,11 +64,16 @@ public sealed class GlassPlayTests
     {
         using var game = new SandboxFixture();
         var mirror = SceneObject.FindAll<RigidGlass>().Single();
-        var mesh = mirror.GetComponent<MeshFilter>()!.Mesh!;
-        var corner = mirror.Transform.TransformPoint(mesh.Vertices[0]);
+        var whole = mirror.GetComponent<MeshFilter>()!.Mesh!;
+        var wholeColours = whole.Colours.ToArray();
+        var corner = mirror.Transform.TransformPoint(whole.Vertices[0]);
 
         mirror.GlassHit(corner, 4f);
         Assert.Equal(6f, mirror.hp);
+        // The first crack gives the mirror a mesh of its own; the one it showed until then, shared, stays whole.
+        var mesh = mirror.GetComponent<MeshFilter>()!.Mesh!;
+        Assert.NotSame(whole, mesh);
+        Assert.Equal(wholeColours, whole.Colours);
         Assert.Equal(1f, mesh.Colours[0].R);
         Assert.All(mesh.Colours, c => Assert.Equal(1f, c.B));
         var far = mesh.Colours.Where((c, i) => Vector3.Distance(mirror.Transform.TransformPoint(mesh.Vertices[i]), corner) > 0.5f);

@@ -110,6 +110,8 @@ public static class GlassProps
         }
         var mesh = new Mesh("Rigid glass");
         mesh.SetGeometry(vertices, front.Indices, normals);
+        // Uncracked: the pieces share this mesh until their first crack.
+        mesh.FillColours(new Colour(0f, 0f, 0f, 1f));
         return mesh;
     }
 }
