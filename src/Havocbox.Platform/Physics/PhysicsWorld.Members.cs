@@ -160,6 +160,10 @@ public sealed partial class PhysicsWorld
         link.Colliders.Remove(collider);
         if (link.Owner == null)
             DestroyLink(link);
+        else if (!link.Owner.SceneObject.ActiveInHierarchy)
+            // The body is switched off in this same pass (a room going away): rebuilding it for every collider it
+            // loses, only to remove it a moment later, was most of a reset's teardown. Owed, not done.
+            MarkDirty(link);
         else
             Rebuild(link);
     }
