@@ -5,4 +5,11 @@ namespace Havocbox.Platform.Objects;
 /// Public fields are settings already; mark one <see cref="NonSerializedAttribute"/> to keep it out.
 /// </summary>
 [AttributeUsage(AttributeTargets.Field)]
-public sealed class SettingAttribute : Attribute;
+public sealed class SettingAttribute : Attribute
+{
+    /// <summary>
+    /// The copy takes the template's own array or list instead of a copy of it: for large tables that nothing changes
+    /// once they are built, such as a mesh's bone weights, which every copy would otherwise duplicate.
+    /// </summary>
+    public bool Shared { get; init; }
+}

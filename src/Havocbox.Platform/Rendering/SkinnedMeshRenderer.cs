@@ -13,7 +13,8 @@ namespace Havocbox.Platform.Rendering;
 public sealed class SkinnedMeshRenderer : Component
 {
     [Setting] private Mesh? _sharedMesh;
-    [Setting] private BoneWeight[] _weights = [];
+    // One weight per vertex of the mesh, which every copy of a character shares.
+    [Setting(Shared = true)] private BoneWeight[] _weights = [];
     [Setting] private Skeleton? _skeleton;
 
     private Mesh? _skinned;

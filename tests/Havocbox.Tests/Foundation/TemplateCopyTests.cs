@@ -8,7 +8,8 @@ namespace Havocbox.Tests.Foundation;
 /// <summary>
 /// Every template the sandbox holds (rooms, weapons, effects, pooled pieces, and the templates those refer to),
 /// copied by the engine's compiled copy and checked field by field, by reflection, against the copy rules: settings
-/// equal, references inside the tree pointing at their copies and outside it kept, lists, arrays and records fresh.
+/// equal, references inside the tree pointing at their copies and outside it kept, lists, arrays and records fresh
+/// (shared tables the same).
 /// </summary>
 public sealed class TemplateCopyTests
 {
@@ -137,6 +138,12 @@ public sealed class TemplateCopyTests
             if (!type.IsValueType && type != typeof(string) && !type.IsArray && !IsList(type) && !IsRemappable(type)
                 && !IsRecord(type) && type != typeof(object) && typeof(IEnumerable).IsAssignableFrom(type))
                 continue;
+            if (field.GetCustomAttribute<SettingAttribute>() is { Shared: true })
+            {
+                if (!ReferenceEquals(field.GetValue(from), field.GetValue(to)))
+                    faults.Add($"{path}.{field.Name}: a shared table was copied");
+                continue;
+            }
             CompareValue(field.GetValue(from), field.GetValue(to), pairs, $"{path}.{field.Name}", faults);
         }
     }

@@ -50,6 +50,9 @@ internal sealed class CopyPlan
         }
     }
 
+    /// <summary>A table every copy shares with its template (<see cref="SettingAttribute.Shared"/>).</summary>
+    internal static bool IsShared(FieldInfo field) => field.GetCustomAttribute<SettingAttribute>() is { Shared: true };
+
     internal enum FieldKind { Skip, Plain, Deep }
 
     internal static FieldKind Classify(Type type)
@@ -86,7 +89,7 @@ internal sealed class CopyPlan
             if (kind == FieldKind.Skip)
                 continue;
             var value = Expression.Field(typedFrom, field);
-            var copied = kind == FieldKind.Plain ? value : DeepCopy(value, field.FieldType, map);
+            var copied = kind == FieldKind.Plain || IsShared(field) ? value : DeepCopy(value, field.FieldType, map);
             body.Add(Expression.Assign(Expression.Field(typedTo, field), copied));
             fields++;
         }
