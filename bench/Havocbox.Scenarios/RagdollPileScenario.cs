@@ -88,7 +88,7 @@ public sealed class RagdollPileScenario : IScenario
     }
 
     /// <summary>The dummies lying crosswise in layers above the bar's floor, each layer turned a quarter from the one below.</summary>
-    private static SceneObject Heap()
+    internal static SceneObject Heap()
     {
         var heap = SceneObject.CreateTemplate("Pile");
         for (var i = 0; i < Dummies; i++)
