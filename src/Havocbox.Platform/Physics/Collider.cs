@@ -17,6 +17,7 @@ public abstract class Collider : Component
     internal readonly List<RigidBodyShape> Shapes = [];
     // The colliders a trigger overlapped after the last step (empty for solid colliders).
     internal HashSet<Collider> Touching = new(ReferenceEqualityComparer.Instance);
+    internal TriggerScan Scan;
 
     /// <summary>A trigger reports overlaps instead of colliding.</summary>
     public bool IsTrigger

@@ -38,6 +38,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     private readonly List<Joint> _joints = [];
     private readonly List<Joint> _brokenJoints = [];
     private readonly List<BodyLink> _dirty = [];
+    private readonly List<Transform> _drawnBetween = [];
     private readonly List<Collider> _scratchColliders = [];
     private readonly List<Collider> _leftColliders = [];
     private readonly Dictionary<ulong, Collider> _shapeOwners = [];
@@ -64,6 +65,9 @@ public sealed partial class PhysicsWorld : EngineSystem
     internal CollisionFilter Filter { get; } = new();
 
     internal long StepIndex { get; private set; }
+
+    /// <summary>How many Jitter bodies this world has made, so that a look that skipped sleeping bodies knows it saw them all.</summary>
+    internal long BodiesMade { get; set; }
 
     /// <summary>Runs before the other systems' fixed steps, so they see the world as it is after this step.</summary>
     public override int Order => SystemOrder.Physics;
@@ -174,37 +178,49 @@ public sealed partial class PhysicsWorld : EngineSystem
         _rest.Update(Jitter, dt, StepIndex);
         WriteBack();
         BreakJoints(dt);
-        _triggers.Update(Filter, Jitter.DynamicTree, _events);
+        _triggers.Update(Filter, Jitter, BodiesMade, StepIndex, _events);
         Deliver();
     }
 
     /// <summary>
     /// After the frame's logic, before drawing: each moving dynamic body is drawn between its last two step poses,
     /// by how far the frame has run past the last step, so that it glides even when a frame holds no step or two.
-    /// A body something else moved this frame is drawn where it was put.
+    /// A body something else moved this frame is drawn where it was put. Only awake bodies can be on their way
+    /// between two poses, so only they are visited, and the ones drawn off their pose last frame are put back.
     /// </summary>
     protected internal override void EndOfFrame()
     {
+        foreach (var drawn in _drawnBetween)
+            drawn.ClearDrawCorrection();
+        _drawnBetween.Clear();
         var fraction = Engine.Time.FixedStepFraction;
-        foreach (var link in _links)
+        foreach (var body in Jitter.RigidBodies.Active)
         {
-            var transform = link.Transform;
-            if (link.Owner is not { Interpolation: RigidBodyInterpolation.Interpolate } || !link.IsDynamic
-                || transform.Version != link.TransformVersion
-                || (link.StepPosition == link.PreviousStepPosition && link.StepRotation == link.PreviousStepRotation))
-            {
-                transform.ClearDrawCorrection();
+            if (body.Tag is not BodyLink { Smoothed: true } link)
                 continue;
-            }
-            var drawn = Rigid(Vector3.Lerp(link.PreviousStepPosition, link.StepPosition, fraction),
-                Quaternion.Slerp(link.PreviousStepRotation, link.StepRotation, fraction));
-            var real = Matrix4x4.CreateTranslation(-link.StepPosition) * Matrix4x4.CreateFromQuaternion(Quaternion.Conjugate(link.StepRotation));
-            transform.SetDrawCorrection(real * drawn);
+            var transform = link.Transform;
+            if (transform.Version != link.TransformVersion
+                || (link.StepPosition == link.PreviousStepPosition && link.StepRotation == link.PreviousStepRotation))
+                continue;
+            transform.SetDrawCorrection(DrawCorrection(link, fraction));
+            _drawnBetween.Add(transform);
         }
     }
 
-    private static Matrix4x4 Rigid(Vector3 position, Quaternion rotation) =>
-        Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
+    /// <summary>
+    /// The rigid move from the body's real pose to the one it is drawn at: back out of the last step's pose, into
+    /// the pose that far between the last two. Within one step a body turns little, so a normalised blend of the
+    /// rotations is as good as a spherical one.
+    /// </summary>
+    private static Matrix4x4 DrawCorrection(BodyLink link, float fraction)
+    {
+        var position = Vector3.Lerp(link.PreviousStepPosition, link.StepPosition, fraction);
+        var rotation = Quaternion.Lerp(link.PreviousStepRotation, link.StepRotation, fraction);
+        var turn = Quaternion.Concatenate(Quaternion.Conjugate(link.StepRotation), rotation);
+        var correction = Matrix4x4.CreateFromQuaternion(turn);
+        correction.Translation = position - Vector3.Transform(link.StepPosition, turn);
+        return correction;
+    }
 
     private void RebuildDirty()
     {

@@ -78,7 +78,11 @@ public sealed class RigidBody : Component
     public RigidBodyInterpolation Interpolation
     {
         get => _interpolation;
-        set => _interpolation = value;
+        set
+        {
+            _interpolation = value;
+            Link?.RefreshCache();
+        }
     }
 
     /// <summary>A kinematic body is moved only through its transform and pushes dynamic bodies without being pushed.</summary>

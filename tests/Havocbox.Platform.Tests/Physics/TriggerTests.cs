@@ -162,4 +162,24 @@ public sealed class TriggerTests
             Assert.Equal(i == boxes.Count - 1 ? 1 : 0, zone.Count("Exit:Box " + i));
         }
     }
+
+    [Fact]
+    public void A_body_made_asleep_inside_a_trigger_full_of_sleepers_still_enters_it()
+    {
+        using var scene = new PhysicsScene();
+        scene.Floor();
+        var (_, zone) = Zone(new Vector3(0f, 5f, 0f), new Vector3(12f, 10f, 12f));
+        var boxes = new List<RigidBody>();
+        for (var i = 0; i < 9; i++)
+            boxes.Add(scene.Box(new Vector3(i % 3 * 1.1f - 1.1f, 0.5f, i / 3 * 1.1f - 1.1f), name: "Box " + i));
+        scene.Host.RunUntil(() => boxes.All(b => b.IsSleeping), "the pile to sleep", maxFrames: 600);
+
+        var late = scene.Box(new Vector3(4f, 0.5f, 4f), name: "Late");
+        late.Sleep();
+        scene.Steps(3);
+
+        Assert.True(late.IsSleeping);
+        Assert.Equal(1, zone.Count("Enter:Late"));
+        Assert.True(zone.Count("Stay:Late") >= 2);
+    }
 }

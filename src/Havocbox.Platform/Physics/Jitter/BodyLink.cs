@@ -28,6 +28,7 @@ internal sealed class BodyLink
         Owner = owner;
         Transform = transform;
         Body = world.Jitter.CreateRigidBody();
+        world.BodiesMade++;
         Body.Tag = this;
         // Our layer applies drag itself; Jitter's own damping would be added on top.
         Body.Damping = (0f, 0f);
@@ -82,6 +83,8 @@ internal sealed class BodyLink
     // object per body; refreshed whenever those settings change.
     public bool IsDynamic;
     public bool IsKinematic;
+    /// <summary>Dynamic and drawn between its step poses.</summary>
+    public bool Smoothed;
     public bool DetectsCollisions = true;
     public float Drag;
     public float AngularDrag;
@@ -99,6 +102,7 @@ internal sealed class BodyLink
         var owner = Owner;
         IsDynamic = owner is { IsKinematic: false };
         IsKinematic = owner is { IsKinematic: true };
+        Smoothed = owner is { IsKinematic: false, Interpolation: RigidBodyInterpolation.Interpolate };
         DetectsCollisions = owner?.DetectCollisions ?? true;
         Drag = owner?.Drag ?? 0f;
         AngularDrag = owner?.AngularDrag ?? 0f;

@@ -1,4 +1,5 @@
 using Havocbox.Platform.Objects.Lifetime;
+using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
@@ -9,11 +10,16 @@ namespace Havocbox.Platform.Physics.Jitter;
 /// Works out trigger enter, stay and exit after each step by asking the tree what overlaps each trigger and
 /// comparing with the step before. Asking every step (rather than listening to contacts) keeps a body that
 /// falls asleep inside a trigger reported as staying. The cost follows what overlaps a trigger: the overlaps are
-/// kept in sets, a body whose bounds lie inside a box trigger needs no shape test (so a trigger around the whole
-/// room costs almost nothing for what is in the room), and a call is queued only for a side that listens to it.
+/// kept in sets, a body whose bounds lie inside a box trigger needs no shape test, and a call is queued only for
+/// a side that listens to it. A fixed trigger that holds many bodies (the room's boundary) does not ask the tree
+/// each step: what sleeps inside it stays inside, so only the awake bodies are tested again, with a full look
+/// every few steps and whenever the world made a body or the trigger changed.
 /// </summary>
 internal sealed class TriggerTracker
 {
+    /// <summary>A fixed trigger looks through the whole tree at least this often, in steps.</summary>
+    private const int FullLookSteps = 10;
+
     private readonly List<Collider> _triggers = [];
     private readonly List<IDynamicTreeProxy> _candidates = [];
     private HashSet<Collider> _found = new(ReferenceEqualityComparer.Instance);
@@ -38,7 +44,7 @@ internal sealed class TriggerTracker
                 Queue(events, PhysicsEventKind.TriggerExit, trigger, collider);
     }
 
-    public void Update(CollisionFilter filter, DynamicTree tree, List<PhysicsEvent> events)
+    public void Update(CollisionFilter filter, World world, long bodiesMade, long step, List<PhysicsEvent> events)
     {
         for (var i = 0; i < _triggers.Count; i++)
         {
@@ -49,8 +55,7 @@ internal sealed class TriggerTracker
             _found.Clear();
             // A trigger on a body that stopped detecting collisions overlaps nothing, so what it held exits.
             if (link.DetectsCollisions)
-                foreach (var shape in trigger.Shapes)
-                    Collect(filter, tree, trigger, link, shape);
+                Look(filter, world, trigger, link, bodiesMade, step);
 
             var touching = trigger.Touching;
             var hearsEnter = Listeners.Hear(trigger, HookMask.TriggerEnter);
@@ -70,7 +75,39 @@ internal sealed class TriggerTracker
         _found.Clear();
     }
 
-    private void Collect(CollisionFilter filter, DynamicTree tree, Collider trigger, BodyLink link, RigidBodyShape shape)
+    private void Look(CollisionFilter filter, World world, Collider trigger, BodyLink link, long bodiesMade, long step)
+    {
+        var shapes = trigger.Shapes;
+        if (link.Owner == null && shapes.Count == 1)
+        {
+            var shape = shapes[0];
+            var layer = trigger.SceneObject.Layer;
+            ref var scan = ref trigger.Scan;
+            if (scan.Candidates > world.RigidBodies.ActiveCount
+                && scan.StillHolds(link, shape, layer, bodiesMade, step, FullLookSteps))
+            {
+                KeepSleepers(filter, trigger);
+                CollectAwake(filter, world, trigger, link, shape);
+                return;
+            }
+            scan = new TriggerScan
+            {
+                Position = link.Body.Position,
+                Orientation = link.Body.Orientation,
+                Shape = shape,
+                Layer = layer,
+                BodiesMade = bodiesMade,
+                Step = step,
+                Candidates = Collect(filter, world.DynamicTree, trigger, link, shape),
+            };
+            return;
+        }
+        foreach (var shape in shapes)
+            Collect(filter, world.DynamicTree, trigger, link, shape);
+    }
+
+    /// <summary>Asks the tree what may overlap one shape of the trigger and tests each; returns how many it gave.</summary>
+    private int Collect(CollisionFilter filter, DynamicTree tree, Collider trigger, BodyLink link, RigidBodyShape shape)
     {
         var box = shape.WorldBoundingBox;
         _candidates.Clear();
@@ -78,25 +115,63 @@ internal sealed class TriggerTracker
         tree.Query(ref sink, in box);
         ref var own = ref link.Body.Data;
         var enclosing = new Enclosure(shape, own.Position, own.Orientation);
+        var count = _candidates.Count;
         foreach (var proxy in _candidates)
+            if (proxy is RigidBodyShape candidate)
+                Consider(filter, trigger, link, shape, in enclosing, candidate);
+        _candidates.Clear();
+        return count;
+    }
+
+    /// <summary>A fixed trigger keeps what it held that has slept since: neither of them moved.</summary>
+    private void KeepSleepers(CollisionFilter filter, Collider trigger)
+    {
+        var layer = trigger.SceneObject.Layer;
+        foreach (var other in trigger.Touching)
         {
-            if (proxy is not RigidBodyShape candidate)
-                continue;
-            var otherLink = (BodyLink)candidate.RigidBody.Tag!;
-            if (otherLink == link || (link.Owner == null && otherLink.Owner == null) || !otherLink.DetectsCollisions)
-                continue;
-            var other = otherLink.ColliderOf(candidate);
-            // Two triggers do not report each other: each side's owner would hear the same overlap twice.
-            if (other == null || other.IsTrigger || _found.Contains(other))
-                continue;
-            if (!filter.Layers.Collide(trigger.SceneObject.Layer, other.SceneObject.Layer))
-                continue;
-            ref var data = ref otherLink.Body.Data;
-            if (enclosing.Holds(candidate.WorldBoundingBox)
-                || NarrowPhase.Overlap(in shape, in candidate, in own.Orientation, in data.Orientation, in own.Position, in data.Position))
+            var otherLink = other.Link;
+            if (otherLink is { IsDynamic: true, DetectsCollisions: true } && !otherLink.Body.IsActive && !other.IsTrigger
+                && filter.Layers.Collide(layer, other.SceneObject.Layer))
                 _found.Add(other);
         }
-        _candidates.Clear();
+    }
+
+    /// <summary>Tests the shapes of every awake body against a fixed trigger's one shape.</summary>
+    private void CollectAwake(CollisionFilter filter, World world, Collider trigger, BodyLink link, RigidBodyShape shape)
+    {
+        var box = shape.WorldBoundingBox;
+        ref var own = ref link.Body.Data;
+        var enclosing = new Enclosure(shape, own.Position, own.Orientation);
+        foreach (var body in world.RigidBodies.Active)
+        {
+            var bodyShapes = body.Shapes;
+            for (var i = 0; i < bodyShapes.Count; i++)
+            {
+                var candidate = bodyShapes[i];
+                var bounds = candidate.WorldBoundingBox;
+                if (!JBoundingBox.Disjoint(in box, in bounds))
+                    Consider(filter, trigger, link, shape, in enclosing, candidate);
+            }
+        }
+    }
+
+    private void Consider(CollisionFilter filter, Collider trigger, BodyLink link, RigidBodyShape shape, in Enclosure enclosing,
+        RigidBodyShape candidate)
+    {
+        var otherLink = (BodyLink)candidate.RigidBody.Tag!;
+        if (otherLink == link || (link.Owner == null && otherLink.Owner == null) || !otherLink.DetectsCollisions)
+            return;
+        var other = otherLink.ColliderOf(candidate);
+        // Two triggers do not report each other: each side's owner would hear the same overlap twice.
+        if (other == null || other.IsTrigger || _found.Contains(other))
+            return;
+        if (!filter.Layers.Collide(trigger.SceneObject.Layer, other.SceneObject.Layer))
+            return;
+        ref var own = ref link.Body.Data;
+        ref var data = ref otherLink.Body.Data;
+        if (enclosing.Holds(candidate.WorldBoundingBox)
+            || NarrowPhase.Overlap(in shape, in candidate, in own.Orientation, in data.Orientation, in own.Position, in data.Position))
+            _found.Add(other);
     }
 
     private static void Queue(List<PhysicsEvent> events, PhysicsEventKind kind, Collider trigger, Collider other) =>
