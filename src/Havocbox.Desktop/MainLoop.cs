@@ -62,6 +62,7 @@ public sealed class MainLoop(Engine engine, GameWindow window, RaylibRenderer re
             var delta = fixedStep ? ScreenshotFrameTime : window.FrameTime;
             engine.Frame(delta);
             window.HandleFullscreenKeys(input);
+            window.SetCursor(engine.Screen.Cursor);
             ApplyDisplaySettings();
             _debug.HandleKeys(engine);
 

@@ -37,6 +37,13 @@ public static class Screen
         set => State.AllowSleep = value;
     }
 
+    /// <summary>The system pointer's look over the window, followed by the host each frame.</summary>
+    public static CursorShape Cursor
+    {
+        get => State.Cursor;
+        set => State.Cursor = value;
+    }
+
     /// <summary>Raised after the running game's size changed, with the new width and height.</summary>
     public static event Action<int, int>? Resized
     {

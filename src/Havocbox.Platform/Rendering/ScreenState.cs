@@ -24,6 +24,9 @@ public sealed class ScreenState
     /// <summary>Whether the display may sleep while the game runs (the game keeps it awake by default).</summary>
     public bool AllowSleep { get; set; }
 
+    /// <summary>The system pointer's look, which the host follows each frame; headless hosts have none.</summary>
+    public CursorShape Cursor { get; set; }
+
     /// <summary>Raised after the size changed, with the new width and height.</summary>
     public event Action<int, int>? Resized;
 

@@ -7,8 +7,8 @@ using Havocbox.Platform.Routines;
 
 /// <summary>
 /// Frames the active room from the viewpoint the room supplies, turns the rig with the look joystick or a drag with
-/// the right mouse button within the room's limits, zooms with the wheel, and zooms with a slow sway for scoped
-/// weapons. Sits on the camera rig, whose child is the main camera.
+/// the right mouse button (the middle button turns it three times as far) within the room's limits, zooms with the
+/// wheel, and zooms with a slow sway for scoped weapons. Sits on the camera rig, whose child is the main camera.
 /// </summary>
 public sealed class CameraController : Component
 {
@@ -17,6 +17,8 @@ public sealed class CameraController : Component
     private const float SwayPeriod = 5f;
     // One wheel notch narrows or widens the view by this factor, between the scoped and the normal field of view.
     private const float WheelZoomStep = 0.9f;
+    // A drag with the middle button turns the view this many times as far as the right button's, to sweep the room.
+    private const float FastDragFactor = 3f;
 
     /// <summary>Look limits in degrees for unscoped weapons: x limits the pitch, y the yaw.</summary>
     public Vector2 _defaultClamp = new(20, 30);
@@ -96,9 +98,10 @@ public sealed class CameraController : Component
     // moved across it, so the room under the side panels can be seen without joystick mode.
     protected override void OnUpdate()
     {
-        if (Input.GetButton(PointerButton.Secondary) && !Input.GetButtonDown(PointerButton.Secondary) && _camera != null)
+        var drag = Dragging(PointerButton.Secondary) ? 1f : Dragging(PointerButton.Middle) ? FastDragFactor : 0f;
+        if (drag > 0f && _camera != null)
         {
-            var degreesPerPixel = _camera.FieldOfView / Math.Max(1, Screen.Height);
+            var degreesPerPixel = drag * _camera.FieldOfView / Math.Max(1, Screen.Height);
             var euler = Transform.EulerAngles;
             var delta = Input.PointerDelta * degreesPerPixel;
             Transform.EulerAngles = new Vector3(Turn(euler.X, delta.Y, _clampAngle.X), Turn(euler.Y, delta.X, _clampAngle.Y), euler.Z);
@@ -107,6 +110,9 @@ public sealed class CameraController : Component
             _camera.FieldOfView = Math.Clamp(_camera.FieldOfView * MathF.Pow(WheelZoomStep, Input.MouseWheel),
                 _defaultFov / ZoomFactor, _defaultFov);
     }
+
+    // The frame a button goes down carries the pointer's jump onto the window, not a drag.
+    private static bool Dragging(PointerButton button) => Input.GetButton(button) && !Input.GetButtonDown(button);
 
     protected override void OnLateUpdate()
     {

@@ -53,6 +53,24 @@ public sealed class GameWindow : IDisposable
 
     public bool IsFullscreen => RaylibApi.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
+    private Rendering.CursorShape _cursor = Rendering.CursorShape.Arrow;
+
+    /// <summary>Shows, hides or reshapes the system pointer; nothing is asked of the window unless the shape changed.</summary>
+    public void SetCursor(Rendering.CursorShape cursor)
+    {
+        if (cursor == _cursor)
+            return;
+        if (cursor == Rendering.CursorShape.Hidden)
+            RaylibApi.HideCursor();
+        else
+        {
+            if (_cursor == Rendering.CursorShape.Hidden)
+                RaylibApi.ShowCursor();
+            RaylibApi.SetMouseCursor(cursor == Rendering.CursorShape.PointingHand ? MouseCursor.PointingHand : MouseCursor.Default);
+        }
+        _cursor = cursor;
+    }
+
     public bool IsVSync => RaylibApi.IsWindowState(ConfigFlags.VSyncHint);
 
     /// <summary>Full screen (borderless, at the desktop's mode) or windowed.</summary>

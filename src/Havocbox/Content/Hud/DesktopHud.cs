@@ -24,6 +24,20 @@ public static class DesktopHud
             keys.StatsPanel = stats;
         });
         canvas.SceneObject.AddComponent<DesktopPad>();
+        PointerReticle(canvas);
+    }
+
+    /// <summary>The weapon's reticle that stands for the mouse pointer over the room; the pointer passes through it.</summary>
+    private static void PointerReticle(Transform canvas)
+    {
+        var picture = UiKit.Picture(canvas, "Pointer reticle", HudIcons.Crosshair, new Vector2(84));
+        var rect = picture.GetComponent<RectTransform>()!;
+        rect.SceneObject.SetActive(false);
+        canvas.SceneObject.AddComponent<UIPointerReticle>(r =>
+        {
+            r.Reticle = rect;
+            r.Picture = picture;
+        });
     }
 
     /// <summary>Left of the slow-time button, inside the right panel's row, with the speed written above the track.</summary>
