@@ -103,7 +103,8 @@ public sealed class BreakableSurface : Component
     public void Reload(Vector3 impactPosition, float force, float distance)
     {
         FindParts();
-        if (Polygon.Count == 0)
+        var whole = Polygon.Count == 0;
+        if (whole)
         {
             var s = Transform.LocalScale;
             Polygon.Add(new Vector2(-s.X / 2f, -s.Y / 2f));
@@ -113,7 +114,7 @@ public sealed class BreakableSurface : Component
             Thickness = s.Z;
             Transform.LocalScale = Vector3.One;
         }
-        var mesh = MeshFromPolygon(Polygon, Thickness);
+        var mesh = whole ? WholePane(Polygon[2], Thickness) : MeshFromPolygon(Polygon, Thickness);
         if (MeshFilter != null)
             MeshFilter.Mesh = mesh;
         if (MeshCollider != null)
@@ -128,6 +129,20 @@ public sealed class BreakableSurface : Component
             Rigidbody.AngularVelocity = Vector3.Zero;
         else
             Rigidbody.AddExplosionForce(force, impactPosition, distance, 0f, ForceMode.Force);
+    }
+
+    // Whole panes by half-size and thickness: a room's windows come in a few sizes, and each copy of the room would
+    // otherwise build its panes' meshes and their colliders' hulls again. Shards have meshes of their own.
+    private static readonly Dictionary<(Vector2 Corner, float Thickness), Mesh> WholePanes = [];
+
+    private static Mesh WholePane(Vector2 corner, float thickness)
+    {
+        lock (WholePanes)
+        {
+            if (!WholePanes.TryGetValue((corner, thickness), out var mesh))
+                WholePanes[(corner, thickness)] = mesh = MeshFromPolygon([-corner, new Vector2(corner.X, -corner.Y), corner, new Vector2(-corner.X, corner.Y)], thickness);
+            return mesh;
+        }
     }
 
     /// <summary>
