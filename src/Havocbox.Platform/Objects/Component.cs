@@ -44,8 +44,7 @@ public abstract class Component
 
     internal ComponentFlags Flags;
     internal HookMask Hooks;
-    // Positions in the engine's fixed-step, update and late-update lists; -1 when absent.
-    internal readonly int[] Slots = [-1, -1, -1];
+    internal FrameListSlots Slots = FrameListSlots.None;
     internal List<Routine>? Routines;
 
     /// <summary>The object this component is attached to.</summary>
