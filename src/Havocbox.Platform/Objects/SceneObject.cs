@@ -142,6 +142,9 @@ public sealed partial class SceneObject
         _components.Add(component);
     }
 
+    /// <summary>Room for <paramref name="count"/> components in one allocation, for a copy that knows how many it will get.</summary>
+    internal void ReserveComponents(int count) => _components.EnsureCapacity(count);
+
     internal void RemoveComponentRaw(Component component) => _components.Remove(component);
 
     public T? GetComponent<T>() where T : class

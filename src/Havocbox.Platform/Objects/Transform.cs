@@ -310,6 +310,9 @@ public sealed class Transform
         _parent = null;
     }
 
+    /// <summary>Room for <paramref name="count"/> children in one allocation, for a copy that knows how many it will get.</summary>
+    internal void ReserveChildren(int count) => _children.EnsureCapacity(count);
+
     internal void AddChildRaw(Transform child)
     {
         child._parent = this;

@@ -52,6 +52,9 @@ internal static class TemplateCopier
         table.Map[source.Transform] = copy.Transform;
 
         var components = source.Components;
+        var children = source.Transform.Children;
+        copy.ReserveComponents(components.Count);
+        copy.Transform.ReserveChildren(children.Count);
         for (var i = 0; i < components.Count; i++)
         {
             var component = components[i];
@@ -62,7 +65,6 @@ internal static class TemplateCopier
             table.Map[component] = fresh;
             table.Pairs.Add((component, fresh));
         }
-        var children = source.Transform.Children;
         for (var i = 0; i < children.Count; i++)
             if (!children[i].SceneObject.IsDestroyed)
                 CloneTree(children[i].SceneObject, copy, table);
