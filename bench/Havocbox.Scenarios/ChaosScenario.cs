@@ -1,9 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
-using Havocbox.Platform.Particles;
 using Havocbox.Platform.Physics;
 using static Havocbox.Scenarios.Figures;
-using Kind = ObjectProperties.ObjectMaterialProperty;
 
 namespace Havocbox.Scenarios;
 
@@ -18,7 +16,6 @@ public sealed class ChaosScenario : IScenario
     private const int Chains = 20;
     private const int Links = 11;
     private const int Particles = 2000;
-    private const int Emitters = 10;
     private const int Rockets = 10;
     private const int Frames = 300;
 
@@ -49,9 +46,9 @@ public sealed class ChaosScenario : IScenario
         host.RunSeconds(0.5f);
         var room = RoomController.instance!.GetActiveRoom()!.Transform;
         var random = new RandomSource(seed);
-        AddCrates(room, random);
+        ChaosLoad.AddCrates(room, random, Crates);
         AddChains(room);
-        var hits = AddEmitters(room).GetComponent<HitCounter>()!;
+        var hits = ChaosLoad.AddSparkFountains(room, Particles);
         var rocket = SceneObject.FindAll<UIButtonWeapon>(includeInactive: true).First(b => b.Weapon is ProjectileExplosiveImpact);
         rocket.OnButtonPressed();
         var weapons = WeaponController.Instance!;
@@ -87,20 +84,6 @@ public sealed class ChaosScenario : IScenario
             allocated / (double)Frames, hits.Count);
     }
 
-    /// <summary>A loose stack of prop-kit crates filling the floor between the tables and the counter.</summary>
-    private static void AddCrates(Transform room, RandomSource random)
-    {
-        const int perRow = 10, rows = 10;
-        for (var i = 0; i < Crates; i++)
-        {
-            var layer = i / (perRow * rows);
-            var x = (i % perRow - perRow / 2f + 0.5f) * 0.7f + random.Range(-0.05f, 0.05f);
-            var z = 1.5f + i / perRow % rows * 0.5f + random.Range(-0.05f, 0.05f);
-            var size = new Vector3(0.45f, 0.35f, 0.4f);
-            PropKit.Crate(room, "Crate", new Vector3(x, 0.2f + layer * 0.45f, z), size, Colour.FromHex("#8a6a3a"), Kind.WOOD, 4f);
-        }
-    }
-
     /// <summary>Chains of capsules joined end to end, hanging from nothing, so they drop onto the crates.</summary>
     private static void AddChains(Transform room)
     {
@@ -132,46 +115,6 @@ public sealed class ChaosScenario : IScenario
                 }
                 previous = body;
             }
-        }
-    }
-
-    /// <summary>Fountains of sparks that bounce around the room and report their hits, 2000 alive at a time.</summary>
-    private static SceneObject AddEmitters(Transform room)
-    {
-        var root = new SceneObject("Spark fountains", room);
-        root.AddComponent<HitCounter>();
-        for (var e = 0; e < Emitters; e++)
-        {
-            var emitter = new SceneObject("Spark fountain", root.Transform);
-            emitter.Transform.Position = new Vector3((e % 5 - 2) * 2.2f, 2.8f, 2.5f + e / 5 * 3f);
-            emitter.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
-            emitter.AddComponent<HitCounter>();
-            emitter.AddComponent<ParticleEffect>(p =>
-            {
-                p.Looping = true;
-                p.StartLifetime = 2f;
-                p.RateOverTime = Particles / Emitters / 2f;
-                p.MaxParticles = Particles / Emitters;
-                p.StartSpeed = new FloatRange(2f, 6f);
-                p.StartSize = 0.05f;
-                p.ConeAngle = 40f;
-                p.GravityModifier = 1f;
-                p.Collides = true;
-                p.Bounce = 0.4f;
-            });
-        }
-        return root;
-    }
-
-    /// <summary>Counts the particle hits its object hears, so the run shows the particles still meet the room.</summary>
-    private sealed class HitCounter : Component
-    {
-        public int Count;
-
-        protected internal override void OnParticleHit(SceneObject other)
-        {
-            var counter = SceneObject.Transform.Parent?.SceneObject.GetComponent<HitCounter>() ?? this;
-            counter.Count++;
         }
     }
 }
