@@ -324,8 +324,10 @@ public sealed partial class PhysicsWorld : EngineSystem
         if (!link.IsDynamic || !link.Body.IsActive)
             return;
         ApplyDrag(link);
-        if (link.Continuous)
-            UpdateFlight(link, ref link.Body.Data);
+        if (!link.Continuous)
+            return;
+        UpdateFlight(link, ref link.Body.Data);
+        link.ChooseSweep(dt);
     }
 
     private void ApplyDrag(BodyLink link)

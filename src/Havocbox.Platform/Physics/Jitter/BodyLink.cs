@@ -79,6 +79,13 @@ internal sealed class BodyLink
     /// <summary>A fast continuous body flies without turning until its first contact, so it cannot tunnel.</summary>
     public bool InFlight;
 
+    /// <summary>
+    /// Half the body's thinnest extent, and the reach of its farthest point from the centre of mass: a continuous
+    /// body is swept only in a step that moves some point of it further than the first.
+    /// </summary>
+    public float SweepDistance;
+    public float SweepReach;
+
     // Settings copied from the owner and the collider, so the per-step loops and Jitter's filter threads read one
     // object per body; refreshed whenever those settings change.
     public bool IsDynamic;
@@ -217,10 +224,45 @@ internal sealed class BodyLink
         PlaceFromTransform();
         if (All.Count > 0)
             Body.AddShapes(All, MassInertiaUpdateMode.Preserve);
+        MeasureSweep();
         if (Owner != null)
             SetMass(Owner.Mass);
         BuiltScale = Transform.LossyScale;
         ShapesDirty = false;
+    }
+
+    private void MeasureSweep()
+    {
+        var identity = JQuaternion.Identity;
+        var origin = JVector.Zero;
+        JBoundingBox? all = null;
+        foreach (var shape in All)
+        {
+            shape.CalculateBoundingBox(in identity, in origin, out var box);
+            all = all is { } sum ? JBoundingBox.CreateMerged(sum, box) : box;
+        }
+        if (all is not { } bounds)
+        {
+            SweepDistance = SweepReach = 0f;
+            return;
+        }
+        var size = bounds.Max - bounds.Min;
+        SweepDistance = 0.5f * MathF.Min(size.X, MathF.Min(size.Y, size.Z));
+        SweepReach = JVector.Max(JVector.Abs(bounds.Min), JVector.Abs(bounds.Max)).Length();
+    }
+
+    /// <summary>
+    /// Sweeps a continuous body only in a step that could carry it through something: one that moves slower than
+    /// half its thickness a step cannot pass through anything that it would not touch on the way, and sweeping
+    /// every awake bottle and can of a wrecked room costs the step a tenth of its time.
+    /// </summary>
+    public void ChooseSweep(float dt)
+    {
+        ref var data = ref Body.Data;
+        var travel = (data.Velocity.Length() + data.AngularVelocity.Length() * SweepReach) * dt;
+        var sweep = InFlight || travel > SweepDistance;
+        if (Body.EnableCcd != sweep)
+            Body.EnableCcd = sweep;
     }
 
     /// <summary>Moves the Jitter body to where the transform is.</summary>
