@@ -6,16 +6,20 @@ namespace Havocbox.Tests.Sandbox;
 
 public sealed class DesktopMouseTests
 {
-    /// <summary>A screen point whose ray meets the arcade machine first, searched over the cabinet's height.</summary>
+    /// <summary>
+    /// A screen point whose ray meets the arcade machine first, searched over the cabinet's height and width: most
+    /// of it lies under the weapon panel, and how much shows depends on where the last blast's shake left the camera.
+    /// </summary>
     private static Vector2 ArcadeMachinePoint(SandboxFixture game)
     {
         var foot = SceneObject.FindFirst<ArcadeMachine>()!.Transform.Position;
-        for (var y = 0.4f; y < 2f; y += 0.1f)
-        {
-            var point = game.ScreenPoint(foot + new Vector3(0, y, 0));
-            if (Havocbox.Platform.UI.EventSystem.Current.ElementAt(point) == null && InputController.instance!.ArcadeMachineAt(point) != null)
-                return point;
-        }
+        for (var y = 0.4f; y < 2f; y += 0.05f)
+            for (var x = -0.3f; x <= 0.3f; x += 0.15f)
+            {
+                var point = game.ScreenPoint(foot + new Vector3(x, y, 0));
+                if (Havocbox.Platform.UI.EventSystem.Current.ElementAt(point) == null && InputController.instance!.ArcadeMachineAt(point) != null)
+                    return point;
+            }
         throw new InvalidOperationException("The arcade machine is hidden from the camera.");
     }
 
