@@ -8,8 +8,8 @@ namespace Havocbox.Scenarios;
 /// <summary>
 /// The frames where much appears at once, in the bar: 20 dummies copied in one frame, the same 20 turned to
 /// ragdolls in one frame, and 50 blocks broken into 8 pieces each in one frame (the break queue spreads their
-/// swaps). For each: the time of the frame it happens in (the call included), what that frame allocates, and the
-/// slowest of the 30 frames after it.
+/// swaps). For each: the time of the frame it happens in (the call included), what that frame allocates, the slowest
+/// of the 30 frames after it, and what the frame and those 30 allocate together.
 /// </summary>
 public sealed class SpawnSpikesScenario : IScenario
 {
@@ -28,13 +28,13 @@ public sealed class SpawnSpikesScenario : IScenario
             Console.WriteLine(Invariant(
                 $"  run {i + 1}: dummies {run.Dummies}, ragdolls {run.Ragdolls}, props {run.Props} ({run.Pieces} pieces after {After} frames)"));
         string Part(string name, Func<Figures3, Spike> pick) => Invariant(
-            $"{name}_frame_ms={Median(runs.Select(r => pick(r).FrameMs)):F2} {name}_bytes={Median(runs.Select(r => (double)pick(r).Bytes)):F0} {name}_next_ms_max={Median(runs.Select(r => pick(r).NextMax)):F2}");
+            $"{name}_frame_ms={Median(runs.Select(r => pick(r).FrameMs)):F2} {name}_bytes={Median(runs.Select(r => (double)pick(r).Bytes)):F0} {name}_next_ms_max={Median(runs.Select(r => pick(r).NextMax)):F2} {name}_bytes_with_next={Median(runs.Select(r => (double)pick(r).AllBytes)):F0}");
         return $"spawn-spikes: {Part("dummies", r => r.Dummies)} {Part("ragdolls", r => r.Ragdolls)} {Part("props", r => r.Props)}";
     }
 
-    private readonly record struct Spike(double FrameMs, long Bytes, double NextMax)
+    private readonly record struct Spike(double FrameMs, long Bytes, double NextMax, long AllBytes)
     {
-        public override string ToString() => Invariant($"{FrameMs:F2} ms, {Bytes} B, next {After} frames up to {NextMax:F2} ms");
+        public override string ToString() => Invariant($"{FrameMs:F2} ms, {Bytes} B, next {After} frames up to {NextMax:F2} ms, {AllBytes} B with them");
     }
 
     private readonly record struct Figures3(Spike Dummies, Spike Ragdolls, Spike Props, int Pieces);
@@ -64,7 +64,8 @@ public sealed class SpawnSpikesScenario : IScenario
         for (var i = 0; i < Props; i++)
         {
             var at = new Vector3(-3f + i % 10 * 0.6f, 0.2f, 4f + i / 10 * 0.6f);
-            blocks.Add(BreakableProps.Chunky(room, $"Block {i}", at, new Vector3(0.3f), Colour.FromHex("#8a6d4b"), ObjectProperties.ObjectMaterialProperty.WOOD, 2f, PiecesEach)
+            // One kind of block, as a shelf holds one kind of prop: they share one broken version.
+            blocks.Add(BreakableProps.Chunky(room, "Block", at, new Vector3(0.3f), Colour.FromHex("#8a6d4b"), ObjectProperties.ObjectMaterialProperty.WOOD, 2f, PiecesEach)
                 .GetComponent<Breakable>()!);
         }
         host.RunSeconds(1f);
@@ -92,6 +93,6 @@ public sealed class SpawnSpikesScenario : IScenario
             host.Step();
             next = Math.Max(next, Stopwatch.GetElapsedTime(at).TotalMilliseconds);
         }
-        return new Spike(frame, allocated, next);
+        return new Spike(frame, allocated, next, GC.GetAllocatedBytesForCurrentThread() - bytes);
     }
 }
