@@ -19,6 +19,9 @@ public sealed class Mesh
     private Vector2[] _uvs = [];
     private ushort[] _indices = [];
     private float[] _occlusion = [];
+    // Set while the indices, colours, uvs and occlusion are another mesh's (see PoseCopy): replacing any of them then
+    // makes arrays of this mesh's own instead of writing into the other's.
+    private bool _borrowsSurface;
 
     public Mesh(string name = "Mesh") => Name = name;
 
@@ -64,6 +67,7 @@ public sealed class Mesh
             Log.Error($"Mesh '{Name}': {occlusion.Length} occlusion values for {_vertices.Length} vertices; occlusion not changed.");
             return;
         }
+        OwnSurface();
         Copy(occlusion, ref _occlusion);
         MarkChanged();
     }
@@ -82,6 +86,7 @@ public sealed class Mesh
             Log.Error($"Mesh '{Name}' not changed: {problem}");
             return false;
         }
+        OwnSurface();
         Copy(vertices, ref _vertices);
         Copy(indices, ref _indices);
         Copy(colours, ref _colours);
@@ -103,6 +108,7 @@ public sealed class Mesh
             Log.Error($"Mesh '{Name}': {colours.Length} colours for {_vertices.Length} vertices; colours not changed.");
             return;
         }
+        OwnSurface();
         Copy(colours, ref _colours);
         MarkChanged();
     }
@@ -110,6 +116,7 @@ public sealed class Mesh
     /// <summary>Fills every vertex colour with one colour, making the colour buffer if there is none.</summary>
     public void FillColours(Colour colour)
     {
+        OwnSurface();
         if (_colours.Length != _vertices.Length)
             _colours = new Colour[_vertices.Length];
         Array.Fill(_colours, colour);
@@ -152,6 +159,7 @@ public sealed class Mesh
     /// <summary>Removes all geometry.</summary>
     public void Clear()
     {
+        _borrowsSurface = false;
         _vertices = [];
         _normals = [];
         _colours = [];
@@ -159,6 +167,41 @@ public sealed class Mesh
         _indices = [];
         _occlusion = [];
         MarkChanged();
+    }
+
+    /// <summary>
+    /// A mesh to pose: its own copy of <paramref name="source"/>'s positions and normals, to be rewritten in place (as
+    /// skinning does), and the source's very indices, colours, uvs and occlusion, which posing leaves as they are.
+    /// Every dummy's skinned mesh would otherwise copy all of its bind mesh. Replacing any of the borrowed data through
+    /// this mesh's methods gives it its own; the borrowed arrays themselves must not be edited in place.
+    /// </summary>
+    internal static Mesh PoseCopy(Mesh source, string name)
+    {
+        var mesh = new Mesh(name)
+        {
+            _vertices = (Vector3[])source._vertices.Clone(),
+            _normals = (Vector3[])source._normals.Clone(),
+            _indices = source._indices,
+            _colours = source._colours,
+            _uvs = source._uvs,
+            _occlusion = source._occlusion,
+            _borrowsSurface = true,
+        };
+        if (mesh._normals.Length != mesh._vertices.Length)
+            mesh.RecalculateNormals();
+        mesh.MarkChanged(source.Bounds);
+        return mesh;
+    }
+
+    private void OwnSurface()
+    {
+        if (!_borrowsSurface)
+            return;
+        _borrowsSurface = false;
+        _indices = (ushort[])_indices.Clone();
+        _colours = (Colour[])_colours.Clone();
+        _uvs = (Vector2[])_uvs.Clone();
+        _occlusion = (float[])_occlusion.Clone();
     }
 
     private static string? Check(int vertexCount, ReadOnlySpan<ushort> indices, int normals, int colours, int uvs)

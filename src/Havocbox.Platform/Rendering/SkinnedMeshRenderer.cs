@@ -99,8 +99,8 @@ public sealed class SkinnedMeshRenderer : Component
             return false;
         }
         _skin = new Matrix4x4[skeleton.BoneCount];
-        _skinned = new Mesh(source.Name + " (Skinned)") { Dynamic = true };
-        _skinned.SetGeometry(source.Vertices, source.Indices, source.Normals, source.Colours, source.Uvs);
+        _skinned = Mesh.PoseCopy(source, source.Name + " (Skinned)");
+        _skinned.Dynamic = true;
         var filter = GetComponent<MeshFilter>() ?? SceneObject.AddComponent<MeshFilter>();
         filter.Mesh = _skinned;
         return true;

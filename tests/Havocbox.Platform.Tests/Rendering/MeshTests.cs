@@ -55,6 +55,26 @@ public sealed class MeshTests
     }
 
     [Fact]
+    public void A_pose_copy_moves_its_own_vertices_and_replacing_its_colours_or_geometry_leaves_the_source_as_it_was()
+    {
+        var source = MeshBuilder.Box(Vector3.One, Colour.White);
+        var (vertices, indices, colours) = (source.Vertices.ToArray(), source.Indices.ToArray(), source.Colours.ToArray());
+
+        var posed = Mesh.PoseCopy(source, "posed");
+        Assert.Equal(vertices, posed.Vertices);
+        Assert.Equal(source.Bounds, posed.Bounds);
+        posed.Vertices[0] += Vector3.UnitX;
+        posed.FillColours(Colour.Red);
+        Assert.All(posed.Colours, c => Assert.Equal(Colour.Red, c));
+        Assert.Equal(vertices, source.Vertices);
+        Assert.Equal(colours, source.Colours);
+
+        var other = Mesh.PoseCopy(source, "other");
+        other.SetGeometry(vertices, indices.Reverse().ToArray());
+        Assert.Equal(indices, source.Indices);
+    }
+
+    [Fact]
     public void Geometry_without_normals_gets_normals_facing_the_way_its_triangles_wind()
     {
         var mesh = new Mesh();
