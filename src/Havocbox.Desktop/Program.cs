@@ -41,6 +41,11 @@ public static class Program
                 return ExitUsage;
             }
         }
+        options = options with
+        {
+            ScreenshotPath = WorkingFolder.Absolute(options.ScreenshotPath),
+            Audio = options.Audio with { RecordPath = WorkingFolder.Absolute(options.Audio.RecordPath) },
+        };
         if (!DisplayCheck.HasDisplay(out var reason))
         {
             Console.Error.WriteLine(reason);
@@ -59,6 +64,7 @@ public static class Program
             Log.Warning($"No log file: {logPath} could not be made ({logProblem}); this run logs to standard error only.");
         if (paths.FallbackNote != null)
             Log.Warning(paths.FallbackNote);
+        WorkingFolder.Enter(paths.StateFolder);
         var instance = InstanceLock.TryAcquire(paths.DataFolder, out var heldElsewhere);
         if (heldElsewhere)
             Log.Warning($"Another copy of Havocbox is running and holds {paths.DataFolder}; this copy plays with saving off.");

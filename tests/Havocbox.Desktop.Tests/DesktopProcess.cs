@@ -8,14 +8,14 @@ internal static class DesktopProcess
     public sealed record Result(int ExitCode, string Output, string Errors, string LogFile);
 
     public static Result Run(IEnumerable<string> args, Action<IDictionary<string, string?>>? environment = null, int timeoutSeconds = 120,
-        Action? whileRunning = null)
+        Action? whileRunning = null, string? workingDirectory = null)
     {
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
-            WorkingDirectory = Path.GetTempPath(),
+            WorkingDirectory = workingDirectory ?? Path.GetTempPath(),
         };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Havocbox.Desktop.dll"));
         foreach (var arg in args)

@@ -46,6 +46,38 @@ public sealed partial class WindowInputTests
         Assert.Contains("Full screen on", result.LogFile);
     }
 
+    [SkippableFact]
+    public void F12_saves_the_frame_into_the_pictures_folder_and_nothing_into_the_working_folder()
+    {
+        var missing = DesktopProcess.MissingDisplay();
+        Skip.If(missing != null, missing);
+        Skip.IfNot(DesktopProcess.OnPath("xdotool"), "xdotool is not installed, so no window events can be sent.");
+        var root = Path.Combine(Path.GetTempPath(), "havocbox-f12-" + Guid.NewGuid().ToString("N"));
+        var work = Directory.CreateDirectory(Path.Combine(root, "work")).FullName;
+        var pictures = Directory.CreateDirectory(Path.Combine(root, "pictures")).FullName;
+        try
+        {
+            var result = DesktopProcess.Run(["--scene", MenuScene.Name, "--frames", "240", "--windowed", "1280x720"],
+                environment: e => e["XDG_PICTURES_DIR"] = pictures, workingDirectory: work,
+                whileRunning: () =>
+                {
+                    var window = DesktopProcess.Tool("xdotool", "search", "--sync", "--name", "^Havocbox$").Split('\n')[0];
+                    // Held as a hand holds it: raylib's own capture only sees a key still down at the end of a frame.
+                    DesktopProcess.Tool("xdotool", "keydown", "--window", window, "F12", "sleep", "0.4", "keyup", "--window", window, "F12");
+                });
+
+            Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Errors}");
+            Assert.Contains("Screenshot saved to " + pictures, result.LogFile);
+            Assert.Single(Directory.GetFiles(pictures, "*.png"));
+            // raylib's own F12 copy went to the game's private folder, not among the player's files.
+            Assert.Empty(Directory.GetFileSystemEntries(work));
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
     /// <summary>Where the demo camera's ray through a pixel meets the floor, as (x, z).</summary>
     private static Vector2 FloorPointUnder(Vector2 pixel) => DemoCamera.Read(1280, 720, camera =>
     {
