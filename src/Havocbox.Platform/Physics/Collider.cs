@@ -65,7 +65,9 @@ public abstract class Collider : Component
 
     protected internal override void OnEnable() => SceneObject.RequireEngine().GetSystem<PhysicsWorld>().AddCollider(this);
 
-    protected internal override void OnDisable() => Link?.World.RemoveCollider(this);
+    // A trigger is tracked from the moment it is enabled, also while it has no link: when its body left first (both
+    // going with their object) or never joined, only the world can forget it.
+    protected internal override void OnDisable() => (Link?.World ?? SceneObject.Engine?.FindSystem<PhysicsWorld>())?.RemoveCollider(this);
 
     internal static float Positive(float value, float minimum = 1e-4f) => MathF.Max(MathF.Abs(value), minimum);
 }

@@ -105,6 +105,9 @@ public sealed partial class PhysicsWorld : EngineSystem
     /// <summary>Number of Jitter bodies, including one per collider of fixed world geometry.</summary>
     public int BodyCount => _links.Count;
 
+    /// <summary>Trigger colliders in play.</summary>
+    internal int TriggerCount => _triggers.Count;
+
     /// <summary>Dynamic bodies that are simulated (not resting).</summary>
     public int AwakeBodyCount
     {

@@ -78,6 +78,36 @@ public sealed class TriggerTests
         Assert.Equal(1, zone.Count("Enter:Box"));
     }
 
+    [Theory]
+    [InlineData("destroy, body first")]
+    [InlineData("destroy, trigger first")]
+    [InlineData("switch off, body first")]
+    public void A_trigger_on_a_body_is_forgotten_when_its_object_goes(string how)
+    {
+        using var scene = new PhysicsScene();
+        scene.Floor();
+        scene.Box(new Vector3(0f, 0.5f, 0f));
+        for (var i = 0; i < 10; i++)
+        {
+            // A weapon's sensing zone: a body with a trigger, thrown into the room and gone again.
+            var zone = new SceneObject("Zone");
+            zone.Transform.Position = new Vector3(0f, 1f, 0f);
+            if (how.EndsWith("body first"))
+                zone.AddComponent<RigidBody>(b => b.IsKinematic = true);
+            zone.AddComponent<CapsuleCollider>(c => c.IsTrigger = true);
+            if (how.EndsWith("trigger first"))
+                zone.AddComponent<RigidBody>(b => b.IsKinematic = true);
+            scene.Steps(2);
+            Assert.Equal(1, scene.World.TriggerCount);
+            if (how.StartsWith("destroy"))
+                SceneObject.Destroy(zone);
+            else
+                zone.SetActive(false);
+            scene.Steps(2);
+        }
+        Assert.Equal(0, scene.World.TriggerCount);
+    }
+
     [Fact]
     public void A_trigger_ignores_fixed_geometry_and_layers_that_do_not_collide()
     {

@@ -24,6 +24,9 @@ internal sealed class TriggerTracker
     private readonly List<IDynamicTreeProxy> _candidates = [];
     private HashSet<Collider> _found = new(ReferenceEqualityComparer.Instance);
 
+    /// <summary>Triggers in play.</summary>
+    public int Count => _triggers.Count;
+
     public void Add(Collider trigger)
     {
         if (!_triggers.Contains(trigger))
