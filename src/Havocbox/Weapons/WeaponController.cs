@@ -116,6 +116,8 @@ public sealed class WeaponController : Component
         // A hold cut short by a reset must not keep pointing at the destroyed instance: the next hold starts afresh.
         _isFiring = false;
         _instantiatedWeapon = null;
+        // The shared query buffer still names colliders of the room going away, which would keep all of it in memory.
+        Array.Clear(Colliders);
     }
 
     /// <summary>Starts a reload of the selected weapon unless it is reloading; another weapon's reload gives way.</summary>

@@ -32,6 +32,7 @@ public sealed class SurfaceMarksTests
         SceneObject.Destroy(room);
         host.Step();
         Assert.All(marks, m => Assert.True(m.IsDestroyed));
+        Assert.Equal(0, SurfaceMarks.Count);
     }
 
     [Fact]

@@ -5,7 +5,8 @@ using Havocbox.Platform.Rendering;
 /// <summary>
 /// Bullet holes and scorch marks left on what was hit: a small painted quad lying on the surface. A mark on a loose
 /// body rides with it; one on the room's fixed surfaces belongs to the live room, so a reset clears it with the room.
-/// At most <see cref="Budget"/> marks stay: a new one takes the place of the oldest.
+/// At most <see cref="Budget"/> marks stay: a new one takes the place of the oldest. A mark leaves the list as it is
+/// destroyed, whoever destroys it: one kept after its room went would keep the whole wrecked room in memory.
 /// </summary>
 public static class SurfaceMarks
 {
@@ -17,18 +18,11 @@ public static class SurfaceMarks
     private const float BulletSize = 0.11f;
     private const float ScorchSize = 1.3f;
 
-    private static readonly Queue<SceneObject> Marks = new(Budget);
+    private static readonly List<SceneObject> Marks = new(Budget);
     private static Material? _bullet, _scorch;
 
-    /// <summary>The marks still standing, oldest first.</summary>
-    public static int Count
-    {
-        get
-        {
-            Prune();
-            return Marks.Count;
-        }
-    }
+    /// <summary>The marks still standing.</summary>
+    public static int Count => Marks.Count;
 
     /// <summary>A bullet hole at <paramref name="point"/> on <paramref name="surface"/>, facing out along <paramref name="normal"/>.</summary>
     public static SceneObject? Bullet(SceneObject surface, Vector3 point, Vector3 normal) =>
@@ -46,9 +40,11 @@ public static class SurfaceMarks
         var parent = Holder(surface);
         if (parent == null)
             return null;
-        Prune();
         while (Marks.Count >= Budget)
-            SceneObject.Destroy(Marks.Dequeue());
+        {
+            SceneObject.Destroy(Marks[0]);
+            Marks.RemoveAt(0);
+        }
         var mark = new SceneObject(material.Name, parent.Transform);
         mark.Transform.Position = point + normal * Lift;
         // The stock quad faces −Z: turn its −Z onto the normal, then spin it so no two marks line up.
@@ -62,7 +58,8 @@ public static class SurfaceMarks
             r.SharedMaterial = material;
             r.CastShadows = false;
         });
-        Marks.Enqueue(mark);
+        mark.AddComponent<Mark>();
+        Marks.Add(mark);
         return mark;
     }
 
@@ -79,15 +76,10 @@ public static class SurfaceMarks
         return RoomController.instance?.GetActiveRoom()?.SceneObject ?? surface.Transform.Root.SceneObject;
     }
 
-    /// <summary>Forgets marks gone with their room or body.</summary>
-    private static void Prune()
+    /// <summary>Takes its mark off the list when it goes, with its room or body or as the oldest.</summary>
+    private sealed class Mark : Component
     {
-        for (var i = Marks.Count; i > 0; i--)
-        {
-            var mark = Marks.Dequeue();
-            if (!mark.IsDestroyed)
-                Marks.Enqueue(mark);
-        }
+        protected override void OnDestroy() => Marks.Remove(SceneObject);
     }
 
     private static Material Paint(string name, Action<SpriteCanvas> draw) =>

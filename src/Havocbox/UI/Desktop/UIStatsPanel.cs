@@ -60,6 +60,8 @@ public sealed class UIStatsPanel : Component
         var physics = engine.GetSystem<PhysicsWorld>();
         var awake = physics.AwakeBodyCount;
         var pieces = SceneObject.FindAll<BrokenPiece>(results: _pieces).Count;
+        // Held until the next count, the pieces would keep a room a reset destroyed in memory.
+        _pieces.Clear();
         var particles = engine.GetSystem<ParticleSimulation>().LiveParticleCount;
         var frame = engine.LastFrame;
         var culture = CultureInfo.InvariantCulture;

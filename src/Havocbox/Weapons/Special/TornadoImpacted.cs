@@ -29,6 +29,8 @@ public sealed class TornadoImpacted : Component
     public void Release()
     {
         active = false;
+        // A caught body can outlive the funnel and its room; holding the funnel would hold all it caught too.
+        tornado = null;
         if (spring != null)
             Destroy(spring);
         spring = null;
