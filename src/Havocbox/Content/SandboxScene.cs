@@ -49,6 +49,7 @@ public static class SandboxScene
 
     private static Room Room(SceneObject template, Sprite picture)
     {
+        RoomOcclusion.Bake(template);
         var room = template.GetComponent<Room>()!;
         room._roomImage = picture;
         return room;
