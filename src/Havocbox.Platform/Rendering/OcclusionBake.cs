@@ -5,8 +5,8 @@ namespace Havocbox.Platform.Rendering;
 /// <summary>
 /// Ambient occlusion baked into a mesh's vertices (<see cref="Mesh.Occlusion"/>) once, when a room is built: from
 /// each vertex, rays over the half of space it faces find how much of it the boxes around it shut off, the nearer
-/// the more. Triangles with something standing in front of them within reach are first cut into a grid of about
-/// <see cref="CellSize"/> so the darkening follows a corner or a counter's foot; the rest keep their own corners.
+/// the more. Triangles across which the occlusion varies are first cut into a grid of about <see cref="CellSize"/>
+/// so the darkening follows a corner or a counter's foot; the rest (out in the open, or buried) keep their corners.
 /// Stable (nothing moves it) and free while drawing.
 /// </summary>
 public static class OcclusionBake
@@ -18,7 +18,10 @@ public static class OcclusionBake
     public const float CellSize = 0.4f;
 
     /// <summary>A triangle is cut into at most this many rows, however large.</summary>
-    private const int MaxCuts = 40;
+    private const int MaxCuts = 24;
+
+    /// <summary>A triangle whose occlusion varies less than this across it stays whole.</summary>
+    private const float EvenEnough = 0.04f;
 
     /// <summary>Rays start this far off the surface, so the surface's own box does not shut them.</summary>
     private const float Lift = 0.01f;
@@ -34,17 +37,17 @@ public static class OcclusionBake
     public static Mesh Bake(Mesh mesh, in Matrix4x4 world, IReadOnlyList<Bounds> occluders)
     {
         var grid = new GridBuilder(mesh, world);
+        var near = new List<Bounds>();
         var indices = mesh.Indices;
         for (var t = 0; t + 2 < indices.Length; t += 3)
         {
             int a = indices[t], b = indices[t + 1], c = indices[t + 2];
-            grid.Add(a, b, c, HasOccluderInFront(grid.World(a), grid.World(b), grid.World(c), occluders) ? grid.Cuts(a, b, c) : 1);
+            grid.Add(a, b, c, VariesAcross(grid.World(a), grid.World(b), grid.World(c), occluders, near) ? grid.Cuts(a, b, c) : 1);
         }
         // Too many for 16-bit indices once cut: the mesh keeps its own vertices and takes the occlusion at them.
         var baked = grid.Overflowed ? Copy(mesh) : grid.ToMesh(mesh.Name);
         var occlusion = new float[baked.VertexCount];
         var normalMatrix = NormalMatrix(world);
-        var near = new List<Bounds>();
         for (var v = 0; v < occlusion.Length; v++)
         {
             var position = Vector3.Transform(baked.Vertices[v], world);
@@ -98,26 +101,24 @@ public static class OcclusionBake
         return Math.Clamp(shut / Rays.Length, 0f, 1f);
     }
 
-    private static bool HasOccluderInFront(Vector3 a, Vector3 b, Vector3 c, IReadOnlyList<Bounds> occluders)
+    /// <summary>
+    /// Whether occlusion changes across a triangle enough to be worth cutting it: sampled at its corners, the
+    /// middles of its sides and its centre. Faces out in the open, or buried (a wall's foot on the floor), are even.
+    /// </summary>
+    private static bool VariesAcross(Vector3 a, Vector3 b, Vector3 c, IReadOnlyList<Bounds> occluders, List<Bounds> scratch)
     {
         var normal = Vector3.Cross(b - a, c - a);
         if (normal.LengthSquared() < 1e-12f)
             return false;
         normal = Vector3.Normalize(normal);
-        var reachMin = Vector3.Min(a, Vector3.Min(b, c)) - new Vector3(Reach);
-        var reachMax = Vector3.Max(a, Vector3.Max(b, c)) + new Vector3(Reach);
-        foreach (var box in occluders)
+        float low = 1f, high = 0f;
+        foreach (var point in (ReadOnlySpan<Vector3>)[a, b, c, (a + b) * 0.5f, (b + c) * 0.5f, (c + a) * 0.5f, (a + b + c) / 3f])
         {
-            var low = Vector3.Max(box.Min, reachMin);
-            var high = Vector3.Min(box.Max, reachMax);
-            if (low.X > high.X || low.Y > high.Y || low.Z > high.Z)
-                continue;
-            // In front: the box's corner furthest along the normal is above the plane by more than the lift.
-            var corner = new Vector3(normal.X >= 0 ? box.Max.X : box.Min.X, normal.Y >= 0 ? box.Max.Y : box.Min.Y, normal.Z >= 0 ? box.Max.Z : box.Min.Z);
-            if (Vector3.Dot(corner - a, normal) > Lift * 2f)
-                return true;
+            var occlusion = At(point, normal, occluders, scratch);
+            low = MathF.Min(low, occlusion);
+            high = MathF.Max(high, occlusion);
         }
-        return false;
+        return high - low > EvenEnough;
     }
 
     /// <summary>The distance along the ray to the box, if it is hit within <paramref name="within"/>.</summary>

@@ -15,8 +15,11 @@ public static class RoomOcclusion
     /// <summary>Fixed surfaces are simple shapes; anything more detailed (a pane cut for breaking) is not one.</summary>
     private const int MaxTriangles = 1000;
 
+    /// <summary>Bakes the room's surfaces, unless the graphics level has occlusion off: then they stay whole and cost no more triangles.</summary>
     public static void Bake(SceneObject room)
     {
+        if (Engine.Current?.RenderPipeline.AmbientOcclusion != true)
+            return;
         var renderers = room.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
         var occluders = new List<Bounds>(renderers.Count);
         foreach (var renderer in renderers)
