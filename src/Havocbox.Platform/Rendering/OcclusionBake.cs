@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Havocbox.Platform.Rendering;
 
@@ -15,10 +16,10 @@ public static class OcclusionBake
     public const float Reach = 0.8f;
 
     /// <summary>The side of the grid a triangle is cut into where occlusion may vary across it (metres).</summary>
-    public const float CellSize = 0.4f;
+    public const float CellSize = 0.5f;
 
     /// <summary>A triangle is cut into at most this many rows, however large.</summary>
-    private const int MaxCuts = 24;
+    private const int MaxCuts = 16;
 
     /// <summary>A triangle whose occlusion varies less than this across it stays whole.</summary>
     private const float EvenEnough = 0.04f;
@@ -36,6 +37,41 @@ public static class OcclusionBake
     /// </summary>
     public static Mesh Bake(Mesh mesh, in Matrix4x4 world, IReadOnlyList<Bounds> occluders)
     {
+        // Rooms are built the same way each time the sandbox loads: the same shape in the same place among the
+        // same boxes bakes the same, so it is baked once. Entries go with the shape they were baked from.
+        var key = new BakeKey(mesh.Version, world, Signature(occluders));
+        var baked = Baked.GetOrCreateValue(mesh);
+        lock (baked)
+        {
+            if (!baked.TryGetValue(key, out var result))
+                baked[key] = result = BakeAnew(mesh, world, occluders);
+            return result;
+        }
+    }
+
+    private static readonly ConditionalWeakTable<Mesh, Dictionary<BakeKey, Mesh>> Baked = new();
+
+    private readonly record struct BakeKey(int Version, Matrix4x4 World, int Occluders);
+
+    private static int Signature(IReadOnlyList<Bounds> occluders)
+    {
+        var hash = new HashCode();
+        foreach (var box in occluders)
+            hash.Add(box);
+        return hash.ToHashCode();
+    }
+
+    private static Mesh BakeAnew(Mesh mesh, in Matrix4x4 world, IReadOnlyList<Bounds> all)
+    {
+        // Only what stands within reach of the surface can shut off its light.
+        var around = mesh.Bounds.Transformed(world);
+        var occluders = new List<Bounds>();
+        foreach (var box in all)
+        {
+            var gap = Vector3.Max(Vector3.Abs(box.Center - around.Center) - box.Extents - around.Extents, Vector3.Zero);
+            if (gap.LengthSquared() < Reach * Reach)
+                occluders.Add(box);
+        }
         var grid = new GridBuilder(mesh, world);
         var near = new List<Bounds>();
         var indices = mesh.Indices;
@@ -179,8 +215,11 @@ public static class OcclusionBake
         /// <summary>Rows for a triangle: its longest side in the world over the cell size, fewer when vertices would run out.</summary>
         public int Cuts(int a, int b, int c)
         {
-            var longest = MathF.Max(Vector3.Distance(World(a), World(b)), MathF.Max(Vector3.Distance(World(b), World(c)), Vector3.Distance(World(c), World(a))));
-            return Math.Clamp((int)MathF.Ceiling(longest / CellSize), 1, MaxCuts);
+            Vector3 pa = World(a), pb = World(b), pc = World(c);
+            var longest = MathF.Max(Vector3.Distance(pa, pb), MathF.Max(Vector3.Distance(pb, pc), Vector3.Distance(pc, pa)));
+            // A sliver (a rounded edge's strip) narrower than a cell gains nothing from cutting along its length.
+            var height = Vector3.Cross(pb - pa, pc - pa).Length() / MathF.Max(longest, 1e-6f);
+            return height < CellSize ? 1 : Math.Clamp((int)MathF.Ceiling(longest / CellSize), 1, MaxCuts);
         }
 
         public void Add(int a, int b, int c, int cuts)

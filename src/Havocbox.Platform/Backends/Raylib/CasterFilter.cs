@@ -1,24 +1,22 @@
-using System.Numerics;
 using Havocbox.Platform.Rendering;
 
 namespace Havocbox.Platform.Backends.Raylib;
 
 /// <summary>
-/// Which opaque draws go into a shadow map: those that cast shadows, and for a lamp only those within its reach and
-/// not its own (the bulb would shut its light in).
+/// Which opaque draws go into a shadow map: those that cast shadows, and for a lamp only those inside its view (its
+/// cone out to its range) and not its own (the bulb would shut its light in).
 /// </summary>
-internal readonly record struct CasterFilter(Vector3 Centre, float Radius, SceneObject? Excluded)
+internal readonly record struct CasterFilter(Frustum? View, SceneObject? Excluded)
 {
-    public static CasterFilter AllCasters => new(Vector3.Zero, float.PositiveInfinity, null);
+    public static CasterFilter AllCasters => new(null, null);
 
     public bool Casts(in MeshDraw draw)
     {
         if (!draw.CastsShadow || (Excluded != null && ReferenceEquals(draw.Owner, Excluded)))
             return false;
-        if (float.IsPositiveInfinity(Radius))
+        if (View is not { } view)
             return true;
         var bounds = draw.Mesh.Bounds.Transformed(draw.World);
-        var reach = Radius + bounds.Extents.Length();
-        return Vector3.DistanceSquared(bounds.Center, Centre) <= reach * reach;
+        return view.Intersects(bounds.Center, bounds.Extents.Length());
     }
 }

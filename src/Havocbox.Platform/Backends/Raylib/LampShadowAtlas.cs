@@ -40,8 +40,19 @@ internal sealed class LampShadowAtlas : IDisposable
         Rlgl.DisableFramebuffer();
     }
 
-    /// <summary>Draws into tile <paramref name="tile"/> (0 to 3) only.</summary>
-    public static void UseTile(int tile) => Rlgl.Viewport(tile % 2 * TileSize, tile / 2 * TileSize, TileSize, TileSize);
+    /// <summary>True once the target exists; a new one holds nothing yet.</summary>
+    public bool Ready => _target.Id != 0;
+
+    /// <summary>Clears tile <paramref name="tile"/> (0 to 3) and draws into it only.</summary>
+    public static void UseTile(int tile)
+    {
+        int x = tile % 2 * TileSize, y = tile / 2 * TileSize;
+        Rlgl.Viewport(x, y, TileSize, TileSize);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, y, TileSize, TileSize);
+        Rlgl.ClearColor(255, 255, 255, 255);
+        Rlgl.ClearScreenBuffers();
+    }
 
     /// <summary>
     /// The lamp's view and perspective projection (row-vector convention, OpenGL depth): looking along its

@@ -29,6 +29,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private readonly LampShadowAtlas _lampShadows = new();
     private readonly int[] _lampShadowTiles = new int[Light.MaxPointLights];
     private readonly Matrix4x4[] _lampViewProjections = new Matrix4x4[Light.MaxPointLights];
+    private readonly int[] _tileSignatures = new int[RenderPipelineSettings.MaxLampShadows];
     private readonly LitPass _shaded;
     private readonly LitPass _depthOnly;
     private readonly Shader _toneMap;
@@ -258,42 +259,72 @@ public sealed unsafe class RaylibRenderer : IDisposable
     }
 
     /// <summary>
-    /// Draws, for each of the first <paramref name="allowed"/> point lights that cast shadows, the opaque casters
-    /// within its reach (not its own bulb) into its tile of the lamp atlas. False when none was drawn.
+    /// Gives each of the first <paramref name="allowed"/> point lights that cast shadows a tile of the lamp atlas and
+    /// draws into it the opaque casters in its view (not its own bulb), unless the tile already holds just that:
+    /// lamps stay put and most of a room sleeps, so a tile is drawn again only when something in its view moved.
+    /// False when no lamp has a tile.
     /// </summary>
     private bool RenderLampShadows(SceneLighting lighting, CameraView view, int allowed)
     {
         Array.Fill(_lampShadowTiles, -1);
         var points = lighting.Points;
         var tile = 0;
+        var drawing = false;
         for (var i = 0; i < points.Length && tile < allowed; i++)
         {
             if (!points[i].CastsShadows)
                 continue;
-            if (tile == 0)
-            {
-                _lampShadows.Ensure();
-                RaylibApi.BeginTextureMode(_lampShadows.Target);
-                RaylibApi.ClearBackground(Color.White);
-            }
-            _lampViewProjections[i] = LampShadowAtlas.LightViewProjection(points[i]);
+            var viewProjection = LampShadowAtlas.LightViewProjection(points[i]);
+            var filter = new CasterFilter(new Frustum(viewProjection), points[i].Owner);
+            _lampViewProjections[i] = viewProjection;
             _lampShadowTiles[i] = tile;
-            Rlgl.DrawRenderBatchActive();
-            LampShadowAtlas.UseTile(tile);
-            Rlgl.SetMatrixProjection(Matrix4x4.Identity);
-            Rlgl.SetMatrixModelView(Matrix4x4.Transpose(_lampViewProjections[i]));
-            Rlgl.EnableDepthTest();
-            DrawOpaque(view, _depthOnly, new CasterFilter(points[i].Position, points[i].Range, points[i].Owner));
-            Rlgl.DrawRenderBatchActive();
+            var signature = Signature(view, filter, viewProjection);
+            if (signature != _tileSignatures[tile] || !_lampShadows.Ready)
+            {
+                if (!drawing)
+                {
+                    _lampShadows.Ensure();
+                    RaylibApi.BeginTextureMode(_lampShadows.Target);
+                    drawing = true;
+                }
+                Rlgl.DrawRenderBatchActive();
+                LampShadowAtlas.UseTile(tile);
+                Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+                Rlgl.SetMatrixModelView(Matrix4x4.Transpose(viewProjection));
+                Rlgl.EnableDepthTest();
+                DrawOpaque(view, _depthOnly, filter);
+                Rlgl.DrawRenderBatchActive();
+                _tileSignatures[tile] = signature;
+                Statistics.ShadowTiles++;
+            }
             tile++;
         }
-        if (tile == 0)
-            return false;
-        Rlgl.DisableDepthTest();
-        RaylibApi.EndTextureMode();
-        Rlgl.SetCullFace(CullBack);
-        Rlgl.EnableBackfaceCulling();
-        return true;
+        if (drawing)
+        {
+            Rlgl.DisableScissorTest();
+            Rlgl.DisableDepthTest();
+            RaylibApi.EndTextureMode();
+            Rlgl.SetCullFace(CullBack);
+            Rlgl.EnableBackfaceCulling();
+        }
+        return tile > 0;
+    }
+
+    /// <summary>What a lamp's tile would hold: its view and each caster in it (mesh, its version, where it is).</summary>
+    private static int Signature(CameraView view, in CasterFilter filter, in Matrix4x4 viewProjection)
+    {
+        var hash = new HashCode();
+        hash.Add(viewProjection);
+        foreach (var draw in view.OpaqueList)
+        {
+            if (!filter.Casts(draw))
+                continue;
+            hash.Add(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(draw.Mesh));
+            hash.Add(draw.Mesh.Version);
+            hash.Add(draw.World);
+        }
+        // Never zero, so that a fresh tile (signature zero) is always drawn.
+        return hash.ToHashCode() | 1;
     }
 
     private static void BindShadowTexture(int slot, uint texture)
