@@ -1,5 +1,5 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Havocbox.Platform.Rendering;
 
@@ -38,20 +38,35 @@ public static class OcclusionBake
     public static Mesh Bake(Mesh mesh, in Matrix4x4 world, IReadOnlyList<Bounds> occluders)
     {
         // Rooms are built the same way each time the sandbox loads: the same shape in the same place among the
-        // same boxes bakes the same, so it is baked once. Entries go with the shape they were baked from.
-        var key = new BakeKey(mesh.Version, world, Signature(occluders));
-        var baked = Baked.GetOrCreateValue(mesh);
-        lock (baked)
+        // same boxes bakes the same, so it is baked once (by what the shape holds: some rooms make their surfaces
+        // anew each time). Rooms built differently every time would only refill a bounded store.
+        var key = new BakeKey(Content(mesh), world, Signature(occluders));
+        lock (Baked)
         {
-            if (!baked.TryGetValue(key, out var result))
-                baked[key] = result = BakeAnew(mesh, world, occluders);
+            if (Baked.TryGetValue(key, out var result))
+                return result;
+            if (Baked.Count >= MaxStored)
+                Baked.Clear();
+            Baked[key] = result = BakeAnew(mesh, world, occluders);
             return result;
         }
     }
 
-    private static readonly ConditionalWeakTable<Mesh, Dictionary<BakeKey, Mesh>> Baked = new();
+    private const int MaxStored = 512;
 
-    private readonly record struct BakeKey(int Version, Matrix4x4 World, int Occluders);
+    private static readonly Dictionary<BakeKey, Mesh> Baked = [];
+
+    private readonly record struct BakeKey(int Content, Matrix4x4 World, int Occluders);
+
+    private static int Content(Mesh mesh)
+    {
+        var hash = new HashCode();
+        hash.AddBytes(MemoryMarshal.AsBytes(mesh.Vertices.AsSpan()));
+        hash.AddBytes(MemoryMarshal.AsBytes(mesh.Indices.AsSpan()));
+        hash.AddBytes(MemoryMarshal.AsBytes(mesh.Uvs.AsSpan()));
+        hash.AddBytes(MemoryMarshal.AsBytes(mesh.Colours.AsSpan()));
+        return hash.ToHashCode();
+    }
 
     private static int Signature(IReadOnlyList<Bounds> occluders)
     {
