@@ -22,6 +22,9 @@ public static class PropKit
 
         /// <summary>A padded box upholstered in fabric: seats and backs of benches.</summary>
         Cushion,
+
+        /// <summary>A chair's back cut from the part's board: stiles, an arched top rail and a splat.</summary>
+        ChairBack,
     }
 
     /// <summary>The largest rounding of a loose box's edges; thinner boxes round off by a quarter of their thinnest side.</summary>
@@ -131,6 +134,11 @@ public static class PropKit
             // Slabs are seats and feet; anything taller is a leg or a post.
             Draw(part, size.Y < size.X / 2f ? PropShapes.RoundSlab : PropShapes.Leg, colour);
         }
+        else if (shape == PartShape.ChairBack)
+        {
+            part.AddComponent<MeshFilter>(f => f.Mesh = PropOutlines.ChairBack(size));
+            part.AddComponent<MeshRenderer>(r => r.SharedMaterial = SurfaceOf(material) is { } surface ? SurfacePaint(colour, surface) : Paint(colour));
+        }
         else if (shape == PartShape.Cushion)
         {
             part.AddComponent<MeshFilter>(f => f.Mesh = RoundedBox(size, CushionRounding, 3f));
@@ -179,6 +187,31 @@ public static class PropKit
         surface.AddComponent<MeshFilter>(f => f.Mesh = RoundedBox(size));
         surface.AddComponent<MeshRenderer>(r => r.SharedMaterial = SurfacePaint(colour, texture));
         return surface;
+    }
+
+    /// <summary>A fixed sign board with rounded corners showing <paramref name="picture"/> on its faces; it stops what hits it like a wall.</summary>
+    public static SceneObject Sign(Transform parent, string name, Vector3 centre, Vector3 size, Texture picture, Kind material)
+    {
+        var sign = new SceneObject(name, parent);
+        sign.Transform.LocalPosition = centre;
+        sign.AddComponent<MeshFilter>(f => f.Mesh = PropOutlines.Board(size));
+        sign.AddComponent<MeshRenderer>(r => r.SharedMaterial = Paint(Colour.White, picture));
+        sign.AddComponent<BoxCollider>(c => c.Size = size);
+        sign.AddComponent<ObjectProperties>(p => p._objectMaterial = material);
+        return sign;
+    }
+
+    /// <summary>
+    /// A shelf bracket, drawn only: its top back corner at <paramref name="topBack"/> under the shelf, its arm out
+    /// from the wall along where <paramref name="yaw"/> (degrees) turns +Z.
+    /// </summary>
+    public static SceneObject Bracket(Transform parent, Vector3 topBack, float yaw, Vector3 size, Colour colour)
+    {
+        var bracket = new SceneObject("Bracket", parent);
+        bracket.Transform.LocalPosition = topBack;
+        bracket.Transform.LocalRotation = GameMath.Euler(0, yaw, 0);
+        Draw(bracket, PropOutlines.Bracket(size), colour);
+        return bracket;
     }
 
     /// <summary>A loose box with a body that falls, tumbles and knocks.</summary>

@@ -95,6 +95,9 @@ public static class BarRoom
         foreach (var y in heights)
         {
             PropKit.Block(t, "Shelf", new Vector3(-0.5f, y, face - shelfDepth / 2f), new Vector3(7.5f, 0.05f, shelfDepth), Wood, Kind.WOOD);
+            // Midway between bottles, and short enough to clear the tallest bottle on the shelf below.
+            for (var x = -3.79f; x < 3f; x += 2.1f)
+                PropKit.Bracket(t, new Vector3(x, y - 0.025f, face), 180f, new Vector3(0.02f, 0.09f, 0.12f), Brass);
             for (var x = -4f; x <= 2.9f; x += 0.42f)
             {
                 var tall = colour % 3 == 0 ? 0.38f : 0.3f;
@@ -132,12 +135,12 @@ public static class BarRoom
 
     private static void Chair(Transform t, Vector3 position, Quaternion rotation) =>
         BreakableProps.Furniture(t, "Chair", position, rotation, Kind.WOOD, 5f, 25f,
-            (new Vector3(0, 0.45f, 0), new Vector3(0.45f, 0.05f, 0.45f), Wood),
-            (new Vector3(0, 0.75f, 0.2f), new Vector3(0.45f, 0.55f, 0.05f), Wood),
-            (new Vector3(-0.19f, 0.22f, -0.19f), new Vector3(0.05f, 0.44f, 0.05f), DarkWood),
-            (new Vector3(0.19f, 0.22f, -0.19f), new Vector3(0.05f, 0.44f, 0.05f), DarkWood),
-            (new Vector3(-0.19f, 0.22f, 0.19f), new Vector3(0.05f, 0.44f, 0.05f), DarkWood),
-            (new Vector3(0.19f, 0.22f, 0.19f), new Vector3(0.05f, 0.44f, 0.05f), DarkWood));
+            (new Vector3(0, 0.45f, 0), new Vector3(0.45f, 0.05f, 0.45f), Wood, PropKit.PartShape.Box),
+            (new Vector3(0, 0.75f, 0.2f), new Vector3(0.45f, 0.55f, 0.05f), Wood, PropKit.PartShape.ChairBack),
+            (new Vector3(-0.19f, 0.22f, -0.19f), new Vector3(0.05f, 0.44f, 0.05f), DarkWood, PropKit.PartShape.Round),
+            (new Vector3(0.19f, 0.22f, -0.19f), new Vector3(0.05f, 0.44f, 0.05f), DarkWood, PropKit.PartShape.Round),
+            (new Vector3(-0.19f, 0.22f, 0.19f), new Vector3(0.05f, 0.44f, 0.05f), DarkWood, PropKit.PartShape.Round),
+            (new Vector3(0.19f, 0.22f, 0.19f), new Vector3(0.05f, 0.44f, 0.05f), DarkWood, PropKit.PartShape.Round));
 
     // Shades sit against the ceiling: a shade hanging in the room would hide the ceiling behind it from the shots.
     private static void Lamps(Transform t)
@@ -160,12 +163,32 @@ public static class BarRoom
     {
         PropKit.Block(t, "Door", new Vector3(-Width / 2f + 0.06f, 1.05f, 3.6f), new Vector3(0.08f, 2.1f, 1f), Wood, Kind.WOOD);
         PropKit.Block(t, "Door handle", new Vector3(-Width / 2f + 0.14f, 1.05f, 3.25f), new Vector3(0.06f, 0.06f, 0.14f), Brass, Kind.METAL);
+        MugSign(t, new Vector3(-Width / 2f + 0.02f, 2.6f, 6.3f));
         foreach (var window in Windows)
         {
             RoomShell.Frame(t, window, Width / 2f, DarkWood);
             GlassProps.Pane(t, "Window", new Vector3(Width / 2f - GlassProps.PaneInset, window.Y, window.Z), new Vector3(1.7f, 1.3f, 0.04f), GameMath.Euler(0, 90f, 0));
         }
         DestroyableProps.Jukebox(t, new Vector3(-Width / 2f + 0.35f, 0, 5.4f), GameMath.Euler(0, 90f, 0));
+    }
+
+    /// <summary>A glowing beer mug high on the side wall by the shelves, flat on it and drawn only: the glass, its handle and its head of foam.</summary>
+    private static void MugSign(Transform t, Vector3 centre)
+    {
+        var sign = new SceneObject("Mug sign", t);
+        sign.Transform.LocalPosition = centre;
+        sign.Transform.LocalRotation = GameMath.Euler(0, 90f, 0);
+        var amber = Colour.FromHex("#ffb347");
+        PropKit.Draw(sign, PropOutlines.Board(new Vector3(0.34f, 0.46f, 0.03f)), amber, emission: 1.2f);
+        Part(sign.Transform, new Vector3(0.17f, 0.02f, 0), PropOutlines.Handle(new Vector3(0.13f, 0.28f, 0.03f)), amber);
+        Part(sign.Transform, new Vector3(0, 0.25f, 0), PropOutlines.Board(new Vector3(0.4f, 0.13f, 0.035f)), Colour.FromHex("#fff6e0"));
+
+        static void Part(Transform parent, Vector3 at, Mesh mesh, Colour colour)
+        {
+            var part = new SceneObject("Mug sign part", parent);
+            part.Transform.LocalPosition = at;
+            PropKit.Draw(part, mesh, colour, emission: 1.2f);
+        }
     }
 
     private static void LooseProps(Transform t)

@@ -82,11 +82,15 @@ public static class MarketRoom
     {
         const float back = ShelfDepth / 2f;
         PropKit.Block(t, "Shelf unit back", origin + new Vector3(0, 1.1f, back + 0.03f), new Vector3(2.8f, 2.2f, 0.06f), ShelfMetal, Kind.METAL);
+        // The aisle's sign stands on the unit's back, in its plane.
+        PropKit.Sign(t, "Aisle sign", origin + new Vector3(0, 2.2f + 0.16f, back + 0.03f), new Vector3(1.6f, 0.32f, 0.06f), ShopSigns.For(goods), Kind.METAL);
         float[] heights = [0.3f, 0.95f, 1.6f];
         var index = 0;
         foreach (var y in heights)
         {
             PropKit.Block(t, "Shelf", origin + new Vector3(0, y, 0), new Vector3(2.8f, 0.04f, ShelfDepth), ShelfMetal, Kind.METAL);
+            foreach (var end in (ReadOnlySpan<float>)[-1.35f, 1.35f])
+                PropKit.Bracket(t, origin + new Vector3(end, y - 0.02f, back), 180f, new Vector3(0.03f, 0.14f, 0.34f), Colour.FromHex("#9aa1a8"));
             for (var x = -1.2f; x <= 1.21f; x += 0.4f, index++)
             {
                 var bottom = origin + new Vector3(x, y + 0.02f, 0);

@@ -21,12 +21,12 @@ public static class PlaceableTemplates
     public static List<Entry> Build() =>
     [
         Make("Chair", Types.Furniture, 1f, t => BreakableProps.Furniture(t, "Chair", Vector3.Zero, Quaternion.Identity, Kind.WOOD, 5f, 25f,
-            (new Vector3(0, 0.45f, 0), new Vector3(0.45f, 0.05f, 0.45f), Wood),
-            (new Vector3(0, 0.75f, 0.2f), new Vector3(0.45f, 0.55f, 0.05f), Wood),
-            (new Vector3(-0.19f, 0.22f, -0.19f), new Vector3(0.05f, 0.44f, 0.05f), DarkWood),
-            (new Vector3(0.19f, 0.22f, -0.19f), new Vector3(0.05f, 0.44f, 0.05f), DarkWood),
-            (new Vector3(-0.19f, 0.22f, 0.19f), new Vector3(0.05f, 0.44f, 0.05f), DarkWood),
-            (new Vector3(0.19f, 0.22f, 0.19f), new Vector3(0.05f, 0.44f, 0.05f), DarkWood))),
+            (new Vector3(0, 0.45f, 0), new Vector3(0.45f, 0.05f, 0.45f), Wood, PropKit.PartShape.Box),
+            (new Vector3(0, 0.75f, 0.2f), new Vector3(0.45f, 0.55f, 0.05f), Wood, PropKit.PartShape.ChairBack),
+            (new Vector3(-0.19f, 0.22f, -0.19f), new Vector3(0.05f, 0.44f, 0.05f), DarkWood, PropKit.PartShape.Round),
+            (new Vector3(0.19f, 0.22f, -0.19f), new Vector3(0.05f, 0.44f, 0.05f), DarkWood, PropKit.PartShape.Round),
+            (new Vector3(-0.19f, 0.22f, 0.19f), new Vector3(0.05f, 0.44f, 0.05f), DarkWood, PropKit.PartShape.Round),
+            (new Vector3(0.19f, 0.22f, 0.19f), new Vector3(0.05f, 0.44f, 0.05f), DarkWood, PropKit.PartShape.Round))),
         Make("Table", Types.Furniture, 1.3f, t => BreakableProps.Furniture(t, "Table", Vector3.Zero, Quaternion.Identity, Kind.WOOD, 18f, 40f,
             (new Vector3(0, 0.74f, 0), new Vector3(1.3f, 0.06f, 0.9f), Wood),
             (new Vector3(-0.55f, 0.355f, -0.35f), new Vector3(0.07f, 0.71f, 0.07f), DarkWood),
