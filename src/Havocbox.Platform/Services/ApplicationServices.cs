@@ -1,3 +1,4 @@
+using System.ComponentModel;
 using System.Diagnostics;
 using System.Reflection;
 
@@ -41,7 +42,10 @@ public sealed class ApplicationServices
         _engine.QuitRequested = true;
     }
 
-    /// <summary>Opens an http or https address in the browser. Anything else is refused and logged.</summary>
+    /// <summary>
+    /// Opens an http or https address in the browser. Anything else is refused and logged; so is an address the
+    /// system has no program to open (a machine without a desktop opener), which is the system's state, not a fault.
+    /// </summary>
     public bool OpenUrl(string address)
     {
         if (!Uri.TryCreate(address, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
@@ -53,6 +57,11 @@ public sealed class ApplicationServices
         {
             UrlOpener(uri);
             return true;
+        }
+        catch (Win32Exception exception)
+        {
+            Log.Warning($"No program could open {uri}: {exception.Message}");
+            return false;
         }
         catch (Exception exception)
         {

@@ -38,7 +38,7 @@ public sealed class ExternalLinksController : Component
     {
         // The platform opens web addresses only, so a bad setting can never start a program.
         if (AddressOf(externalLink) is { Length: > 0 } address)
-            Engine.Require().Application.OpenUrl(address);
+            WebPage.Open(address);
         else
             Log.Warning($"The link {externalLink} has no address.");
     }

@@ -42,7 +42,7 @@ public sealed class ReviewPanel : Component
     {
         if (_answer == null)
             return;
-        Engine.Require().Application.OpenUrl(storePageUrl);
+        WebPage.Open(storePageUrl);
         Answer();
     }
 

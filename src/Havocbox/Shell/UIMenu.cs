@@ -25,7 +25,7 @@ public sealed class UIMenu : Component
 
     public void OnButtonClickPrivacyNotice() => OnButtonClickURL(privacyNoticeUrl);
 
-    public void OnButtonClickURL(string url) => Engine.Require().Application.OpenUrl(url);
+    public void OnButtonClickURL(string url) => WebPage.Open(url);
 
     public void OnButtonClickOtherGames() => OnButtonClickURL(otherGamesUrl);
 

@@ -17,7 +17,7 @@ public sealed class SettingsTests
         using var game = new ShellFixture();
         game.Click("Settings");
         var window = SceneObject.FindAll<RectTransform>().First(r => r.Name == "Settings window");
-        var buttons = window.SceneObject.GetComponentsInChildren<Button>().Select(b => (b.Name, Rect: b.SceneObject.GetComponent<RectTransform>()!.ScreenRect)).ToList();
+        var buttons = window.SceneObject.GetComponentsInChildren<Button>().Where(b => b.Name != "Backdrop").Select(b => (b.Name, Rect: b.SceneObject.GetComponent<RectTransform>()!.ScreenRect)).ToList();
         foreach (var a in buttons)
             foreach (var b in buttons.Where(b => string.CompareOrdinal(a.Name, b.Name) < 0))
                 Assert.False(a.Rect.IntersectsWith(b.Rect), $"{a.Name} {a.Rect} overlaps {b.Name} {b.Rect}");

@@ -32,12 +32,21 @@ public sealed class ShellFixture : IDisposable
         var element = SceneObject.FindAll<RectTransform>().FirstOrDefault(r => r.Name == name && r.SceneObject.ActiveInHierarchy)
             ?? throw new InvalidOperationException($"No visible element named '{name}'.");
         var rect = element.ScreenRect;
-        var centre = new Vector2(rect.X + rect.Width / 2f, rect.Y + rect.Height / 2f);
-        Mouse.Press(centre);
+        ClickAt(new Vector2(rect.X + rect.Width / 2f, rect.Y + rect.Height / 2f));
+    }
+
+    /// <summary>Clicks that point of the screen, whatever is drawn there.</summary>
+    public void ClickAt(Vector2 point)
+    {
+        Mouse.Press(point);
         Host.RunFrames(3);
         Mouse.Release();
         Host.RunFrames(2);
     }
+
+    /// <summary>The screen rectangle of the visible element of that name.</summary>
+    public System.Drawing.RectangleF RectOf(string name) =>
+        SceneObject.FindAll<RectTransform>().First(r => r.Name == name && r.SceneObject.ActiveInHierarchy).ScreenRect;
 
     public bool IsShown(string name) =>
         SceneObject.FindAll<RectTransform>().Any(r => r.Name == name && r.SceneObject.ActiveInHierarchy);

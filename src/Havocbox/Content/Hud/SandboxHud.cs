@@ -330,7 +330,7 @@ public sealed class SandboxHud
     private RectTransform Window(string name, string titleKey, string title, Vector2 size)
     {
         var window = UiKit.Element(_root, name, new Vector2(0.5f), Vector2.Zero, size);
-        UiKit.Panel(window, new Colour(0.1f, 0.11f, 0.15f, 0.96f), radius: 36);
+        UiKit.Panel(window, ShellUi.WindowColour, radius: 36);
         ShellUi.Text(window.Transform, "Title", titleKey, title, 64, new Vector2(size.X - 200, 90), new Vector2(0, size.Y / 2f - 70));
         UiKit.Button<UIButtonTriggerTween>(window.Transform, "Close", new Vector2(1, 1), new Vector2(-24, -24), 110, InterfaceArt.Icon(InterfaceIcon.Close),
             (button, _) => button.exitTween = true);

@@ -8,7 +8,10 @@ public static class ShellOverlayWindows
     /// <summary>Over the scenes' interfaces, under the fade.</summary>
     public const int SortOrder = 900;
 
-    private const float RowHeight = 80f;
+    /// <summary>The height of the shell's tall windows: inside the 1125-high canvas of a 16:9 screen, with a margin.</summary>
+    public const float WindowHeight = 980f;
+
+    private const float MaxRowHeight = 80f;
 
     public static void Build()
     {
@@ -31,20 +34,20 @@ public static class ShellOverlayWindows
         Bonus(root);
         Review(root);
         Reminder(root);
+        LinkFailed(root);
     }
 
     /// <summary>
-    /// A window that must be answered: it sits on a dimmed backdrop that takes every click, so nothing behind it (the
-    /// game-over buttons under the bonus, the HUD under the review) can be pressed meanwhile. Returns the window; the
-    /// backdrop, its parent, is what is shown and hidden.
+    /// A window that must be answered: its backdrop takes every click, so nothing behind it (the game-over buttons under
+    /// the bonus, the HUD under the review) can be pressed meanwhile, and Escape, which closes the "… window"s, leaves
+    /// it alone. Returns the window; its holder, the parent, is what is shown and hidden.
     /// </summary>
     private static RectTransform Modal(Transform root, string name, string titleKey, string englishTitle, Vector2 size)
     {
-        var backdrop = UiKit.Fill(root, name + " backdrop");
-        backdrop.SceneObject.AddComponent<Image>(i => i.Colour = new Colour(0f, 0f, 0f, 0.45f));
-        var window = ShellUi.Window(backdrop.Transform, name, titleKey, englishTitle, size, closable: false);
+        var holder = UiKit.Fill(root, name + " backdrop");
+        var window = ShellUi.Window(holder.Transform, name, titleKey, englishTitle, size, closable: false);
         window.SceneObject.SetActive(true);
-        backdrop.SceneObject.SetActive(false);
+        holder.SceneObject.SetActive(false);
         return window;
     }
 
@@ -83,7 +86,7 @@ public static class ShellOverlayWindows
     private static void Reminder(Transform root)
     {
         var panel = Modal(root, "Reminder window", "reminder_title", "The rooms are waiting", new Vector2(1100, 520));
-        var title = panel.Transform.GetChild(0).SceneObject.GetComponent<Label>()!;
+        var title = panel.Transform.Find("Title")!.SceneObject.GetComponent<Label>()!;
         var text = UiKit.Text(panel.Transform, "Text", "", 44, new Vector2(1000, 160), new Vector2(0, 30));
         text.Wrap = true;
         var ok = ShellUi.TextButton<UIButton>(panel.Transform, "OK", "notice_close", "OK", new Vector2(0, -160), new Vector2(380, 110));
@@ -96,10 +99,31 @@ public static class ShellOverlayWindows
         });
     }
 
+    private static void LinkFailed(Transform root)
+    {
+        var window = ShellUi.Window(root, "Link window", "link_failed_title", "Page not opened", new Vector2(1200, 560));
+        ShellUi.Text(window.Transform, "Text", "link_failed_text", "No web browser could be started on this computer. The page is at:", 44,
+            new Vector2(1080, 140), new Vector2(0, 70)).Wrap = true;
+        var address = UiKit.Text(window.Transform, "Address", "", 44, new Vector2(1080, 70), new Vector2(0, -45));
+        address.BestFit = true;
+        address.MaxFontSize = 44;
+        address.MinFontSize = 22;
+        address.Colour = ShellUi.AccentColour;
+        var ok = ShellUi.ActionButton(window.Transform, "OK", "notice_close", "OK", new Vector2(0, -180), new Vector2(380, 110),
+            () => window.SceneObject.SetActive(false));
+        new SceneObject("Link notice", root).AddComponent<LinkFailedNotice>(n =>
+        {
+            n._window = window.SceneObject;
+            n._address = address;
+        });
+    }
+
     private static SceneObject Achievements(Transform root, out List<UIAchievementRow> rows)
     {
         var ids = GamesServiceIds.Achievements;
-        var size = new Vector2(1700, 220 + ids.Count * RowHeight);
+        // The rows share the window's height; they only grow up to their comfortable size.
+        var rowHeight = Math.Min(MaxRowHeight, (WindowHeight - 220f) / ids.Count);
+        var size = new Vector2(1700, Math.Min(WindowHeight, 220 + ids.Count * rowHeight));
         var window = ShellUi.Window(root, "Achievements window", "achievements_title", "Achievements", size);
         rows = [];
         var locked = InterfaceArt.Icon(InterfaceIcon.Lock);
@@ -107,8 +131,8 @@ public static class ShellOverlayWindows
         for (var i = 0; i < ids.Count; i++)
         {
             var id = ids[i];
-            var y = size.Y / 2f - 190 - i * RowHeight;
-            var row = UiKit.Element(window.Transform, id, new Vector2(0.5f), new Vector2(0, y), new Vector2(size.X - 80, RowHeight - 8));
+            var y = size.Y / 2f - 150 - rowHeight / 2f - i * rowHeight;
+            var row = UiKit.Element(window.Transform, id, new Vector2(0.5f), new Vector2(0, y), new Vector2(size.X - 80, rowHeight - 8));
             UiKit.Panel(row, UiKit.ButtonColour, radius: 14);
             var icon = UiKit.Picture(row.Transform, "Icon", locked, new Vector2(52), position: new Vector2(-size.X / 2f + 90, 0));
             var title = ShellUi.Text(row.Transform, "Title", id, id, 36, new Vector2(520, 60), new Vector2(-size.X / 2f + 400, 0), TextAnchor.MiddleLeft);
@@ -129,7 +153,7 @@ public static class ShellOverlayWindows
 
     private static SceneObject Leaderboards(Transform root, out List<UILeaderboardColumn> columns)
     {
-        var size = new Vector2(1700, 980);
+        var size = new Vector2(1700, WindowHeight);
         var window = ShellUi.Window(root, "Leaderboards window", "leaderboards_title", "Leaderboards", size);
         columns = [];
         var boards = GamesServiceIds.Leaderboards;

@@ -6,7 +6,9 @@ using Havocbox.Platform.UI;
 /// <summary>Interface pieces of the menus and the shell's windows: localised labels, text buttons and windows.</summary>
 public static class ShellUi
 {
-    public static readonly Colour WindowColour = new(0.1f, 0.11f, 0.15f, 0.97f);
+    // Opaque: a window over another window or a menu must hide what it covers, not let its labels read through.
+    public static readonly Colour WindowColour = new(0.1f, 0.11f, 0.15f, 1f);
+    public static readonly Colour BackdropColour = new(0f, 0f, 0f, 0.45f);
     public static readonly Colour AccentColour = Colour.FromHex("#f5a623");
     public static readonly Colour MutedText = new(0.75f, 0.77f, 0.82f);
 
@@ -48,11 +50,16 @@ public static class ShellUi
         return button;
     }
 
-    /// <summary>A centred window with a localised title and (unless it must be answered) a close button, hidden until opened.</summary>
+    /// <summary>
+    /// A centred window with a localised title and (unless it must be answered) a close button, hidden until opened.
+    /// It sits on a dimmed backdrop over the whole screen, so what lies under it (the menu's buttons, the window that
+    /// opened it) is shaded and cannot be pressed; a click on the backdrop closes a closable window.
+    /// </summary>
     public static RectTransform Window(Transform parent, string name, string titleKey, string englishTitle, Vector2 size, bool closable = true)
     {
         var window = UiKit.Element(parent, name, new Vector2(0.5f), Vector2.Zero, size);
-        UiKit.Panel(window, WindowColour, radius: 36);
+        Backdrop(window, closable);
+        UiKit.Panel(UiKit.Fill(window.Transform, "Panel"), WindowColour, radius: 36);
         var title = Text(window.Transform, "Title", titleKey, englishTitle, 64, new Vector2(size.X - 260, 90), new Vector2(0, size.Y / 2f - 70));
         title.Bold = true;
         if (closable)
@@ -62,6 +69,17 @@ public static class ShellUi
         }
         window.SceneObject.SetActive(false);
         return window;
+    }
+
+    // The window's first child, so it is drawn under the panel; far larger than any canvas the window can sit in.
+    private static void Backdrop(RectTransform window, bool closable)
+    {
+        var backdrop = UiKit.Fill(window.Transform, "Backdrop");
+        backdrop.Pivot = new Vector2(0.5f);
+        backdrop.SizeDelta = new Vector2(20000);
+        backdrop.SceneObject.AddComponent<Image>(i => i.Colour = BackdropColour);
+        if (closable)
+            backdrop.SceneObject.AddComponent<Button>().OnClick.AddListener(() => window.SceneObject.SetActive(false));
     }
 
     /// <summary>
