@@ -77,6 +77,9 @@ public sealed class EventSystem : EngineSystem
 
     protected internal override void FrameStart()
     {
+        // A selection destroyed with its scene is let go: held, it would keep that whole scene in memory.
+        if (_selected is { IsDestroyed: true })
+            _selected = null;
         ProcessMouse();
         ProcessTouches();
     }

@@ -20,6 +20,13 @@ public sealed class UIButtonControl : UIButton
 
     protected override void OnDisable() => WeaponController.onWeaponSelectedZoomE -= SetColours;
 
+    // The highlight is remembered across scenes; kept past its button, it would keep that whole interface alive.
+    protected override void OnDestroy()
+    {
+        if (_selectedBaseImage == _uiBase)
+            _selectedBaseImage = null;
+    }
+
     public override void OnButtonPressed()
     {
         SetColours();

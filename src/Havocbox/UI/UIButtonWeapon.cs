@@ -17,6 +17,13 @@ public sealed class UIButtonWeapon : Havocbox.UIButton
 
     public bool IsHighlighted => _uiBase != null && _selectedBaseImage == _uiBase;
 
+    // The highlight is remembered across scenes; kept past its button, it would keep that whole interface alive.
+    protected override void OnDestroy()
+    {
+        if (_selectedBaseImage == _uiBase)
+            _selectedBaseImage = null;
+    }
+
     public override void OnButtonPressed()
     {
         if (IsHighlighted)

@@ -14,6 +14,13 @@ public sealed class UIButtonWeaponPrimaryGroup : UIButton
     /// <summary>This button's base image, the part that is tinted.</summary>
     public Image? _uiBase;
 
+    // The highlight is remembered across scenes; kept past its button, it would keep that whole interface alive.
+    protected override void OnDestroy()
+    {
+        if (_selectedBaseImage == _uiBase)
+            _selectedBaseImage = null;
+    }
+
     public override void OnButtonPressed()
     {
         base.OnButtonPressed();

@@ -38,6 +38,31 @@ public sealed class RoomResetMemoryTests
         Assert.False(wrecked.IsAlive, "the room copy destroyed by the reset is still referenced");
     }
 
+    [Fact]
+    public void Leaving_the_sandbox_for_the_menu_lets_its_scene_go()
+    {
+        using var game = new SandboxFixture();
+        // The highlighted buttons are remembered from one press to the next.
+        game.SelectWeapon("Guns", "Pistol");
+        game.ClickButton("Joystick mode");
+        game.ClickButton("Joystick mode");
+        var hud = WatchHud();
+
+        game.ClickButton("Menu");
+        game.Host.RunSeconds(1f);
+        game.ClickButton("Main menu");
+        game.Host.RunUntil(() => game.Host.Engine.Scenes.ActiveScene.Name == MenuScene.Name, "the main menu", maxFrames: 300);
+        game.Host.RunFrames(5);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        Assert.False(hud.IsAlive, "the sandbox's interface is still referenced after the menu loaded");
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static WeakReference WatchHud() => new(UI.instance!.SceneObject);
+
     /// <summary>A weak handle on the live room copy, made out of line so that no local keeps it alive.</summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static WeakReference Watch(RoomController rooms) => new(rooms.GetActiveRoom()!.SceneObject);
