@@ -122,12 +122,15 @@ internal sealed class SoakPlayer(HeadlessHost host, SimulatedInput input, Random
     }
 
     /// <summary>
-    /// Every room, objects placed in the build room, every weapon fired with a tap and a hold (the weapons shared
-    /// out among the rooms), a gravity change, the minigame by way of the arcade cabinet and the menu, and back to
-    /// the first room.
+    /// The minigame by way of the arcade cabinet and back through the menu, then in that sandbox, which the rest of
+    /// the run plays in until it leaves again: every room, objects placed in the build room, every weapon fired with
+    /// a tap and a hold (the weapons shared out among the rooms), a gravity change, slow motion, the time slider,
+    /// pause and steps, and back to the first room.
     /// </summary>
     public void Tour()
     {
+        ToTheMinigame();
+        BackToTheRoom();
         var rooms = RoomButtons().Count;
         var weapons = WeaponButtons().Count;
         for (var room = 0; room < rooms; room++)
@@ -158,8 +161,6 @@ internal sealed class SoakPlayer(HeadlessHost host, SimulatedInput input, Random
         Press(DesktopAction.Step);
         Press(DesktopAction.Pause);
         Click("Slow time");
-        ToTheMinigame();
-        BackToTheRoom();
     }
 
     private void ClickSomeButton()
