@@ -17,6 +17,8 @@ internal sealed class Lifecycle
     private readonly List<Component> _startQueue = [];
     private readonly List<SceneObject> _destroyObjects = [];
     private readonly List<Component> _destroyComponents = [];
+    private readonly List<Component> _componentsSeen = [];
+    private readonly List<Transform> _childrenSeen = [];
 
     /// <summary>Brings one component's state in line with its object: creates, enables or disables it as needed.</summary>
     public void Refresh(Component component)
@@ -167,8 +169,10 @@ internal sealed class Lifecycle
 
     private void DisableTree(SceneObject sceneObject)
     {
-        foreach (var component in sceneObject.Components.ToArray())
+        var (first, end) = Snapshot(sceneObject.Components, _componentsSeen);
+        for (var i = first; i < end; i++)
         {
+            var component = _componentsSeen[i];
             if ((component.Flags & ComponentFlags.Enabled) != 0)
             {
                 component.Flags &= ~ComponentFlags.Enabled;
@@ -177,16 +181,36 @@ internal sealed class Lifecycle
             }
             RoutineScheduler.StopAll(component);
         }
-        foreach (var child in sceneObject.Transform.Children.ToArray())
-            DisableTree(child.SceneObject);
+        _componentsSeen.RemoveRange(first, end - first);
+        (first, end) = Snapshot(sceneObject.Transform.Children, _childrenSeen);
+        for (var i = first; i < end; i++)
+            DisableTree(_childrenSeen[i].SceneObject);
+        _childrenSeen.RemoveRange(first, end - first);
     }
 
     private void DestroyTree(SceneObject sceneObject)
     {
-        foreach (var component in sceneObject.Components.ToArray())
-            FinishComponent(component);
-        foreach (var child in sceneObject.Transform.Children.ToArray())
-            DestroyTree(child.SceneObject);
+        var (first, end) = Snapshot(sceneObject.Components, _componentsSeen);
+        for (var i = first; i < end; i++)
+            FinishComponent(_componentsSeen[i]);
+        _componentsSeen.RemoveRange(first, end - first);
+        (first, end) = Snapshot(sceneObject.Transform.Children, _childrenSeen);
+        for (var i = first; i < end; i++)
+            DestroyTree(_childrenSeen[i].SceneObject);
+        _childrenSeen.RemoveRange(first, end - first);
+    }
+
+    /// <summary>
+    /// Appends <paramref name="items"/> to <paramref name="stack"/> and returns where they lie: the hooks a tree's
+    /// destruction calls may change its lists, so it walks a copy, and the copies of nested calls stack up in one
+    /// list instead of an array per object.
+    /// </summary>
+    private static (int First, int End) Snapshot<T>(IReadOnlyList<T> items, List<T> stack)
+    {
+        var first = stack.Count;
+        for (var i = 0; i < items.Count; i++)
+            stack.Add(items[i]);
+        return (first, stack.Count);
     }
 
     private void FinishComponent(Component component)
