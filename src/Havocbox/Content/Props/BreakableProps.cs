@@ -97,6 +97,8 @@ public static class BreakableProps
         Quaternion? rotation = null)
     {
         var prop = PropKit.Crate(parent, name, centre, size, colour, material, mass, rotation);
+        if (material == Kind.CARD)
+            Labels.Print(prop, Labels.Goods.ShippingBox, colour, size, centre);
         var broken = PropFracture.BrokenVersion(name, Key(name, size.X, size.Y * 10 + size.Z, colour), material, mass, () =>
             Pieces(PropFracture.Walls(Vector3.Zero, size, MathF.Min(0.02f, MathF.Min(size.X, MathF.Min(size.Y, size.Z)) / 4f)), colour));
         return Attach(prop, broken, material);

@@ -22,6 +22,7 @@ public static class Labels
         Can,
         CerealBox,
         JuiceCarton,
+        ShippingBox,
     }
 
     /// <summary>The bottles' glass: green, brown, clear, blue and amber.</summary>
@@ -44,6 +45,7 @@ public static class Labels
         (Goods.CerealBox, Colour.FromHex("#e8b923"), 2), (Goods.CerealBox, Colour.FromHex("#d9534f"), 2),
         (Goods.CerealBox, Colour.FromHex("#5bc0de"), 2),
         (Goods.JuiceCarton, Colour.FromHex("#f39c12"), 2), (Goods.JuiceCarton, Colour.FromHex("#8e44ad"), 2),
+        (Goods.ShippingBox, Colour.FromHex("#b08a5a"), 2),
     ];
 
     private static readonly Dictionary<(Goods, Colour), int> FirstCells = FirstCellsOf();
@@ -234,6 +236,9 @@ public static class Labels
             case Goods.JuiceCarton:
                 PaintJuice(c, cell, colour, design);
                 break;
+            case Goods.ShippingBox:
+                PaintShippingBox(c, cell, colour, design);
+                break;
         }
     }
 
@@ -303,6 +308,35 @@ public static class Labels
                 c.FillCircle(fruit + new Vector2((i % 3 - 1) * 13f + (i / 3) * 6f, (i / 3) * 14f - 8f), 9f, Colour.FromHex("#5b2a86"));
         c.FillPolygon([fruit + new Vector2(0, -26), fruit + new Vector2(14, -38), fruit + new Vector2(4, -24)], Colour.FromHex("#3a9a3a"));
         Title(c, face, 0.5f, design == 0 ? 0.22f : 0.82f, design == 0 ? Colour.Lerp(colour, Colour.Black, 0.45f) : Colour.White);
+        c.FillRect(cell with { X = cell.Right - SideStrip, Width = SideStrip }, colour);
+    }
+
+    private static void PaintShippingBox(SpriteCanvas c, RectangleF cell, Colour colour, int design)
+    {
+        var face = cell with { Width = cell.Width - SideStrip };
+        var ink = Colour.Lerp(colour, Colour.Black, 0.6f);
+        c.FillRect(cell, colour);
+        // The flaps' seam under a strip of tape, the "this way up" arrows, a glass for fragile, a shipping label.
+        c.FillRect(Rect(face, 0f, 0.49f, 1f, 0.02f), Colour.Lerp(colour, Colour.Black, 0.25f));
+        c.FillRect(Rect(face, 0.42f, 0f, 0.16f, design == 0 ? 0.3f : 1f), Colour.FromHex("#c9b48a"));
+        for (var i = 0; i < 2; i++)
+        {
+            var x = face.X + face.Width * (0.12f + i * 0.12f);
+            var top = face.Y + face.Height * 0.62f;
+            c.FillPolygon([new Vector2(x, top), new Vector2(x + 7f, top + 9f), new Vector2(x - 7f, top + 9f)], ink);
+            c.FillRect(new RectangleF(x - 2f, top + 9f, 4f, 12f), ink);
+        }
+        var glass = At(face, 0.82f, 0.66f);
+        c.FillPolygon([glass + new Vector2(-7, -10), glass + new Vector2(7, -10), glass + new Vector2(0, 2)], ink);
+        c.FillRect(new RectangleF(glass.X - 1.5f, glass.Y, 3f, 9f), ink);
+        c.FillRect(new RectangleF(glass.X - 6f, glass.Y + 9f, 12f, 2.5f), ink);
+        if (design == 1)
+        {
+            var label = Rect(face, 0.56f, 0.76f, 0.38f, 0.17f);
+            c.FillRect(label, Colour.FromHex("#f4f1e8"));
+            for (var i = 0; i < 3; i++)
+                c.FillRect(new RectangleF(label.X + 4f, label.Y + 5f + i * 9f, label.Width * (i == 0 ? 0.7f : 0.5f), 3f), ink);
+        }
         c.FillRect(cell with { X = cell.Right - SideStrip, Width = SideStrip }, colour);
     }
 
