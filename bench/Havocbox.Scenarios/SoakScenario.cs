@@ -78,13 +78,16 @@ public sealed class SoakScenario : IScenario
     }
 
     /// <summary>
-    /// Measures the scene and the heap a few frames after each reset, once the old room is gone. Rooms differ in
-    /// size, so only resets into the room shown when measuring starts are compared.
+    /// Measures the scene and the heap a few frames and physics steps after each reset, once the old room is gone
+    /// (the physics lets go of its last notices about it in the next step). Rooms differ in size, so only resets into
+    /// the room shown when measuring starts are compared.
     /// </summary>
     private sealed class ResetWatch(SoakTally tally, bool trace)
     {
         private const int FramesAfterReset = 3;
+        private const int StepsAfterReset = 3;
         private int _due = -1;
+        private float _dueAt;
         private int? _measuredRoom;
         private bool _measuring;
 
@@ -106,11 +109,17 @@ public sealed class SoakScenario : IScenario
         {
             Resets++;
             _due = FramesAfterReset;
+            _dueAt = Time.GameTime + StepsAfterReset * Time.FixedDeltaTime;
         }
 
         public void MeasureIfDue()
         {
-            if (_due < 0 || --_due > 0)
+            if (_due < 0)
+                return;
+            if (_due > 0)
+                _due--;
+            // Paused or slowed, the physics has not yet stepped past what the old room left queued for it.
+            if (_due > 0 || Time.GameTime < _dueAt)
                 return;
             _due = -1;
             if (RoomController.instance is not { } rooms)

@@ -76,7 +76,11 @@ public sealed class DebugOverlay
         // Managed bytes allocated per frame on the game thread: a steady scene should show (next to) nothing.
         var allocated = GC.GetAllocatedBytesForCurrentThread();
         _text.Append(CultureInfo.InvariantCulture,
-            $"{fps:0} fps  {_elapsed / n * 1000:0.0} ms  allocated {(allocated - _allocatedAtRefresh) / (double)n / 1024:0.0} KB per frame\n");
+            $"{fps:0} fps  {_elapsed / n * 1000:0.0} ms  allocated {(allocated - _allocatedAtRefresh) / (double)n / 1024:0.0} KB per frame");
+        // The managed heap as it stands (garbage included) and the full collections so far: after resets that
+        // each collect, a heap that keeps climbing is a leak.
+        _text.Append(CultureInfo.InvariantCulture,
+            $"  heap {GC.GetTotalMemory(forceFullCollection: false) / (1024.0 * 1024.0):0.0} MB  full collections {GC.CollectionCount(2)}\n");
         AppendPhases(n);
         var particles = engine.FindSystem<ParticleSimulation>()?.LiveParticleCount ?? 0;
         var physics = engine.FindSystem<PhysicsWorld>();
