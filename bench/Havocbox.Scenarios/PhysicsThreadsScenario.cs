@@ -43,8 +43,42 @@ public sealed class PhysicsThreadsScenario : IScenario
             if (crossing == 0 && regularMs < singleMs)
                 crossing = size;
         }
-        return Invariant($"physics-threads: sizes={Sizes.Length} multithreaded_faster_from={crossing}");
+        var best = MeasureWorkers(options);
+        return Invariant($"physics-threads: sizes={Sizes.Length} multithreaded_faster_from={crossing} fastest_workers_at_{WorkerSweepSize}={best}");
     }
+
+    /// <summary>
+    /// The multithreaded step of a big pile with fewer threads than processors: Jitter's workers wait on each other
+    /// and on locks, and on a busy machine the slowest of them sets the step. Returns the fastest thread count.
+    /// </summary>
+    private static int MeasureWorkers(ScenarioOptions options)
+    {
+        var pool = Jitter2.Parallelization.ThreadPool.Instance;
+        var all = pool.ThreadCount;
+        var counts = new[] { 2, 4, 8, all }.Where(c => c <= all).Distinct().ToArray();
+        var best = (Count: all, Ms: double.MaxValue);
+        try
+        {
+            foreach (var count in counts)
+            {
+                pool.ChangeThreadCount(count);
+                var steps = new List<double>();
+                for (var run = 0; run < options.Repetitions; run++)
+                    steps.Add(Measure(WorkerSweepSize, options.Seed + run, multiThread: true, World.ThreadModelType.Regular));
+                var ms = Median(steps);
+                Console.WriteLine(Invariant($"  {WorkerSweepSize,5} awake on {count,2} threads: {ms:F3} ms a step"));
+                if (ms < best.Ms)
+                    best = (count, ms);
+            }
+        }
+        finally
+        {
+            pool.ChangeThreadCount(all);
+        }
+        return best.Count;
+    }
+
+    private const int WorkerSweepSize = 1000;
 
     private static (double Single, double Regular, double Persistent) RunOnce(int size, int seed) =>
         (Measure(size, seed, multiThread: false, World.ThreadModelType.Regular),
