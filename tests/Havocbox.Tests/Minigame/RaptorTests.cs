@@ -249,4 +249,19 @@ public sealed class RaptorTests
         game.Host.RunSeconds(0.4f);
         Assert.True(worker.IsDestroyed);
     }
+
+    [Fact]
+    public void The_start_card_s_lines_all_stand_above_the_waiting_raptor()
+    {
+        using var game = new MinigameFixture();
+        var sprite = game.Raptor.SceneObject.GetComponentInChildren<Havocbox.Platform.Rendering.SpriteRenderer>()!;
+        var top = sprite.Transform.Position + new Vector3(0, sprite.Size.Y / 2f * sprite.Transform.LossyScale.Y, 0);
+        var raptorTop = Havocbox.Platform.Rendering.Camera.Main!.WorldToScreenPoint(top).Y;
+        var card = SceneObject.FindAll<Havocbox.Platform.UI.RectTransform>().First(r => r.Name == "Touch to start");
+        foreach (var label in card.SceneObject.GetComponentsInChildren<Havocbox.Platform.UI.Label>())
+        {
+            var rect = label.SceneObject.GetComponent<Havocbox.Platform.UI.RectTransform>()!.ScreenRect;
+            Assert.True(rect.Bottom < raptorTop, $"'{label.Text}' (bottom {rect.Bottom}) runs across the raptor (top {raptorTop})");
+        }
+    }
 }

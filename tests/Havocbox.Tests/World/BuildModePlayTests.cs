@@ -57,10 +57,13 @@ public sealed class BuildModePlayTests
     }
 
     [Fact]
-    public void The_arrows_cycle_the_six_categories_both_ways_showing_only_that_categorys_buttons()
+    public void The_arrows_cycle_the_six_categories_both_ways_showing_only_that_categorys_buttons_inside_the_panel()
     {
         using var game = InTheBuildRoom();
         var build = BuildController.instance!;
+        var panel = game.Find<RectTransform>("Build panel").ScreenRect;
+        foreach (var other in new[] { "Time slider", "Right panel" })
+            Assert.False(panel.IntersectsWith(game.Find<RectTransform>(other).ScreenRect), $"the build panel {panel} runs into the {other}");
         var selector = SceneObject.FindFirst<PlaceableObjectTypeUIManager>()!;
         var picture = selector.GetComponent<Image>()!;
         var seen = new List<Types>();
@@ -70,6 +73,7 @@ public sealed class BuildModePlayTests
                 var visible = build.Buttons.Where(b => b.SceneObject.ActiveSelf).ToList();
                 Assert.True(visible.Count >= 4, $"{selector.Current}: {visible.Count} buttons");
                 Assert.All(visible, b => Assert.Equal(selector.Current, b.PlaceObjectType));
+                Assert.All(visible, b => Assert.True(panel.Contains(b.SceneObject.GetComponent<RectTransform>()!.ScreenRect), $"{b.Name} sticks out of the panel"));
                 Assert.Same(build.PlaceObjectTypeMappedToImageList.First(e => e.PlaceObjectType == selector.Current).Sprite, picture.Sprite);
                 seen.Add(selector.Current);
                 game.ClickButton(arrow);

@@ -16,11 +16,13 @@ public static class BuildPanel
 
     public static void Build(Transform root, UI hud, IReadOnlyList<PlaceableTemplates.Entry> placeables)
     {
-        var panelWidth = 3 * Button + 7 * (Tile + Gap) + 4 * Gap;
+        // As wide as the largest category needs, so the panel stays clear of the time slider at the right.
+        var tiles = placeables.Count == 0 ? 1 : placeables.GroupBy(p => p.Placeable.PlaceableObjectType).Max(g => g.Count());
+        var panelWidth = 3 * Button + tiles * (Tile + Gap) + 4 * Gap;
         var panel = UiKit.Element(root, "Build panel", Vector2.Zero, new Vector2(Gap, Gap), new Vector2(panelWidth, Button + 2 * Gap), Vector2.Zero);
         UiKit.Panel(panel, UiKit.PanelColour, radius: 28);
 
-        var row = UiKit.Element(panel.Transform, "Build objects", new Vector2(0, 0.5f), new Vector2(3 * Button + 3 * Gap, 0), new Vector2(7 * (Tile + Gap), Tile), new Vector2(0, 0.5f));
+        var row = UiKit.Element(panel.Transform, "Build objects", new Vector2(0, 0.5f), new Vector2(3 * Button + 3 * Gap, 0), new Vector2(tiles * (Tile + Gap), Tile), new Vector2(0, 0.5f));
         row.SceneObject.AddComponent<HorizontalLayoutGroup>(l =>
         {
             l.Spacing = Gap;

@@ -135,12 +135,13 @@ public sealed class MinigameHud
             _audio.PlayClick();
             _ui.StartGame();
         });
-        Title(group.Transform, StartTitle, 150, new Vector2(0, 190));
-        UiKit.Text(group.Transform, "Hint", StartHint, 58, new Vector2(1800, 90), new Vector2(0, 60));
-        var prompt = UiKit.Text(group.Transform, "Prompt", StartPrompt, 76, new Vector2(1200, 110), new Vector2(0, -90));
+        // All above the floor the raptor stands on, so no line runs across it.
+        Title(group.Transform, StartTitle, 150, new Vector2(0, 320));
+        UiKit.Text(group.Transform, "Hint", StartHint, 58, new Vector2(1800, 90), new Vector2(0, 190));
+        var prompt = UiKit.Text(group.Transform, "Prompt", StartPrompt, 76, new Vector2(1200, 110), new Vector2(0, 60));
         prompt.Colour = Accent;
         prompt.Bold = true;
-        UiKit.Text(group.Transform, "Keys", KeysHint, 40, new Vector2(1900, 70), new Vector2(0, -230)).Colour = new Colour(1f, 1f, 1f, 0.75f);
+        UiKit.Text(group.Transform, "Keys", KeysHint, 40, new Vector2(1900, 70), new Vector2(0, -40)).Colour = new Colour(1f, 1f, 1f, 0.75f);
         return group;
     }
 
