@@ -36,22 +36,28 @@ public sealed class ShellWindowTests
     }
 
     [Theory]
-    [InlineData("Settings", 100)]
-    [InlineData("Settings/Language", 100)]
-    [InlineData("Settings/Keys", 100)]
-    [InlineData("Achievements", 100)]
-    [InlineData("Achievements", 110)]
-    [InlineData("Leaderboards", 110)]
-    public void The_menu_s_windows_and_their_rows_stay_inside_the_screen(string clicks, int interfacePercent)
+    [InlineData("Settings", 100, 720)]
+    [InlineData("Settings/Language", 100, 720)]
+    [InlineData("Settings/Keys", 100, 720)]
+    [InlineData("Achievements", 100, 720)]
+    [InlineData("Achievements", 110, 720)]
+    [InlineData("Leaderboards", 110, 720)]
+    [InlineData("Settings", 100, 480)]
+    [InlineData("Settings/Keys", 110, 400)]
+    [InlineData("Achievements", 100, 400)]
+    public void The_menu_s_windows_and_their_rows_stay_inside_the_screen(string clicks, int interfacePercent, int height)
     {
         using var game = new ShellFixture();
         game.Host.Engine.Screen.InterfaceScale = interfacePercent / 100f;
+        game.Host.Engine.Screen.SetSize(1280, height);
         game.Host.RunFrames(2);
+        var screen = new RectangleF(8, 8, 1280 - 16, height - 16);
+        var menu = game.RectOf("Menu column");
+        Assert.True(screen.Contains(menu), $"the menu {menu} runs past the screen");
         foreach (var click in clicks.Split('/'))
             game.Click(click);
         var name = clicks.Split('/')[^1] + " window";
         var window = game.RectOf(name);
-        var screen = new RectangleF(10, 10, 1280 - 20, 720 - 20);
         Assert.True(screen.Contains(window), $"{name} {window} runs past the screen");
         foreach (var row in SceneObject.FindAll<UIAchievementRow>().Where(_ => name == "Achievements window"))
             Assert.True(window.Contains(Rect(row.Transform)), $"{row.achievementId} runs past the window");

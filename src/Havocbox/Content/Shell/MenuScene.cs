@@ -69,6 +69,7 @@ public static class MenuScene
             v.ChildAlignment = TextAnchor.UpperCenter;
             v.FitContent = true;
         });
+        column.SceneObject.AddComponent<UIFitToScreen>();
         var title = UiKit.Text(column.Transform, "Title", "HAVOCBOX", 110, new Vector2(ButtonSize.X, 150));
         title.Bold = true;
         title.Colour = ShellUi.AccentColour;

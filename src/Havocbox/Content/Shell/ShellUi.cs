@@ -67,6 +67,7 @@ public static class ShellUi
             var close = UiKit.Button<UIButton>(window.Transform, "Close", new Vector2(1, 1), new Vector2(-24, -24), 100, InterfaceArt.Icon(InterfaceIcon.Close));
             close.GetComponent<Button>()!.OnClick.AddListener(() => window.SceneObject.SetActive(false));
         }
+        window.SceneObject.AddComponent<UIFitToScreen>();
         window.SceneObject.SetActive(false);
         return window;
     }
