@@ -180,7 +180,12 @@ internal sealed class SoakPlayer(HeadlessHost host, SimulatedInput input, Random
     private void Press(DesktopAction action)
     {
         var paused = Time.TimeScale == 0f;
+        var control = KeyBindings.NeedsControl(action);
+        if (control)
+            input.PressKey(Key.LeftControl);
         PressAndHold(KeyBindings.Get(action), 2);
+        if (control)
+            input.ReleaseKey(Key.LeftControl);
         tally.Key(action, paused);
         tally.Observe(SceneName);
     }
@@ -224,7 +229,7 @@ internal sealed class SoakPlayer(HeadlessHost host, SimulatedInput input, Random
             Click("Close");
     }
 
-    /// <summary>In the build room: into build mode, a category, an object, placed a few times about the room; sometimes back to the weapons.</summary>
+    /// <summary>In the build room: into build mode, a category, an object placed a few times about the room, some undone and redone; sometimes back to the weapons.</summary>
     private void Build()
     {
         if (RoomController.instance?.ActiveRoomId != BuildController.BuildRoomId)
@@ -245,6 +250,16 @@ internal sealed class SoakPlayer(HeadlessHost host, SimulatedInput input, Random
             Tap(RoomPoint());
             step(5);
             tally.Placed(PlacedCount() - placed);
+        }
+        // Taken back with Ctrl+Z, and sometimes put back again with Ctrl+Y.
+        for (var i = random.Range(0, 3); i > 0; i--)
+        {
+            var placed = PlacedCount();
+            Press(DesktopAction.Undo);
+            step(2);
+            tally.Undone(placed - PlacedCount());
+            if (random.Value < 0.5)
+                Press(DesktopAction.Redo);
         }
         if (random.Value < 0.3)
             Click("Build mode");

@@ -4,7 +4,7 @@ namespace Havocbox.Scenarios;
 
 /// <summary>
 /// What the soak's player got the game to do, read from the game rather than from what the player tried: the
-/// weapons fired at the room, the rooms reset into, objects placed, gravity changed, time paused, stepped, slowed and
+/// weapons fired at the room, the rooms reset into, objects placed and undone, gravity changed, time paused, stepped, slowed and
 /// sped up, and the visits to the menu and the minigame. It says whether a run met everything there is.
 /// </summary>
 internal sealed class SoakTally
@@ -13,7 +13,7 @@ internal sealed class SoakTally
     private readonly HashSet<int> _rooms = [];
     private readonly Dictionary<string, int> _visits = [];
     private string? _scene;
-    private int _weapons, _roomCount, _placements, _gravityChanges, _pauses, _steps, _slowed, _spedUp;
+    private int _weapons, _roomCount, _placements, _undone, _gravityChanges, _pauses, _steps, _slowed, _spedUp;
     private float _lastScale = 1f;
 
     /// <summary>A tap or hold over the room: the chosen weapon counts as fired unless the build panel takes the click.</summary>
@@ -35,6 +35,8 @@ internal sealed class SoakTally
     }
 
     public void Placed(int count) => _placements += Math.Max(0, count);
+
+    public void Undone(int count) => _undone += Math.Max(0, count);
 
     public void GravityChanged() => _gravityChanges++;
 
@@ -67,7 +69,7 @@ internal sealed class SoakTally
     }
 
     public override string ToString() => string.Create(CultureInfo.InvariantCulture,
-        $"weapons_fired={_weaponsFired.Count}/{_weapons} rooms_reset={_rooms.Count}/{_roomCount} placements={_placements} " +
+        $"weapons_fired={_weaponsFired.Count}/{_weapons} rooms_reset={_rooms.Count}/{_roomCount} placements={_placements} undone={_undone} " +
         $"gravity_changes={_gravityChanges} pauses={_pauses} steps={_steps} slowed={_slowed} sped_up={_spedUp} " +
         $"menu_visits={_visits.GetValueOrDefault(MenuScene.Name)} minigame_visits={_visits.GetValueOrDefault(MinigameScene.Name)}");
 }
