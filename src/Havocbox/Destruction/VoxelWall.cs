@@ -253,7 +253,9 @@ public sealed class VoxelWall : Component, IVoxelWall
         _terrainMap = new float[_pointsX * _pointsY * _pointsZ];
         Refill();
         March();
-        var mesh = new Mesh($"{Name} voxels");
+        // Dynamic, though never changed: a carve swaps it for the chunk's own mesh, so it is no fixed surface for the
+        // room's occlusion bake, which would leave a carved chunk lighter than the whole ones beside it.
+        var mesh = new Mesh($"{Name} voxels") { Dynamic = true };
         if (_vertsCount >= MinimumVertices)
         {
             Shade();
