@@ -33,14 +33,15 @@ public sealed class RenderGpuScenario : IScenario
         var medians = new double[Levels];
         for (var level = 0; level < Levels; level++)
         {
-            var (median, p99, draws, triangles) = Measure(level, options.Seed, window, renderer);
+            var (median, p99, draws, triangles, tiles) = Measure(level, options.Seed, window, renderer);
             medians[level] = median;
             Console.WriteLine($"render-gpu: level={level} frame_ms_median={median:0.00} frame_ms_p99={p99:0.00} draw_calls={draws} triangles={triangles}");
+            Console.WriteLine($"render-gpu: level={level} lamp_shadow_tiles_redrawn_per_frame={tiles:0.00}");
         }
         return $"render-gpu: ratio_to_lowest={string.Join(",", medians.Select(m => (m / medians[0]).ToString("0.00")))}";
     }
 
-    private static (double Median, double P99, int DrawCalls, int Triangles) Measure(int level, int seed, GameWindow window, RaylibRenderer renderer)
+    private static (double Median, double P99, int DrawCalls, int Triangles, double ShadowTiles) Measure(int level, int seed, GameWindow window, RaylibRenderer renderer)
     {
         using var host = new HeadlessHost(seed, deterministicPhysics: false);
         var engine = host.Engine;
@@ -53,6 +54,7 @@ public sealed class RenderGpuScenario : IScenario
         var list = new DrawList();
         var builder = new DrawListBuilder();
         var times = new double[Frames];
+        var tiles = 0;
         for (var frame = -WarmUpFrames; frame < Frames; frame++)
         {
             var start = Stopwatch.GetTimestamp();
@@ -63,10 +65,12 @@ public sealed class RenderGpuScenario : IScenario
             window.BeginDrawing();
             renderer.Render(list, overlay, engine.RenderPipeline, width, height);
             window.EndDrawing();
-            if (frame >= 0)
-                times[frame] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            if (frame < 0)
+                continue;
+            times[frame] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            tiles += renderer.Statistics.ShadowTiles;
         }
         Array.Sort(times);
-        return (times[Frames / 2], times[(int)(Frames * 0.99)], renderer.Statistics.DrawCalls, renderer.Statistics.Triangles);
+        return (times[Frames / 2], times[(int)(Frames * 0.99)], renderer.Statistics.DrawCalls, renderer.Statistics.Triangles, tiles / (double)Frames);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Havocbox.Platform.Rendering;
 using Raylib_cs;
 
@@ -8,7 +9,7 @@ namespace Havocbox.Platform.Backends.Raylib;
 /// The depth of the scene seen from each shadow-casting lamp, in one depth target of 2 × 2 tiles (one per lamp), so
 /// the lit shader reads every lamp's shadows through one texture.
 /// </summary>
-internal sealed class LampShadowAtlas : IDisposable
+internal sealed partial class LampShadowAtlas : IDisposable
 {
     public const int TileSize = 512;
     public const int Size = TileSize * 2;
@@ -43,15 +44,31 @@ internal sealed class LampShadowAtlas : IDisposable
     /// <summary>True once the target exists; a new one holds nothing yet.</summary>
     public bool Ready => _target.Id != 0;
 
-    /// <summary>Clears tile <paramref name="tile"/> (0 to 3) and draws into it only.</summary>
-    public static void UseTile(int tile)
+    /// <summary>Draws into tile <paramref name="tile"/> (0 to 3) only, cleared first when <paramref name="clear"/>.</summary>
+    public static void UseTile(int tile, bool clear)
     {
         int x = tile % 2 * TileSize, y = tile / 2 * TileSize;
         Rlgl.Viewport(x, y, TileSize, TileSize);
+        if (!clear)
+            return;
+        // A clear would wipe the whole target; the scissor keeps it to the tile.
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(x, y, TileSize, TileSize);
         Rlgl.ClearColor(255, 255, 255, 255);
         Rlgl.ClearScreenBuffers();
+        Rlgl.DisableScissorTest();
+    }
+
+    /// <summary>Copies the depth of tile <paramref name="tile"/> from one atlas to the other.</summary>
+    public static void CopyTile(LampShadowAtlas from, LampShadowAtlas to, int tile)
+    {
+        const int readFramebuffer = 0x8CA8, drawFramebuffer = 0x8CA9, framebuffer = 0x8D40, depthBit = 0x100;
+        int x = tile % 2 * TileSize, y = tile / 2 * TileSize;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.BindFramebuffer(readFramebuffer, from._target.Id);
+        Rlgl.BindFramebuffer(drawFramebuffer, to._target.Id);
+        BlitFramebuffer(x, y, TileSize, TileSize, x, y, TileSize, TileSize, depthBit);
+        Rlgl.BindFramebuffer(framebuffer, 0);
     }
 
     /// <summary>
@@ -70,6 +87,12 @@ internal sealed class LampShadowAtlas : IDisposable
         var depthToOpenGl = new Matrix4x4(1, 0, 0, 0, 0, 1, 0, 0, 0, 0, 2, 0, 0, 0, -1, 1);
         return view * projection * depthToOpenGl;
     }
+
+    // Raylib-cs declares rlgl's blit without its arguments; this is the native one as rlgl has it.
+    [LibraryImport("raylib", EntryPoint = "rlBlitFramebuffer")]
+    [UnmanagedCallConv(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
+    private static partial void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight,
+        int bufferMask);
 
     /// <summary>Unloads the target; the framebuffer takes its depth texture with it.</summary>
     public void Dispose()

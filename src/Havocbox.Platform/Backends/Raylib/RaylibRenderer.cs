@@ -27,6 +27,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private readonly FrameTargets _targets = new();
     private readonly ShadowMap _shadowMap = new();
     private readonly LampShadowAtlas _lampShadows = new();
+    private readonly LampShadowAtlas _stillShadows = new();
+    private readonly bool[] _tileHeldMoving = new bool[RenderPipelineSettings.MaxLampShadows];
     private readonly int[] _lampShadowTiles = new int[Light.MaxPointLights];
     private readonly Matrix4x4[] _lampViewProjections = new Matrix4x4[Light.MaxPointLights];
     private readonly int[] _tileSignatures = new int[RenderPipelineSettings.MaxLampShadows];
@@ -259,55 +261,71 @@ public sealed unsafe class RaylibRenderer : IDisposable
     }
 
     /// <summary>
-    /// Gives each of the first <paramref name="allowed"/> point lights that cast shadows a tile of the lamp atlas and
-    /// draws into it the opaque casters in its view (not its own bulb), unless the tile already holds just that:
-    /// lamps stay put and most of a room sleeps, so a tile is drawn again only when something in its view moved.
-    /// False when no lamp has a tile.
+    /// Gives each of the first <paramref name="allowed"/> point lights that cast shadows a tile of the lamp atlas.
+    /// Lamps stay put and most of a room sleeps, while a few meshes change every frame (posed dummies): so the
+    /// casters whose meshes stay the same are drawn into a still copy of the tile only when one of them moved, and
+    /// each frame the tile is that copy with the changing meshes drawn over it. False when no lamp has a tile.
     /// </summary>
     private bool RenderLampShadows(SceneLighting lighting, CameraView view, int allowed)
     {
         Array.Fill(_lampShadowTiles, -1);
         var points = lighting.Points;
         var tile = 0;
-        var drawing = false;
         for (var i = 0; i < points.Length && tile < allowed; i++)
         {
             if (!points[i].CastsShadows)
                 continue;
             var viewProjection = LampShadowAtlas.LightViewProjection(points[i]);
-            var filter = new CasterFilter(new Frustum(viewProjection), points[i].Owner);
+            var still = new CasterFilter(new Frustum(viewProjection), points[i].Owner, ChangingMeshes: false);
+            var changing = still with { ChangingMeshes = true };
             _lampViewProjections[i] = viewProjection;
             _lampShadowTiles[i] = tile;
-            var signature = Signature(view, filter, viewProjection);
-            if (signature != _tileSignatures[tile] || !_lampShadows.Ready)
+            var signature = Signature(view, still, viewProjection);
+            var stillChanged = signature != _tileSignatures[tile] || !_stillShadows.Ready;
+            if (stillChanged)
             {
-                if (!drawing)
-                {
-                    _lampShadows.Ensure();
-                    RaylibApi.BeginTextureMode(_lampShadows.Target);
-                    drawing = true;
-                }
-                Rlgl.DrawRenderBatchActive();
-                LampShadowAtlas.UseTile(tile);
-                Rlgl.SetMatrixProjection(Matrix4x4.Identity);
-                Rlgl.SetMatrixModelView(Matrix4x4.Transpose(viewProjection));
-                Rlgl.EnableDepthTest();
-                DrawOpaque(view, _depthOnly, filter);
-                Rlgl.DrawRenderBatchActive();
+                DrawLampTile(_stillShadows, tile, viewProjection, view, still, clear: true);
                 _tileSignatures[tile] = signature;
+            }
+            var moving = HasCaster(view, changing);
+            if (stillChanged || moving || _tileHeldMoving[tile] || !_lampShadows.Ready)
+            {
+                _lampShadows.Ensure();
+                LampShadowAtlas.CopyTile(_stillShadows, _lampShadows, tile);
+                if (moving)
+                    DrawLampTile(_lampShadows, tile, viewProjection, view, changing, clear: false);
+                _tileHeldMoving[tile] = moving;
                 Statistics.ShadowTiles++;
             }
             tile++;
         }
-        if (drawing)
-        {
-            Rlgl.DisableScissorTest();
-            Rlgl.DisableDepthTest();
-            RaylibApi.EndTextureMode();
-            Rlgl.SetCullFace(CullBack);
-            Rlgl.EnableBackfaceCulling();
-        }
+        Rlgl.SetCullFace(CullBack);
+        Rlgl.EnableBackfaceCulling();
         return tile > 0;
+    }
+
+    private void DrawLampTile(LampShadowAtlas atlas, int tile, in Matrix4x4 viewProjection, CameraView view, in CasterFilter filter, bool clear)
+    {
+        atlas.Ensure();
+        RaylibApi.BeginTextureMode(atlas.Target);
+        LampShadowAtlas.UseTile(tile, clear);
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(viewProjection));
+        Rlgl.EnableDepthTest();
+        DrawOpaque(view, _depthOnly, filter);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        RaylibApi.EndTextureMode();
+    }
+
+    private static bool HasCaster(CameraView view, in CasterFilter filter)
+    {
+        foreach (var draw in view.OpaqueList)
+        {
+            if (filter.Casts(draw))
+                return true;
+        }
+        return false;
     }
 
     /// <summary>What a lamp's tile would hold: its view and each caster in it (mesh, its version, where it is).</summary>
@@ -596,6 +614,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         _depthOnly.Dispose();
         _shadowMap.Dispose();
         _lampShadows.Dispose();
+        _stillShadows.Dispose();
         RaylibApi.UnloadShader(_toneMap);
         RaylibApi.UnloadShader(_brightPass);
         RaylibApi.UnloadShader(_blur);
