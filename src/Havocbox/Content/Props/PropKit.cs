@@ -190,10 +190,12 @@ public static class PropKit
     }
 
     /// <summary>A fixed sign board with rounded corners showing <paramref name="picture"/> on its faces; it stops what hits it like a wall.</summary>
-    public static SceneObject Sign(Transform parent, string name, Vector3 centre, Vector3 size, Texture picture, Kind material)
+    public static SceneObject Sign(Transform parent, string name, Vector3 centre, Vector3 size, Texture picture, Kind material,
+        Quaternion? rotation = null)
     {
         var sign = new SceneObject(name, parent);
         sign.Transform.LocalPosition = centre;
+        sign.Transform.LocalRotation = rotation ?? Quaternion.Identity;
         sign.AddComponent<MeshFilter>(f => f.Mesh = PropOutlines.Board(size));
         sign.AddComponent<MeshRenderer>(r => r.SharedMaterial = Paint(Colour.White, picture));
         sign.AddComponent<BoxCollider>(c => c.Size = size);

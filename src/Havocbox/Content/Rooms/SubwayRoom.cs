@@ -185,18 +185,19 @@ public static class SubwayRoom
         }
     }
 
-    /// <summary>Adverts along the top of both sides and on the posts beside the doors.</summary>
+    /// <summary>Printed adverts along the top of both sides and posters on the posts beside the doors, flat on the wall.</summary>
     private static void Adverts(Transform t)
     {
         var colour = 0;
+        var along = GameMath.Euler(0, 90f, 0);
         foreach (var side in new[] { -1f, 1f })
         {
             for (var z = 1.2f; z < Depth - 1f; z += 1.8f)
-                PropKit.Block(t, "Advert", new Vector3(side * (HalfWidth - 0.005f), 2.12f, z), new Vector3(0.01f, 0.3f, 1.5f),
-                    AdvertColours[colour++ % AdvertColours.Length], Kind.CARD);
+                PropKit.Sign(t, "Advert", new Vector3(side * (HalfWidth - 0.005f), 2.12f, z), new Vector3(1.5f, 0.3f, 0.01f),
+                    SubwayAdverts.Strip(AdvertColours[colour++ % AdvertColours.Length]), Kind.CARD, along);
             foreach (var (from, to) in new[] { Posts[1], Posts[2] })
-                PropKit.Block(t, "Poster", new Vector3(side * (HalfWidth - 0.005f), 1.45f, (from + to) / 2f), new Vector3(0.01f, 0.75f, 0.55f),
-                    AdvertColours[colour++ % AdvertColours.Length], Kind.CARD);
+                PropKit.Sign(t, "Poster", new Vector3(side * (HalfWidth - 0.005f), 1.45f, (from + to) / 2f), new Vector3(0.55f, 0.75f, 0.01f),
+                    SubwayAdverts.Poster(AdvertColours[colour++ % AdvertColours.Length]), Kind.CARD, along);
         }
     }
 
