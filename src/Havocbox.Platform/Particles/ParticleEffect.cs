@@ -1,4 +1,6 @@
+using System.Buffers;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Havocbox.Platform.Rendering;
 
 namespace Havocbox.Platform.Particles;
@@ -171,6 +173,8 @@ public sealed class ParticleEffect : Component
         Array.Clear(_ahead, 0, _count);
     }
 
+    protected internal override void OnDestroy() => GiveBack();
+
     /// <summary>One simulation step of <paramref name="dt"/> seconds.</summary>
     internal void Step(float dt, ParticleSimulation simulation)
     {
@@ -243,7 +247,7 @@ public sealed class ParticleEffect : Component
         var wanted = Math.Min(_count + Math.Max(0, count), Capacity);
         if (wanted > _particles.Length)
             Grow(wanted);
-        for (var i = 0; i < count && _count < _particles.Length; i++)
+        for (var i = 0; i < count && _count < wanted; i++)
         {
             _ahead[_count] = default;
             _particles[_count++] = Spawn(random, toWorld);
@@ -383,22 +387,50 @@ public sealed class ParticleEffect : Component
     private void EnsureCapacity()
     {
         var capacity = Capacity;
-        if (_particles.Length <= capacity)
-            return;
-        Array.Clear(_ahead, capacity, _ahead.Length - capacity);
-        Array.Resize(ref _particles, capacity);
-        Array.Resize(ref _ahead, capacity);
-        _count = Math.Min(_count, capacity);
+        if (_count > capacity)
+        {
+            Array.Clear(_ahead, capacity, _count - capacity);
+            _count = capacity;
+        }
+        // Pooled arrays come in powers of two, so only an array more than twice the room is worth giving back.
+        if (_particles.Length > 2 * Math.Max(16, capacity))
+            Reserve(capacity);
     }
 
     /// <summary>
     /// Room for <paramref name="wanted"/> particles, doubling up to <see cref="MaxParticles"/>: a puff of twelve
     /// particles does not take the thousand slots its limit allows.
     /// </summary>
-    private void Grow(int wanted)
+    private void Grow(int wanted) =>
+        Reserve(Math.Min(Capacity, Math.Max(wanted, Math.Max(16, _particles.Length * 2))));
+
+    /// <summary>
+    /// Moves the live particles into pooled arrays of at least <paramref name="size"/> slots: one-off puffs are made
+    /// and destroyed on every knock, so each new one takes the arrays the last one gave back.
+    /// </summary>
+    private void Reserve(int size)
     {
-        var size = Math.Min(Capacity, Math.Max(wanted, Math.Max(16, _particles.Length * 2)));
-        Array.Resize(ref _particles, size);
-        Array.Resize(ref _ahead, size);
+        var particles = size > 0 ? ArrayPool<Particle>.Shared.Rent(size) : [];
+        var ahead = size > 0 ? ArrayPool<SurfaceAhead>.Shared.Rent(size) : [];
+        var kept = Math.Min(_count, size);
+        Array.Copy(_particles, particles, kept);
+        Array.Copy(_ahead, ahead, kept);
+        Array.Clear(ahead, kept, ahead.Length - kept);
+        GiveBack();
+        _particles = particles;
+        _ahead = ahead;
+        _count = kept;
+    }
+
+    /// <summary>Returns the arrays to the pool; what the particles were about to hit is cleared so the pool keeps nothing alive.</summary>
+    private void GiveBack()
+    {
+        if (_particles.Length > 0)
+            ArrayPool<Particle>.Shared.Return(_particles, RuntimeHelpers.IsReferenceOrContainsReferences<Particle>());
+        if (_ahead.Length > 0)
+            ArrayPool<SurfaceAhead>.Shared.Return(_ahead, clearArray: true);
+        _particles = [];
+        _ahead = [];
+        _count = 0;
     }
 }

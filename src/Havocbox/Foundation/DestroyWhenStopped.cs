@@ -5,18 +5,19 @@ public sealed class DestroyWhenStopped : Component
 {
     private ParticleEffect? _effect;
 
+    /// <summary>One handler for every copy: a method group would make a new delegate for each puff of debris.</summary>
+    private static readonly Action<ParticleEffect> DestroyItsObject = effect => Destroy(effect.SceneObject);
+
     protected override void OnEnable()
     {
         _effect = GetComponent<ParticleEffect>();
         if (_effect != null)
-            _effect.Stopped += OnStopped;
+            _effect.Stopped += DestroyItsObject;
     }
 
     protected override void OnDisable()
     {
         if (_effect != null)
-            _effect.Stopped -= OnStopped;
+            _effect.Stopped -= DestroyItsObject;
     }
-
-    private void OnStopped(ParticleEffect effect) => Destroy(SceneObject);
 }

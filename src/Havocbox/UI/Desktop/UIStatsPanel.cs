@@ -38,8 +38,8 @@ public sealed class UIStatsPanel : Component
         var weapons = WeaponController.Instance?.ActiveWeaponsInScene;
         if (weapons == null)
             return;
-        foreach (var weapon in weapons)
-            if (weapon.HasExploded && _countedBlasts.Add(weapon))
+        for (var i = 0; i < weapons.Count; i++)
+            if (weapons[i].HasExploded && _countedBlasts.Add(weapons[i]))
                 SessionStats.CountExplosion();
         // A pooled weapon comes back unexploded; forget it once it has left or been reset.
         _gone.Clear();
