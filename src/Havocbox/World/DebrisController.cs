@@ -2,16 +2,35 @@ using System.Numerics;
 using Havocbox.Platform.Particles;
 
 /// <summary>
-/// Makes a small debris effect at the point of every hard knock, under the live room so a reset clears it, in the
-/// colour of the prop that was knocked: a green bottle throws green chips.
+/// Throws a small burst of debris at the point of every hard knock, in the colour of the prop that was knocked: a
+/// green bottle throws green chips. Each kind of debris has one emitter under the live room (so a reset clears it),
+/// moved to every knock: a chaotic room knocks many times a frame, and a copy of the effect for each knock was most
+/// of what a frame allocated.
 /// </summary>
 public sealed class DebrisController : Component
 {
     public SceneObject? _rockDebris, _woodDebris, _glassDebris, _metalDebris, _plasticDebris, _wallDebris;
 
-    protected override void OnEnable() => ObjectProperties.onMaterialCollisionE += PlayMaterialEffect;
+    /// <summary>Room for the live chips of one kind of debris across all its knocks.</summary>
+    private const int EmitterCapacity = 4096;
 
-    protected override void OnDisable() => ObjectProperties.onMaterialCollisionE -= PlayMaterialEffect;
+    private readonly Dictionary<SceneObject, ParticleEffect> _emitters = [];
+
+    protected override void OnEnable()
+    {
+        ObjectProperties.onMaterialCollisionE += PlayMaterialEffect;
+        RoomController.onResetRoomE += ForgetEmitters;
+    }
+
+    protected override void OnDisable()
+    {
+        ObjectProperties.onMaterialCollisionE -= PlayMaterialEffect;
+        RoomController.onResetRoomE -= ForgetEmitters;
+        ForgetEmitters();
+    }
+
+    /// <summary>The emitters go with the room they were made in, and must not keep it alive.</summary>
+    private void ForgetEmitters() => _emitters.Clear();
 
     private void PlayMaterialEffect(ObjectProperties.ObjectMaterialProperty material, float amount, Vector3 position)
     {
@@ -21,10 +40,37 @@ public sealed class DebrisController : Component
         var template = TemplateFor(material);
         if (template == null)
             return;
-        var room = RoomController.instance?.GetActiveRoom();
-        var debris = SceneObject.Instantiate(template, position, Quaternion.Identity, room?.Transform);
-        if (ColourOfKnocked(material) is { } colour && debris.GetComponent<ParticleEffect>() is { } effect)
-            effect.StartColour = colour;
+        var room = RoomController.instance?.GetActiveRoom()?.Transform;
+        if (!_emitters.TryGetValue(template, out var emitter) || emitter.SceneObject.IsDestroyQueued || emitter.Transform.Parent != room)
+        {
+            var debris = SceneObject.Instantiate(template, position, Quaternion.Identity, room);
+            if (debris.GetComponent<ParticleEffect>() is not { } made)
+                return;
+            emitter = TakeAsEmitter(made);
+            _emitters[template] = emitter;
+        }
+        var effect = template.GetComponent<ParticleEffect>()!;
+        emitter.Transform.Position = position;
+        emitter.StartColour = ColourOfKnocked(material) ?? effect.StartColour;
+        emitter.Emit(BurstSize(effect));
+    }
+
+    /// <summary>A fresh copy of a one-off puff, made to stay: it no longer plays by itself nor goes when it stops.</summary>
+    private static ParticleEffect TakeAsEmitter(ParticleEffect effect)
+    {
+        Destroy(effect.GetComponent<DestroyWhenStopped>());
+        effect.Stop();
+        effect.Clear();
+        effect.MaxParticles = EmitterCapacity;
+        return effect;
+    }
+
+    private static int BurstSize(ParticleEffect effect)
+    {
+        var count = 0;
+        foreach (var burst in effect.Bursts)
+            count += burst.Count * burst.Cycles;
+        return count;
     }
 
     /// <summary>The paint of the knocked prop, kept opaque enough to see.</summary>

@@ -36,9 +36,8 @@ public sealed class PiecesStayInTheRoomTests
         game.Host.RunUntil(() => SceneObject.FindAll<ParticleEffect>().Any(e => e.Name.StartsWith("Wood debris")), "wood debris", maxFrames: 60);
 
         var debris = SceneObject.FindAll<ParticleEffect>().First(e => e.Name.StartsWith("Wood debris"));
-        Assert.Equal(paint.R, debris.StartColour.R, 3);
-        Assert.Equal(paint.G, debris.StartColour.G, 3);
-        Assert.Equal(paint.B, debris.StartColour.B, 3);
+        static bool Near(float a, float b) => MathF.Abs(a - b) < 1e-3f;
+        Assert.Contains(debris.Particles.ToArray(), p => Near(p.Colour.R, paint.R) && Near(p.Colour.G, paint.G) && Near(p.Colour.B, paint.B));
         game.Host.RunSeconds(1.2f);
         Assert.True(debris.ParticleCount > 0, "the debris was gone within 1.2 s");
     }
