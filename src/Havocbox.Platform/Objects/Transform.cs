@@ -20,9 +20,8 @@ public sealed class Transform
     private Matrix4x4 _localToWorld;
     private Quaternion _worldRotation;
 
-    // How the drawn pose differs from the real one, in world space; only while _drawCorrected.
-    private bool _drawCorrected;
-    private Matrix4x4 _drawCorrection;
+    // What may draw this transform off its real pose (a physics body between two steps), asked only when drawn.
+    private IDrawnPose? _drawnPose;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
@@ -179,8 +178,8 @@ public sealed class Transform
         {
             var matrix = LocalToWorldMatrix;
             for (var t = this; t != null; t = t._parent)
-                if (t._drawCorrected)
-                    return matrix * t._drawCorrection;
+                if (t._drawnPose != null && t._drawnPose.TryGetDrawCorrection(out var correction))
+                    return matrix * correction;
             return matrix;
         }
     }
@@ -188,14 +187,15 @@ public sealed class Transform
     /// <summary>The world position the renderer draws this transform at.</summary>
     internal Vector3 DrawnPosition => DrawnLocalToWorldMatrix.Translation;
 
-    /// <summary>Draws this transform and everything under it moved by <paramref name="worldCorrection"/> (a world-space rigid move).</summary>
-    internal void SetDrawCorrection(in Matrix4x4 worldCorrection)
-    {
-        _drawCorrection = worldCorrection;
-        _drawCorrected = true;
-    }
+    /// <summary>Draws this transform and everything under it moved by what <paramref name="pose"/> says, when it says so.</summary>
+    internal void SetDrawnPose(IDrawnPose pose) => _drawnPose = pose;
 
-    internal void ClearDrawCorrection() => _drawCorrected = false;
+    /// <summary>Stops <paramref name="pose"/> moving the drawing; one set since stays.</summary>
+    internal void ClearDrawnPose(IDrawnPose pose)
+    {
+        if (ReferenceEquals(_drawnPose, pose))
+            _drawnPose = null;
+    }
 
     public Vector3 Forward
     {

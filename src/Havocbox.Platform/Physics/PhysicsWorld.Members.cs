@@ -13,6 +13,7 @@ public sealed partial class PhysicsWorld
             return;
         var link = new BodyLink(this, body, body.Transform);
         body.Link = link;
+        body.Transform.SetDrawnPose(link);
         _scratchColliders.Clear();
         body.SceneObject.GetComponentsInChildren(includeInactive: false, _scratchColliders);
         foreach (var collider in _scratchColliders)
@@ -186,7 +187,7 @@ public sealed partial class PhysicsWorld
             foreach (var other in link.Ignored)
                 other.Ignored?.Remove(link);
         link.Body.BeginCollide -= _contacts.OnBeginCollide;
-        link.Transform.ClearDrawCorrection();
+        link.Transform.ClearDrawnPose(link);
         Jitter.Remove(link.Body);
         _links.Remove(link);
         link.InWorld = false;

@@ -38,7 +38,6 @@ public sealed partial class PhysicsWorld : EngineSystem
     private readonly List<Joint> _joints = [];
     private readonly List<Joint> _brokenJoints = [];
     private readonly List<BodyLink> _dirty = [];
-    private readonly List<Transform> _drawnBetween = [];
     private readonly List<Collider> _scratchColliders = [];
     private readonly List<Collider> _leftColliders = [];
     private readonly Dictionary<ulong, Collider> _shapeOwners = [];
@@ -185,45 +184,8 @@ public sealed partial class PhysicsWorld : EngineSystem
         Deliver();
     }
 
-    /// <summary>
-    /// After the frame's logic, before drawing: each moving dynamic body is drawn between its last two step poses,
-    /// by how far the frame has run past the last step, so that it glides even when a frame holds no step or two.
-    /// A body something else moved this frame is drawn where it was put. Only awake bodies can be on their way
-    /// between two poses, so only they are visited, and the ones drawn off their pose last frame are put back.
-    /// </summary>
-    protected internal override void EndOfFrame()
-    {
-        foreach (var drawn in _drawnBetween)
-            drawn.ClearDrawCorrection();
-        _drawnBetween.Clear();
-        var fraction = Engine.Time.FixedStepFraction;
-        foreach (var body in Jitter.RigidBodies.Active)
-        {
-            if (body.Tag is not BodyLink { Smoothed: true } link)
-                continue;
-            var transform = link.Transform;
-            if (transform.Version != link.TransformVersion
-                || (link.StepPosition == link.PreviousStepPosition && link.StepRotation == link.PreviousStepRotation))
-                continue;
-            transform.SetDrawCorrection(DrawCorrection(link, fraction));
-            _drawnBetween.Add(transform);
-        }
-    }
-
-    /// <summary>
-    /// The rigid move from the body's real pose to the one it is drawn at: back out of the last step's pose, into
-    /// the pose that far between the last two. Within one step a body turns little, so a normalised blend of the
-    /// rotations is as good as a spherical one.
-    /// </summary>
-    private static Matrix4x4 DrawCorrection(BodyLink link, float fraction)
-    {
-        var position = Vector3.Lerp(link.PreviousStepPosition, link.StepPosition, fraction);
-        var rotation = Quaternion.Lerp(link.PreviousStepRotation, link.StepRotation, fraction);
-        var turn = Quaternion.Concatenate(Quaternion.Conjugate(link.StepRotation), rotation);
-        var correction = Matrix4x4.CreateFromQuaternion(turn);
-        correction.Translation = position - Vector3.Transform(link.StepPosition, turn);
-        return correction;
-    }
+    /// <summary>How far the frame has run past the last step, as a share of one step: where bodies are drawn between their last two poses.</summary>
+    internal float StepFraction => Engine.Time.FixedStepFraction;
 
     private void RebuildDirty()
     {

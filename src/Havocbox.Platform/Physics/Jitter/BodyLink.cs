@@ -1,4 +1,5 @@
 using System.Numerics;
+using Havocbox.Platform.Objects;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -11,7 +12,7 @@ namespace Havocbox.Platform.Physics.Jitter;
 /// collider of fixed world geometry. Jitter's body origin is the centre of mass, so the link keeps the offset
 /// between that and the transform's origin.
 /// </summary>
-internal sealed class BodyLink
+internal sealed class BodyLink : IDrawnPose
 {
     // Scratch lists, one set per thread: engines of parallel tests rebuild bodies at the same time.
     [ThreadStatic] private static List<RigidBodyShape>? _raw;
@@ -356,6 +357,29 @@ internal sealed class BodyLink
         if (transform.Parent != null)
             return false;
         TransformVersion = transform.Version;
+        return true;
+    }
+
+    /// <summary>
+    /// An awake dynamic body is drawn between its last two step poses, by how far the frame has run past the last
+    /// step, so that it glides even when a frame holds no step or two; one that something else moved is drawn where
+    /// it was put. The correction is the rigid move from the last step's pose to the blended one; within one step a
+    /// body turns little, so a normalised blend of the rotations is as good as a spherical one.
+    /// </summary>
+    public bool TryGetDrawCorrection(out Matrix4x4 worldCorrection)
+    {
+        if (!Smoothed || !Body.IsActive || Transform.Version != TransformVersion
+            || (StepPosition == PreviousStepPosition && StepRotation == PreviousStepRotation))
+        {
+            worldCorrection = default;
+            return false;
+        }
+        var fraction = World.StepFraction;
+        var position = Vector3.Lerp(PreviousStepPosition, StepPosition, fraction);
+        var rotation = Quaternion.Lerp(PreviousStepRotation, StepRotation, fraction);
+        var turn = Quaternion.Concatenate(Quaternion.Conjugate(StepRotation), rotation);
+        worldCorrection = Matrix4x4.CreateFromQuaternion(turn);
+        worldCorrection.Translation = position - Vector3.Transform(StepPosition, turn);
         return true;
     }
 
