@@ -40,10 +40,11 @@ public sealed class CollisionMesh
 
     /// <summary>
     /// The triangles of <paramref name="indices"/> whose three indices all point at one of
-    /// <paramref name="vertexCount"/> vertices, with a warning naming <paramref name="owner"/> for what was
-    /// dropped; null when every index is good and the triangles are whole.
+    /// <paramref name="vertexCount"/> vertices, with a warning naming <paramref name="owner"/> (on the object
+    /// <paramref name="objectName"/>, if given) for what was dropped; null when every index is good and the
+    /// triangles are whole. The name is joined only for the warning: the good case runs on every rebuild.
     /// </summary>
-    internal static ushort[]? ValidTriangles(ReadOnlySpan<ushort> indices, int vertexCount, string owner)
+    internal static ushort[]? ValidTriangles(ReadOnlySpan<ushort> indices, int vertexCount, string owner, string? objectName = null)
     {
         var whole = indices.Length - indices.Length % 3;
         if (whole == indices.Length && Rendering.Mesh.IndexPastVertices(indices, vertexCount) < 0)
@@ -57,6 +58,8 @@ public sealed class CollisionMesh
             valid.Add(indices[i + 1]);
             valid.Add(indices[i + 2]);
         }
+        if (objectName != null)
+            owner = $"{owner} on '{objectName}'";
         Services.Log.Warning($"{owner}: {indices.Length - valid.Count} indices out of range or incomplete were dropped.");
         return valid.ToArray();
     }

@@ -82,7 +82,7 @@ public sealed class MeshCollider : Collider
             return;
         }
         // A drawn mesh edited in place may hold indices past its vertices until it is fixed: its good triangles still collide.
-        if (CollisionMesh.ValidTriangles(indices, source.Length, $"Mesh collider on '{SceneObject.Name}'") is { } valid)
+        if (CollisionMesh.ValidTriangles(indices, source.Length, "Mesh collider", SceneObject.Name) is { } valid)
             indices = valid;
         var triangleCount = indices.Length / 3;
         if (triangleCount == 0)
