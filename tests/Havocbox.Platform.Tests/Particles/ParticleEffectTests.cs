@@ -176,6 +176,24 @@ public sealed class ParticleEffectTests
     }
 
     [Fact]
+    public void A_puff_made_after_another_was_destroyed_emits_into_the_room_that_one_gave_back()
+    {
+        using var host = new HeadlessHost();
+        var first = MakeEffect("First puff");
+        first.Emit(12);
+        SceneObject.Destroy(first.SceneObject);
+        host.Step();
+        var second = MakeEffect("Second puff");
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        second.Emit(12);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(12, second.ParticleCount);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void Playing_again_on_activation_restarts_the_effect()
     {
         using var host = new HeadlessHost();
