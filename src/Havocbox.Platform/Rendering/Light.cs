@@ -6,7 +6,7 @@ namespace Havocbox.Platform.Rendering;
 /// </summary>
 public sealed class Light : Component
 {
-    public const int MaxPointLights = 4;
+    public const int MaxPointLights = 8;
 
     public LightKind Kind = LightKind.Directional;
     public Colour Colour = Colour.White;

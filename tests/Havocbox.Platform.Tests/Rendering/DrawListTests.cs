@@ -103,7 +103,7 @@ public sealed class DrawListTests
             l.Ambient = Colour.Grey;
         });
         new SceneObject("Second sun").AddComponent<Light>(l => l.Colour = Colour.Blue);
-        for (var i = 0; i < 6; i++)
+        for (var i = 0; i < Light.MaxPointLights + 2; i++)
             new SceneObject($"Bulb {i}").AddComponent<Light>(l => l.Kind = LightKind.Point);
         host.Step();
 

@@ -1,3 +1,5 @@
+using Havocbox.Platform.Rendering;
+
 namespace Havocbox.Platform.Backends.Raylib;
 
 /// <summary>The GLSL 330 programs of the renderer.</summary>
@@ -63,7 +65,7 @@ internal static class ShaderSources
 
     // Meshes wind clockwise seen from the front, which OpenGL calls the back face: gl_FrontFacing is true on the
     // far side of a surface, where the normal must be turned round.
-    public const string LitFragment = """
+    public static readonly string LitFragment = $$"""
         #version 330
         in vec3 fragPosition;
         in vec2 fragTexCoord;
@@ -89,12 +91,12 @@ internal static class ShaderSources
         uniform mat4 lightViewProjection;
         uniform float shadowTexel;
         uniform int pointCount;
-        uniform vec3 pointPositions[4];
-        uniform vec3 pointColours[4];
-        uniform float pointRanges[4];
+        uniform vec3 pointPositions[{{Light.MaxPointLights}}];
+        uniform vec3 pointColours[{{Light.MaxPointLights}}];
+        uniform float pointRanges[{{Light.MaxPointLights}}];
         uniform sampler2D lampShadowMap;
-        uniform int pointShadowTiles[4];
-        uniform mat4 pointShadowMatrices[4];
+        uniform int pointShadowTiles[{{Light.MaxPointLights}}];
+        uniform mat4 pointShadowMatrices[{{Light.MaxPointLights}}];
         uniform float lampShadowTexel;
         out vec4 finalColor;
         // How much of the sun reaches this point: 1 in the open, 0 in full shadow, soft at the edges.
