@@ -24,15 +24,7 @@ internal sealed class ShadowMap : IDisposable
     {
         if (_target.Id != 0)
             return;
-        _target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
-        Rlgl.EnableFramebuffer(_target.Id);
-        var depth = Rlgl.LoadTextureDepth(Size, Size, false);
-        _target.Texture = new Texture2D { Width = Size, Height = Size };
-        _target.Depth = new Texture2D { Id = depth, Width = Size, Height = Size, Mipmaps = 1, Format = (PixelFormat)19 };
-        Rlgl.FramebufferAttach(_target.Id, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
-        if (!Rlgl.FramebufferComplete(_target.Id))
-            Services.Log.Warning("The shadow map target is incomplete; shadows may be missing.");
-        Rlgl.DisableFramebuffer();
+        _target = DepthTarget.Create(Size, "sun shadow");
     }
 
     /// <summary>
@@ -63,8 +55,6 @@ internal sealed class ShadowMap : IDisposable
     /// <summary>Unloads the target; the framebuffer takes its depth texture with it.</summary>
     public void Dispose()
     {
-        if (_target.Id != 0)
-            Rlgl.UnloadFramebuffer(_target.Id);
-        _target = default;
+        DepthTarget.Release(ref _target);
     }
 }
