@@ -21,14 +21,8 @@ public sealed class ChainReactionScenario : IScenario
 
     public string Run(ScenarioOptions options)
     {
-        var runs = new List<RunFigures>();
-        for (var run = 0; run < options.Repetitions; run++)
-        {
-            var result = RunOnce(options.Seed + run);
-            runs.Add(result);
-            Console.WriteLine(Invariant(
-                $"  run {run + 1}: logic median {result.Median:F2} ms, p99 {result.P99:F2} ms, max {result.Max:F2} ms, {result.Exploded} of {Explosives} went off, {result.Pieces} pieces"));
-        }
+        var runs = Repeat(options, RunOnce, result =>
+            $"logic median {result.Median:F2} ms, p99 {result.P99:F2} ms, max {result.Max:F2} ms, {result.Exploded} of {Explosives} went off, {result.Pieces} pieces");
         return Invariant(
             $"chain-reaction: frames={Frames} logic_ms_median={Median(runs.Select(r => r.Median)):F2} logic_ms_p99={Median(runs.Select(r => r.P99)):F2} logic_ms_max={Median(runs.Select(r => r.Max)):F2} pieces={Median(runs.Select(r => (double)r.Pieces)):F0}");
     }

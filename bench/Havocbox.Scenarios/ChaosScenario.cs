@@ -25,14 +25,8 @@ public sealed class ChaosScenario : IScenario
 
     public string Run(ScenarioOptions options)
     {
-        var runs = new List<RunFigures>();
-        for (var run = 0; run < options.Repetitions; run++)
-        {
-            var result = RunOnce(options.Seed + run);
-            runs.Add(result);
-            Console.WriteLine(Invariant(
-                $"  run {run + 1}: logic median {result.LogicMedian:F2} ms, p99 {result.LogicP99:F2} ms, physics p99 {result.PhysicsP99:F2} ms, max {result.LogicMax:F2} ms, awake {result.AwakeMedian}, {result.BytesPerFrame:F0} B/frame, hits {result.Hits}"));
-        }
+        var runs = Repeat(options, RunOnce, result =>
+            $"logic median {result.LogicMedian:F2} ms, p99 {result.LogicP99:F2} ms, physics p99 {result.PhysicsP99:F2} ms, max {result.LogicMax:F2} ms, awake {result.AwakeMedian}, {result.BytesPerFrame:F0} B/frame, hits {result.Hits}");
         return Invariant(
             $"chaos: frames={Frames} awake_bodies_median={Median(runs.Select(r => (double)r.AwakeMedian)):F0} logic_ms_median={Median(runs.Select(r => r.LogicMedian)):F2} logic_ms_p99={Median(runs.Select(r => r.LogicP99)):F2} physics_ms_p99={Median(runs.Select(r => r.PhysicsP99)):F2} alloc_bytes_per_frame={Median(runs.Select(r => r.BytesPerFrame)):F0}");
     }

@@ -19,4 +19,19 @@ internal static class Figures
         sorted[Math.Min(sorted.Count - 1, (int)(sorted.Count * fraction))];
 
     public static string Invariant(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// Runs a scenario once per repetition, each with its own seed, printing a line of each run's figures as it ends.
+    /// </summary>
+    public static List<T> Repeat<T>(ScenarioOptions options, Func<int, T> runOnce, Func<T, FormattableString> describe)
+    {
+        var runs = new List<T>(options.Repetitions);
+        for (var run = 0; run < options.Repetitions; run++)
+        {
+            var result = runOnce(options.Seed + run);
+            runs.Add(result);
+            Console.WriteLine($"  run {run + 1}: {Invariant(describe(result))}");
+        }
+        return runs;
+    }
 }

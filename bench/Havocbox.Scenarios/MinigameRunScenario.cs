@@ -27,14 +27,8 @@ public sealed class MinigameRunScenario : IScenario
 
     public string Run(ScenarioOptions options)
     {
-        var runs = new List<RunFigures>();
-        for (var run = 0; run < options.Repetitions; run++)
-        {
-            var result = RunOnce(options.Seed + run);
-            runs.Add(result);
-            Console.WriteLine(Invariant(
-                $"  run {run + 1}: {result.Floors} floors, {result.Workers} workers, logic median {result.LogicMedian:F3} ms, p99 {result.LogicP99:F3} ms, max {result.LogicMax:F2} ms, {result.BytesPerFrame:F1} B/frame ({result.QuietFrames} of {result.Frames} frames 0 B), live objects max {result.LiveMax}"));
-        }
+        var runs = Repeat(options, RunOnce, result =>
+            $"{result.Floors} floors, {result.Workers} workers, logic median {result.LogicMedian:F3} ms, p99 {result.LogicP99:F3} ms, max {result.LogicMax:F2} ms, {result.BytesPerFrame:F1} B/frame ({result.QuietFrames} of {result.Frames} frames 0 B), live objects max {result.LiveMax}");
         return Invariant(
             $"minigame-run: frames={runs[0].Frames} floors={Median(runs.Select(r => (double)r.Floors)):F0} logic_ms_median={Median(runs.Select(r => r.LogicMedian)):F3} logic_ms_p99={Median(runs.Select(r => r.LogicP99)):F3} alloc_bytes_per_frame={Median(runs.Select(r => r.BytesPerFrame)):F1} live_objects_max={runs.Max(r => r.LiveMax)}");
     }

@@ -20,13 +20,7 @@ public sealed class SpecialWeaponsScenario : IScenario
 
     public string Run(ScenarioOptions options)
     {
-        var runs = new List<(double Median, double P99, double Bytes, int Frames)>();
-        for (var run = 0; run < options.Repetitions; run++)
-        {
-            var result = RunOnce(options.Seed + run);
-            runs.Add(result);
-            Console.WriteLine(Invariant($"  run {run + 1}: logic median {result.Median:F2} ms, p99 {result.P99:F2} ms, {result.Bytes:F0} B per frame"));
-        }
+        var runs = Repeat(options, RunOnce, result => $"logic median {result.Median:F2} ms, p99 {result.P99:F2} ms, {result.Bytes:F0} B per frame");
         return Invariant(
             $"special-weapons: frames={runs[0].Frames} logic_ms_median={Median(runs.Select(r => r.Median)):F2} logic_ms_p99={Median(runs.Select(r => r.P99)):F2} alloc_bytes_per_frame={Median(runs.Select(r => r.Bytes)):F0}");
     }
