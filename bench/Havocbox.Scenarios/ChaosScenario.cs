@@ -55,6 +55,7 @@ public sealed class ChaosScenario : IScenario
         var stepping = new List<double>(Frames);
         var awake = new List<int>(Frames);
         var phases = new PhaseTimes();
+        var rays = new RayCounts(physics);
         long allocated = 0;
         hits.Count = 0;
         for (var frame = 0; frame < Frames; frame++)
@@ -71,6 +72,7 @@ public sealed class ChaosScenario : IScenario
             awake.Add(physics.AwakeBodyCount);
         }
         Console.WriteLine(phases.Summary());
+        Console.WriteLine(rays.Summary(Frames));
         logic.Sort();
         stepping.Sort();
         awake.Sort();

@@ -67,6 +67,7 @@ public sealed class FullChaosScenario : IScenario
         var awake = new List<int>(frames);
         var alive = new List<int>(frames);
         var phases = new PhaseTimes();
+        var rays = new RayCounts(physics);
         long allocated = 0;
         for (var frame = 0; frame < frames; frame++)
         {
@@ -87,6 +88,7 @@ public sealed class FullChaosScenario : IScenario
         }
         weapons.Release();
         Console.WriteLine(phases.Summary());
+        Console.WriteLine(rays.Summary(frames));
         logic.Sort();
         stepping.Sort();
         awake.Sort();

@@ -4,8 +4,8 @@ using Havocbox.Platform.Physics;
 namespace Havocbox.Platform.Particles;
 
 /// <summary>
-/// Particles colliding with the 3D physics world: a ray cast along each particle's step. Triggers are volumes,
-/// not surfaces, so the ray passes through them.
+/// Particles colliding with the 3D physics world: a ray cast along each particle's path, through the world's ray
+/// grid where it can. Triggers are volumes, not surfaces, so the ray passes through them.
 /// </summary>
 internal sealed class PhysicsParticleCollisions(PhysicsWorld world) : IParticleCollisionWorld
 {
@@ -13,7 +13,7 @@ internal sealed class PhysicsParticleCollisions(PhysicsWorld world) : IParticleC
 
     public bool Raycast(Vector3 origin, Vector3 direction, float distance, LayerMask mask, out ParticleCollision hit)
     {
-        if (world.Raycast(origin, direction, out var found, distance, mask, QueryTriggerInteraction.Ignore))
+        if (world.RaycastSolid(origin, direction, out var found, distance, mask))
         {
             var body = found.Collider.AttachedRigidBody;
             hit = body is { IsSleeping: false }

@@ -191,6 +191,7 @@ public sealed partial class PhysicsWorld
         Jitter.Remove(link.Body);
         _links.Remove(link);
         link.InWorld = false;
+        SolidsChanged(link);
     }
 
     internal void RebuildNow(BodyLink link) => Rebuild(link);
@@ -201,12 +202,14 @@ public sealed partial class PhysicsWorld
         link.Rebuild();
         if (!link.Body.IsActive && link.IsDynamic)
             link.Wake();
+        SolidsChanged(link);
     }
 
-    private static void Place(BodyLink link)
+    private void Place(BodyLink link)
     {
         link.PlaceFromTransform();
         RefreshBounds(link);
+        SolidsChanged(link);
     }
 
     private static void RefreshBounds(BodyLink link)

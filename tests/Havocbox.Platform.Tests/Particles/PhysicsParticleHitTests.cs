@@ -114,4 +114,74 @@ public sealed class PhysicsParticleHitTests
         Assert.All(onSparks.Hits, o => Assert.Same(slab, o));
         Assert.Equal(onSparks.Hits.Count, onSlab.Hits.Count);
     }
+
+    [Fact]
+    public void Fast_sparks_rest_on_a_thin_shelf_and_on_a_crate_through_the_ray_grid_and_both_sides_hear_every_hit()
+    {
+        using var host = new HeadlessHost();
+        Slab("Floor", 0f, 0);
+        var shelf = new SceneObject("Shelf");
+        shelf.Transform.Position = new Vector3(-1.5f, 1f, 0f);
+        shelf.AddComponent<BoxCollider>(c => c.Size = new Vector3(1.5f, 0.02f, 1.5f));
+        var onShelf = shelf.AddComponent<HitRecorder>();
+        var crate = new SceneObject("Crate");
+        crate.Transform.Position = new Vector3(1.5f, 0.55f, 0f);
+        crate.AddComponent<BoxCollider>(c => c.Size = new Vector3(0.6f));
+        crate.AddComponent<RigidBody>();
+        var onCrate = crate.AddComponent<HitRecorder>();
+        var overShelf = Downpour("Over the shelf", new Vector3(-1.5f, 3f, 0f));
+        var overCrate = Downpour("Over the crate", new Vector3(1.5f, 3f, 0f));
+
+        host.RunSeconds(2f);
+
+        AssertNoneInside(overShelf.Effect, shelf.Transform.Position, new Vector3(0.75f, 0.01f, 0.75f), "shelf");
+        AssertNoneInside(overCrate.Effect, crate.Transform.Position, new Vector3(0.3f), "crate");
+        // Each spark lands on the shelf or the crate first; some bounce off its edge onto the floor.
+        var shelfHits = overShelf.Hits.Count(o => o == shelf);
+        var crateHits = overCrate.Hits.Count(o => o == crate);
+        Assert.True(shelfHits >= 30 && crateHits >= 30, $"{shelfHits} and {crateHits} hits for 30 sparks each");
+        Assert.Equal(shelfHits, onShelf.Hits.Count);
+        Assert.Equal(crateHits, onCrate.Hits.Count);
+        Assert.All(onShelf.Hits, o => Assert.Equal("Over the shelf", o.Name));
+        Assert.All(onCrate.Hits, o => Assert.Equal("Over the crate", o.Name));
+        var grid = host.Engine.GetSystem<PhysicsWorld>().RayGrid;
+        Assert.True(grid.GridRays > 60, $"{grid.GridRays} rays through the grid");
+        Assert.Equal(0, grid.TreeRays);
+    }
+
+    /// <summary>Thirty sparks shot straight down from <paramref name="at"/>, bouncing until they lie still.</summary>
+    private static (ParticleEffect Effect, List<SceneObject> Hits) Downpour(string name, Vector3 at)
+    {
+        var sparks = new SceneObject(name);
+        sparks.Transform.Position = at;
+        sparks.Transform.Rotation = GameMath.Euler(new Vector3(90, 0, 0));
+        var effect = sparks.AddComponent<ParticleEffect>(p =>
+        {
+            p.Looping = false;
+            p.Duration = 0.1f;
+            p.RateOverTime = 0;
+            p.StartSpeed = 12f;
+            p.StartLifetime = 5f;
+            p.ConeAngle = 8f;
+            p.ShapeRadius = 0.2f;
+            p.GravityModifier = 1f;
+            p.Space = SimulationSpace.World;
+            p.Collides = true;
+            p.Bounce = 0.3f;
+            p.Bursts.Add(new ParticleBurst(0f, 30));
+        });
+        return (effect, sparks.AddComponent<HitRecorder>().Hits);
+    }
+
+    /// <summary>Every spark is alive, and none lies under the top of the box of <paramref name="half"/> extents around <paramref name="centre"/>.</summary>
+    private static void AssertNoneInside(ParticleEffect effect, Vector3 centre, Vector3 half, string what)
+    {
+        Assert.Equal(30, effect.ParticleCount);
+        Assert.All(effect.Particles.ToArray(), p =>
+        {
+            var offset = p.Position - centre;
+            var under = MathF.Abs(offset.X) < half.X && MathF.Abs(offset.Z) < half.Z && offset.Y < half.Y - 0.05f;
+            Assert.False(under, $"a spark at {p.Position} went through the {what}");
+        });
+    }
 }
