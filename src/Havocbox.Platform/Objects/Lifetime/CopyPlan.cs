@@ -2,13 +2,15 @@ using System.Collections;
 using System.Collections.Concurrent;
 using System.Linq.Expressions;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace Havocbox.Platform.Objects.Lifetime;
 
 /// <summary>
-/// How one type is copied from a template, compiled once: a constructor call for components, and one delegate that
-/// copies every setting, value-like ones by assignment, references through the copy's table, lists and arrays of
-/// values by a typed copy. Only settings of shapes rarely met go through the general copy, which reflects.
+/// How one type is copied from a template, compiled once: a constructor call for components and copied records, and
+/// one delegate that copies every setting, value-like ones by assignment, references through the copy's table, lists
+/// and arrays by a typed copy for their kind of element. Only settings of shapes rarely met go through the general
+/// copy, which reflects.
 /// </summary>
 internal sealed class CopyPlan
 {
@@ -16,6 +18,7 @@ internal sealed class CopyPlan
 
     private readonly Type _type;
     private readonly Func<Component>? _create;
+    private readonly Func<object>? _createRecord;
     private readonly Action<object, object, Dictionary<object, object>>? _copy;
 
     private CopyPlan(Type type)
@@ -24,6 +27,11 @@ internal sealed class CopyPlan
         if (typeof(Component).IsAssignableFrom(type) && !type.IsAbstract
             && type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is { } constructor)
             _create = Expression.Lambda<Func<Component>>(Expression.New(constructor)).Compile();
+        else if (TemplateCopier.IsCopiedRecord(type))
+            // A record with a public constructor without parameters gets its initialisers run; any other starts blank.
+            _createRecord = type.GetConstructor(Type.EmptyTypes) is { } recordConstructor
+                ? Expression.Lambda<Func<object>>(Expression.New(recordConstructor)).Compile()
+                : () => RuntimeHelpers.GetUninitializedObject(type);
         _copy = CompileCopy(type);
     }
 
@@ -32,6 +40,10 @@ internal sealed class CopyPlan
     /// <summary>A fresh component of the plan's type, its field initialisers run.</summary>
     public Component Create() =>
         _create?.Invoke() ?? throw new MissingMethodException($"{_type.Name} has no constructor without parameters to copy it with.");
+
+    /// <summary>A fresh, not yet filled record of the plan's type.</summary>
+    public object CreateRecord() =>
+        _createRecord?.Invoke() ?? throw new InvalidOperationException($"{_type.Name} is not a record that copies are made of.");
 
     public void Copy(object from, object to, Dictionary<object, object> map) => _copy?.Invoke(from, to, map);
 
@@ -104,11 +116,19 @@ internal sealed class CopyPlan
     {
         if (TemplateCopier.IsRemappable(type))
             return Expression.Convert(Expression.Call(Helper(nameof(Remap)), value, map), type);
-        var element = type.IsArray ? type.GetElementType() : TemplateCopier.IsList(type) ? type.GetGenericArguments()[0] : null;
-        if (element != null && type.IsArray && type.GetArrayRank() == 1 && Classify(element) == FieldKind.Plain)
-            return Expression.Call(Helper(nameof(CopyArray)).MakeGenericMethod(element), value);
-        if (element != null && !type.IsArray && Classify(element) == FieldKind.Plain)
-            return Expression.Call(Helper(nameof(CopyList)).MakeGenericMethod(element), value);
+        var element = type.IsArray && type.GetArrayRank() == 1 ? type.GetElementType()
+            : TemplateCopier.IsList(type) ? type.GetGenericArguments()[0] : null;
+        if (element != null)
+        {
+            // Each shape of element has its own typed copy; only elements of rarer shapes go through the general one.
+            var helper = Classify(element) == FieldKind.Plain ? (type.IsArray ? nameof(CopyArray) : nameof(CopyList))
+                : TemplateCopier.IsRemappable(element) ? (type.IsArray ? nameof(RemapArray) : nameof(RemapList))
+                : (type.IsArray ? nameof(CopyArrayOfAny) : nameof(CopyListOfAny));
+            var call = Classify(element) == FieldKind.Plain
+                ? Expression.Call(Helper(helper).MakeGenericMethod(element), value)
+                : Expression.Call(Helper(helper).MakeGenericMethod(element), value, map);
+            return call;
+        }
         return Expression.Convert(Expression.Call(Helper(nameof(CopyAny)), value, map), type);
     }
 
@@ -121,6 +141,47 @@ internal sealed class CopyPlan
     private static T[]? CopyArray<T>(T[]? array) => array == null ? null : (T[])array.Clone();
 
     private static List<T>? CopyList<T>(List<T>? list) => list == null ? null : [.. list];
+
+    private static T[]? RemapArray<T>(T[]? array, Dictionary<object, object> map) where T : class
+    {
+        // An array of a derived element type (covariance) is left to the general copy, which makes one of its own type.
+        if (array == null || array.GetType() != typeof(T[]))
+            return (T[]?)CopyAny(array, map);
+        var copy = new T[array.Length];
+        for (var i = 0; i < array.Length; i++)
+            copy[i] = (T)Remap(array[i], map)!;
+        return copy;
+    }
+
+    private static List<T>? RemapList<T>(List<T>? list, Dictionary<object, object> map) where T : class
+    {
+        if (list == null || list.GetType() != typeof(List<T>))
+            return (List<T>?)CopyAny(list, map);
+        var copy = new List<T>(list.Count);
+        for (var i = 0; i < list.Count; i++)
+            copy.Add((T)Remap(list[i], map)!);
+        return copy;
+    }
+
+    private static T[]? CopyArrayOfAny<T>(T[]? array, Dictionary<object, object> map)
+    {
+        if (array == null || array.GetType() != typeof(T[]))
+            return (T[]?)CopyAny(array, map);
+        var copy = new T[array.Length];
+        for (var i = 0; i < array.Length; i++)
+            copy[i] = (T)CopyAny(array[i], map)!;
+        return copy;
+    }
+
+    private static List<T>? CopyListOfAny<T>(List<T>? list, Dictionary<object, object> map)
+    {
+        if (list == null || list.GetType() != typeof(List<T>))
+            return (List<T>?)CopyAny(list, map);
+        var copy = new List<T>(list.Count);
+        for (var i = 0; i < list.Count; i++)
+            copy.Add((T)CopyAny(list[i], map)!);
+        return copy;
+    }
 
     private static object? CopyAny(object? value, Dictionary<object, object> map) => TemplateCopier.CopyValue(value, map);
 }

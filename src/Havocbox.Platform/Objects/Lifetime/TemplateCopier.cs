@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Runtime.CompilerServices;
 
 namespace Havocbox.Platform.Objects.Lifetime;
 
@@ -119,10 +118,9 @@ internal static class TemplateCopier
         var type = value.GetType();
         if (!IsCopiedRecord(type))
             return value;
-        var record = type.GetConstructor(Type.EmptyTypes) != null
-            ? Activator.CreateInstance(type)!
-            : RuntimeHelpers.GetUninitializedObject(type);
-        CopyPlan.For(type).Copy(value, record, map);
+        var plan = CopyPlan.For(type);
+        var record = plan.CreateRecord();
+        plan.Copy(value, record, map);
         return record;
     }
 }
