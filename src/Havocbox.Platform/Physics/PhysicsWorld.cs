@@ -3,6 +3,8 @@ using Havocbox.Platform.Objects.Lifetime;
 using Havocbox.Platform.Physics.Jitter;
 using Havocbox.Platform.Services;
 using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
 namespace Havocbox.Platform.Physics;
@@ -51,6 +53,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     public PhysicsWorld()
     {
         Jitter = new World();
+        Jitter.DynamicTree.Filter = MayTouch;
         Jitter.BroadPhaseFilter = Filter;
         Jitter.Gravity = _gravity.ToJitter();
         _contacts = new ContactCollector(this);
@@ -60,6 +63,17 @@ public sealed partial class PhysicsWorld : EngineSystem
     }
 
     internal World Jitter { get; }
+
+    /// <summary>
+    /// Which overlapping shapes the tree files as pairs: not two of one body, as in Jitter, and not two of fixed
+    /// geometry, which never touch. A room is mostly fixed geometry standing in and on more of it: filing every
+    /// shelf against the wall behind it made copying a room slower, and every step visited those pairs again.
+    /// A link is fixed geometry for its whole life, so a pair's answer never changes while its shapes are filed.
+    /// </summary>
+    private static bool MayTouch(IDynamicTreeProxy a, IDynamicTreeProxy b) =>
+        a is not RigidBodyShape first || b is not RigidBodyShape second
+        || (first.RigidBody != second.RigidBody
+            && (first.RigidBody.MotionType != Jitter2.Dynamics.MotionType.Static || second.RigidBody.MotionType != Jitter2.Dynamics.MotionType.Static));
 
     internal CollisionFilter Filter { get; } = new();
 
