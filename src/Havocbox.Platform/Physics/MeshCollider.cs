@@ -27,6 +27,7 @@ public sealed class MeshCollider : Collider
         set
         {
             _mesh = value;
+            MeshShapeCache.ForgetSurface(value);
             if (value != null)
                 _sharedMesh = null;
             Watch(IsActiveAndEnabled ? value : null);
@@ -41,6 +42,7 @@ public sealed class MeshCollider : Collider
         set
         {
             _sharedMesh = value;
+            MeshShapeCache.ForgetSurface(value);
             if (value != null)
             {
                 _mesh = null;
@@ -64,21 +66,30 @@ public sealed class MeshCollider : Collider
     {
         ReadOnlySpan<Vector3> source;
         ReadOnlySpan<ushort> indices;
+        object origin;
+        int version;
         if (_sharedMesh != null)
         {
             source = _sharedMesh.Vertices;
             indices = _sharedMesh.Indices;
+            (origin, version) = (_sharedMesh, _sharedMesh.Version);
         }
         else if (_mesh != null)
         {
             source = _mesh.Vertices;
             indices = _mesh.Indices;
+            (origin, version) = (_mesh, _mesh.Version);
         }
         else
             return;
-        if (_convex && _sharedMesh != null && ConvexHullCache.Clone(_sharedMesh, scale) is { } cached)
+        if (_convex && _sharedMesh != null && MeshShapeCache.CloneHull(_sharedMesh, scale) is { } cached)
         {
             shapes.Add(cached);
+            return;
+        }
+        if (!_convex && MeshShapeCache.FindSurface(origin, version, scale) is { } built)
+        {
+            AddTriangles(built, shapes);
             return;
         }
         // A drawn mesh edited in place may hold indices past its vertices until it is fixed: its good triangles still collide.
@@ -104,7 +115,7 @@ public sealed class MeshCollider : Collider
             {
                 var hull = new ConvexHullShape(triangles);
                 if (_sharedMesh != null)
-                    ConvexHullCache.Keep(_sharedMesh, scale, hull);
+                    MeshShapeCache.KeepHull(_sharedMesh, scale, hull);
                 shapes.Add(hull);
             }
             catch (Exception exception) when (exception is ArgumentException or InvalidOperationException)
@@ -114,6 +125,12 @@ public sealed class MeshCollider : Collider
             return;
         }
         var triangleMesh = TriangleMesh.Create<Vector3>(vertices, indices, ignoreDegenerated: true);
+        MeshShapeCache.KeepSurface(origin, version, scale, triangleMesh);
+        AddTriangles(triangleMesh, shapes);
+    }
+
+    private static void AddTriangles(TriangleMesh triangleMesh, List<RigidBodyShape> shapes)
+    {
         var count = triangleMesh.Indices.Length;
         for (var i = 0; i < count; i++)
             shapes.Add(new TriangleShape(triangleMesh, i));

@@ -55,6 +55,31 @@ public sealed class MeshColliderTests
     }
 
     [Fact]
+    public void Copies_of_one_mesh_ground_collide_by_their_own_scale_and_all_follow_a_change_of_its_triangles()
+    {
+        using var scene = new PhysicsScene();
+        var mesh = MeshBuilder.Square(10f);
+        var template = SceneObject.CreateTemplate("Ground");
+        template.AddComponent<MeshCollider>(c => c.Mesh = mesh);
+        SceneObject.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+        SceneObject.Instantiate(template, new Vector3(30f, 0f, 0f), Quaternion.Identity);
+        // Built from the same triangles, but a tenth of the size: the box beside its middle misses it.
+        var small = SceneObject.Instantiate(template, new Vector3(60f, 0f, 0f), Quaternion.Identity);
+        small.Transform.LocalScale = new Vector3(0.1f);
+        var boxes = new[] { scene.Box(new Vector3(2f, 1f, 0f)), scene.Box(new Vector3(32f, 1f, 0f)), scene.Box(new Vector3(62f, 1f, 0f)) };
+        scene.Seconds(1f);
+        Assert.Equal(0.5f, boxes[0].Position.Y, 0.05f);
+        Assert.Equal(0.5f, boxes[1].Position.Y, 0.05f);
+        Assert.True(boxes[2].Position.Y < -1f, $"box beside the small copy at {boxes[2].Position.Y}");
+
+        mesh.SetTriangles([], []);
+        boxes[0].WakeUp();
+        boxes[1].WakeUp();
+        scene.Seconds(1f);
+        Assert.True(boxes[0].Position.Y < -1f && boxes[1].Position.Y < -1f, $"boxes at {boxes[0].Position.Y} and {boxes[1].Position.Y}");
+    }
+
+    [Fact]
     public void A_thin_convex_shard_lies_on_the_floor_without_sinking()
     {
         using var scene = new PhysicsScene();
