@@ -209,7 +209,7 @@ public sealed partial class PhysicsWorld
     {
         link.PlaceFromTransform();
         RefreshBounds(link);
-        SolidsChanged(link);
+        SolidsMoved(link);
     }
 
     private static void RefreshBounds(BodyLink link)

@@ -26,6 +26,9 @@ public sealed partial class PhysicsWorld
         return Raycast(origin, direction, out hit, maxDistance, layerMask, QueryTriggerInteraction.Ignore);
     }
 
-    /// <summary>A body's shapes or pose changed, or it left the world: the ray grid files it again.</summary>
+    /// <summary>A body's shapes changed, or it left the world: the ray grid files it again.</summary>
     private void SolidsChanged(BodyLink link) => _rayGrid?.Changed(link);
+
+    /// <summary>Something moved a body's transform: the ray grid files it where it went.</summary>
+    private void SolidsMoved(BodyLink link) => _rayGrid?.Moved(link);
 }

@@ -58,6 +58,7 @@ public sealed class RayGridTests
         { "as built", false },
         { "shelf removed", true },
         { "pillar moved", true },
+        { "pillar sliding", true },
         { "wall carved", true },
         { "crate added", false },
         { "crate knocked", false },
@@ -96,6 +97,15 @@ public sealed class RayGridTests
             case "pillar moved":
                 room.Pillar.Transform.Position = new Vector3(3f, 1f, -1f);
                 room.Scene.Steps(1);
+                return (new Vector3(3f, 1f, -2.5f), Vector3.UnitZ, "Pillar");
+            case "pillar sliding":
+                // Fixed geometry that keeps moving is filed with the bodies, not the whole room again at each move.
+                for (var step = 1; step <= 10; step++)
+                {
+                    room.Pillar.Transform.Position = new Vector3(3f, 1f, -3f + step * 0.2f);
+                    room.Scene.Steps(1);
+                    room.World.RaycastSolid(new Vector3(0f, 2f, 0f), Vector3.UnitY, out _, 1f, ~0);
+                }
                 return (new Vector3(3f, 1f, -2.5f), Vector3.UnitZ, "Pillar");
             case "wall carved":
                 // A hole a metre wide through the middle of the wall: two slabs side by side.

@@ -7,9 +7,9 @@ namespace Havocbox.Platform.Physics.Jitter;
 /// Answers short rays against solid colliders through a grid of cells laid over the fixed geometry, instead of
 /// walking Jitter's tree: in a wrecked room of a thousand bodies the walk alone cost a colliding particle's ray
 /// about four microseconds, most of the particles' frame. The fixed geometry is filed once and again after any of
-/// it changed (a carved wall, a collider removed); the bodies are filed afresh after each step from the bounds
-/// Jitter keeps, and a body that joins or changes between steps is tested on its own until the next one. A ray that
-/// would leave the grid is left to the tree.
+/// it changed (a carved wall, a collider removed); the bodies, and fixed geometry that something moves, are filed
+/// afresh after each step from the bounds Jitter keeps, and a body that joins or changes between steps is tested on
+/// its own until the next one. A ray that would leave the grid is left to the tree.
 /// </summary>
 internal sealed class RayGrid(PhysicsWorld world, List<BodyLink> links)
 {
@@ -32,6 +32,7 @@ internal sealed class RayGrid(PhysicsWorld world, List<BodyLink> links)
     private readonly GridBuckets _fixed = new();
     private readonly GridBuckets _moving = new();
     private readonly GridBuckets _loose = new();
+    private readonly HashSet<BodyLink> _wanderers = [];
     private GridFrame _frame;
     private bool _fixedStale = true;
     private bool _movingStale = true;
@@ -45,13 +46,15 @@ internal sealed class RayGrid(PhysicsWorld world, List<BodyLink> links)
     public long FixedFilings, MovingFilings;
 
     /// <summary>
-    /// A body's shapes or pose changed, or it left. Fixed geometry is filed again before the next ray, and until then
-    /// the grid lets go of everything (a room that went away is not kept alive by it).
+    /// A body's shapes changed, or it left. Fixed geometry is filed again before the next ray, and until then the grid
+    /// lets go of everything (a room that went away is not kept alive by it).
     /// </summary>
     public void Changed(BodyLink link)
     {
         if (link.Owner == null)
         {
+            if (!link.InWorld)
+                _wanderers.Remove(link);
             Forget();
             return;
         }
@@ -65,6 +68,19 @@ internal sealed class RayGrid(PhysicsWorld world, List<BodyLink> links)
             return;
         }
         AddShapes(link, _loose);
+    }
+
+    /// <summary>
+    /// Something moved a body's transform. Fixed geometry that moves once may move again (a door, a lift): from now on
+    /// it is filed with the bodies after each step, rather than the whole room again each time.
+    /// </summary>
+    public void Moved(BodyLink link)
+    {
+        if (link.Owner != null)
+            Changed(link);
+        // Once among the bodies, it is filed where it went after the step it moved in.
+        else if (_wanderers.Add(link))
+            Forget();
     }
 
     /// <summary>
@@ -179,7 +195,7 @@ internal sealed class RayGrid(PhysicsWorld world, List<BodyLink> links)
         var max = new Vector3(float.NegativeInfinity);
         foreach (var link in links)
         {
-            if (link.Owner != null)
+            if (link.Owner != null || _wanderers.Contains(link))
                 continue;
             var start = _fixed.Count;
             AddShapes(link, _fixed);
@@ -211,6 +227,8 @@ internal sealed class RayGrid(PhysicsWorld world, List<BodyLink> links)
         foreach (var link in links)
             if (link.Owner != null)
                 AddShapes(link, _moving);
+        foreach (var link in _wanderers)
+            AddShapes(link, _moving);
         _moving.File(_frame);
         _movingStep = world.StepIndex;
         _movingStale = false;
