@@ -119,11 +119,24 @@ public sealed class ParticleEffect : Component
             Bursts.Add(burst);
     }
 
+    /// <summary>
+    /// Takes room for <paramref name="count"/> particles now (at most <see cref="MaxParticles"/>), so emitting up to
+    /// that many later takes nothing from the allocator; otherwise an effect takes room as it emits.
+    /// </summary>
+    public void Reserve(int count)
+    {
+        var wanted = Math.Min(count, Capacity);
+        if (wanted > _particles.Length)
+            MoveInto(wanted);
+    }
+
     /// <summary>Starts emitting from the start of a cycle; does nothing while already playing.</summary>
     public void Play()
     {
         if (_playing)
             return;
+        // A looping fountain would otherwise grow its arrays again and again through its first lifetime.
+        Reserve(PeakCount());
         _playing = true;
         _stopNoticeOwed = false;
         _time = 0;
@@ -168,9 +181,10 @@ public sealed class ParticleEffect : Component
     protected internal override void OnDisable()
     {
         SceneObject.RequireEngine().GetSystem<ParticleSimulation>().Remove(this);
-        // A pooled effect may sleep for long: it must not keep what its particles were about to hit (a destroyed
-        // room) alive meanwhile. Should it wake with particles, they look again.
-        Array.Clear(_ahead, 0, _count);
+        // A switched-off effect keeps neither its particles nor their room: a pooled effect may sleep for long, and
+        // must not hold arrays or what its particles were about to hit (a destroyed room) meanwhile; the room a
+        // reset switches off hands its emitters' arrays to the next room's. Playing again takes room afresh.
+        GiveBack();
     }
 
     protected internal override void OnDestroy() => GiveBack();
@@ -237,6 +251,16 @@ public sealed class ParticleEffect : Component
                 EmitInto(burst.Count, random, toWorld);
             }
         }
+    }
+
+    /// <summary>The most particles one play can have alive at once: what its rate emits over a lifetime, and every burst.</summary>
+    private int PeakCount()
+    {
+        var lifetime = MathF.Max(StartLifetime.Min, StartLifetime.Max);
+        var peak = MathF.Max(0f, RateOverTime) * (Looping ? lifetime : MathF.Min(lifetime, Duration));
+        foreach (var burst in Bursts)
+            peak += MathF.Max(0, burst.Count) * Math.Max(1, burst.Cycles);
+        return peak < Capacity ? (int)MathF.Ceiling(peak) : Capacity;
     }
 
     /// <summary>Where new particles go from the shape's space: the object's pose for world-space particles.</summary>
@@ -394,7 +418,7 @@ public sealed class ParticleEffect : Component
         }
         // Pooled arrays come in powers of two, so only an array more than twice the room is worth giving back.
         if (_particles.Length > 2 * Math.Max(16, capacity))
-            Reserve(capacity);
+            MoveInto(capacity);
     }
 
     /// <summary>
@@ -402,13 +426,13 @@ public sealed class ParticleEffect : Component
     /// particles does not take the thousand slots its limit allows.
     /// </summary>
     private void Grow(int wanted) =>
-        Reserve(Math.Min(Capacity, Math.Max(wanted, Math.Max(16, _particles.Length * 2))));
+        MoveInto(Math.Min(Capacity, Math.Max(wanted, Math.Max(16, _particles.Length * 2))));
 
     /// <summary>
     /// Moves the live particles into pooled arrays of at least <paramref name="size"/> slots: one-off puffs are made
     /// and destroyed on every knock, so each new one takes the arrays the last one gave back.
     /// </summary>
-    private void Reserve(int size)
+    private void MoveInto(int size)
     {
         var particles = size > 0 ? ArrayPool<Particle>.Shared.Rent(size) : [];
         var ahead = size > 0 ? ArrayPool<SurfaceAhead>.Shared.Rent(size) : [];

@@ -5,7 +5,8 @@ using Havocbox.Platform.Particles;
 /// Throws a small burst of debris at the point of every hard knock, in the colour of the prop that was knocked: a
 /// green bottle throws green chips. Each kind of debris has one emitter under the live room (so a reset clears it),
 /// moved to every knock: a chaotic room knocks many times a frame, and a copy of the effect for each knock was most
-/// of what a frame allocated.
+/// of what a frame allocated. The emitters are made with the room, room for every chip included, so the first
+/// knocks of a room do not grow them while it is being wrecked.
 /// </summary>
 public sealed class DebrisController : Component
 {
@@ -19,18 +20,33 @@ public sealed class DebrisController : Component
     protected override void OnEnable()
     {
         ObjectProperties.onMaterialCollisionE += PlayMaterialEffect;
-        RoomController.onResetRoomE += ForgetEmitters;
+        RoomController.onResetRoomE += MakeEmittersAfresh;
     }
 
     protected override void OnDisable()
     {
         ObjectProperties.onMaterialCollisionE -= PlayMaterialEffect;
-        RoomController.onResetRoomE -= ForgetEmitters;
-        ForgetEmitters();
+        RoomController.onResetRoomE -= MakeEmittersAfresh;
+        _emitters.Clear();
     }
 
-    /// <summary>The emitters go with the room they were made in, and must not keep it alive.</summary>
-    private void ForgetEmitters() => _emitters.Clear();
+    protected override void OnStart() => MakeEmitters();
+
+    /// <summary>The old room's emitters go with it, and must not keep it alive; the new room gets its own.</summary>
+    private void MakeEmittersAfresh()
+    {
+        _emitters.Clear();
+        MakeEmitters();
+    }
+
+    private void MakeEmitters()
+    {
+        if (RoomController.instance?.GetActiveRoom()?.Transform is not { } room)
+            return;
+        foreach (var template in (ReadOnlySpan<SceneObject?>)[_rockDebris, _woodDebris, _glassDebris, _metalDebris, _plasticDebris, _wallDebris])
+            if (template != null)
+                EmitterFor(template, room);
+    }
 
     private void PlayMaterialEffect(ObjectProperties.ObjectMaterialProperty material, float amount, Vector3 position)
     {
@@ -38,21 +54,28 @@ public sealed class DebrisController : Component
         if (position == Vector3.Zero)
             return;
         var template = TemplateFor(material);
-        if (template == null)
+        if (template == null || EmitterFor(template, RoomController.instance?.GetActiveRoom()?.Transform) is not { } emitter)
             return;
-        var room = RoomController.instance?.GetActiveRoom()?.Transform;
-        if (!_emitters.TryGetValue(template, out var emitter) || emitter.SceneObject.IsDestroyQueued || emitter.Transform.Parent != room)
-        {
-            var debris = SceneObject.Instantiate(template, position, Quaternion.Identity, room);
-            if (debris.GetComponent<ParticleEffect>() is not { } made)
-                return;
-            emitter = TakeAsEmitter(made);
-            _emitters[template] = emitter;
-        }
         var effect = template.GetComponent<ParticleEffect>()!;
         emitter.Transform.Position = position;
         emitter.StartColour = ColourOfKnocked(material) ?? effect.StartColour;
         emitter.Emit(BurstSize(effect));
+    }
+
+    /// <summary>The live room's emitter of <paramref name="template"/>'s debris, made if it has none.</summary>
+    private ParticleEffect? EmitterFor(SceneObject template, Transform? room)
+    {
+        if (_emitters.TryGetValue(template, out var emitter) && !emitter.SceneObject.IsDestroyQueued && emitter.Transform.Parent == room)
+            return emitter;
+        var debris = SceneObject.Instantiate(template, Vector3.Zero, Quaternion.Identity, room);
+        if (debris.GetComponent<ParticleEffect>() is not { } made)
+        {
+            Destroy(debris);
+            return null;
+        }
+        emitter = TakeAsEmitter(made);
+        _emitters[template] = emitter;
+        return emitter;
     }
 
     /// <summary>A fresh copy of a one-off puff, made to stay: it no longer plays by itself nor goes when it stops.</summary>
@@ -62,6 +85,7 @@ public sealed class DebrisController : Component
         effect.Stop();
         effect.Clear();
         effect.MaxParticles = EmitterCapacity;
+        effect.Reserve(EmitterCapacity);
         return effect;
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Havocbox.Platform.Audio;
 using Havocbox.Platform.Audio.Synthesis;
 using Havocbox.Platform.Hosting;
+using Havocbox.Platform.Particles;
 using Havocbox.Platform.Physics;
 using Havocbox.Platform.Rendering;
 using Kind = ObjectProperties.ObjectMaterialProperty;
@@ -94,10 +95,11 @@ public sealed class SoundAndLightTests
     }
 
     [Theory]
-    [InlineData(Kind.WOOD, 20f, false)]
-    [InlineData(Kind.WOOD, 60f, true)]
-    [InlineData(Kind.CEREAL, 60f, false)]
-    public void Hard_knocks_leave_debris_under_the_room_and_softer_ones_only_sound(Kind material, float speed, bool debris)
+    [InlineData(Kind.WOOD, 20f, false, false)]
+    [InlineData(Kind.WOOD, 60f, true, false)]
+    [InlineData(Kind.CEREAL, 60f, false, false)]
+    [InlineData(Kind.WOOD, 60f, true, true)]
+    public void Hard_knocks_leave_debris_under_the_room_and_softer_ones_only_sound(Kind material, float speed, bool debris, bool afterReset)
     {
         using var host = new HeadlessHost();
         Controller(out var sources);
@@ -106,7 +108,15 @@ public sealed class SoundAndLightTests
         PropKit.Block(room.Transform, "Floor", new Vector3(0, -1, 0), new Vector3(10, 2, 10), Colour.Grey);
         new SceneObject("Rooms").AddComponent<RoomController>(r => r._rooms = [room.GetComponent<Room>()!]);
         var woodDebris = SceneObject.CreateTemplate("Wood debris");
+        woodDebris.AddComponent<ParticleEffect>(p => p.Bursts = [new ParticleBurst(0f, 12)]);
         new SceneObject("Debris").AddComponent<DebrisController>(d => d._woodDebris = woodDebris);
+        host.RunFrames(1);
+        var firstRoom = RoomController.instance!.GetActiveRoom()!;
+        if (afterReset)
+        {
+            RoomController.instance.ResetRoom();
+            host.RunFrames(1);
+        }
         // Off the origin: a knock exactly at the world origin reads as "no debris wanted".
         var prop = PropKit.Crate(new SceneObject("Props").Transform, "Prop", new Vector3(1, 0.6f, 1), new Vector3(0.4f), Colour.White, material, 1f);
         var body = prop.GetComponent<RigidBody>()!;
@@ -117,8 +127,12 @@ public sealed class SoundAndLightTests
         host.RunUntil(() => sources[1].VoiceCount > 0, "the knock to sound", maxFrames: 30);
 
         host.RunFrames(1);
-        var made = RoomController.instance!.GetActiveRoom()!.Transform.Children.Count(c => c.SceneObject.Name == "Wood debris");
-        Assert.Equal(debris, made > 0);
+        var chips = RoomController.instance.GetActiveRoom()!.Transform.Children
+            .Where(c => c.SceneObject.Name == "Wood debris")
+            .Sum(c => c.SceneObject.GetComponent<ParticleEffect>()!.ParticleCount);
+        Assert.Equal(debris, chips > 0);
+        // The wrecked room's emitter went with it.
+        Assert.Equal(afterReset, firstRoom.IsDestroyed);
     }
 
     [Fact]
