@@ -194,6 +194,23 @@ public sealed class ParticleEffectTests
     }
 
     [Fact]
+    public void An_effect_switched_off_shows_none_of_its_particles_and_plays_afresh_when_switched_on()
+    {
+        using var host = new HeadlessHost();
+        var effect = MakeEffect(configure: p => p.Bursts = [new ParticleBurst(0f, 12)]);
+        host.Step();
+        Assert.Equal(12, effect.ParticleCount);
+
+        effect.SceneObject.SetActive(false);
+        Assert.Equal(0, effect.ParticleCount);
+        Assert.True(effect.Particles.IsEmpty);
+
+        effect.SceneObject.SetActive(true);
+        host.Step();
+        Assert.Equal(12, effect.ParticleCount);
+    }
+
+    [Fact]
     public void Playing_again_on_activation_restarts_the_effect()
     {
         using var host = new HeadlessHost();
