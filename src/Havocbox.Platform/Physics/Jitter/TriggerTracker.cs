@@ -22,6 +22,7 @@ internal sealed class TriggerTracker
 
     private readonly List<Collider> _triggers = [];
     private readonly List<IDynamicTreeProxy> _candidates = [];
+    // The set the trigger being looked at gathers in (its own).
     private HashSet<Collider> _found = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>Triggers in play.</summary>
@@ -55,7 +56,7 @@ internal sealed class TriggerTracker
             var link = trigger.Link;
             if (link == null)
                 continue;
-            _found.Clear();
+            _found = trigger.Gathering ??= new HashSet<Collider>(ReferenceEqualityComparer.Instance);
             // A trigger on a body that stopped detecting collisions overlaps nothing, so what it held exits.
             if (link.DetectsCollisions)
                 Look(filter, world, trigger, link, bodiesMade, step);
@@ -73,9 +74,10 @@ internal sealed class TriggerTracker
             foreach (var old in touching)
                 if (!_found.Contains(old))
                     Queue(events, PhysicsEventKind.TriggerExit, trigger, old);
-            (trigger.Touching, _found) = (_found, touching);
+            // Emptied, so the set waiting for the next step keeps nothing alive.
+            touching.Clear();
+            (trigger.Touching, trigger.Gathering) = (_found, touching);
         }
-        _found.Clear();
     }
 
     private void Look(CollisionFilter filter, World world, Collider trigger, BodyLink link, long bodiesMade, long step)
