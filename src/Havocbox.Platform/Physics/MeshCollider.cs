@@ -21,6 +21,11 @@ public sealed class MeshCollider : Collider
     [Setting] private bool _convex;
     private CollisionMesh? _watched;
 
+    // Scratch for the scaled points and a hull's triangles, one set per thread (parallel tests build at once):
+    // Jitter copies what it keeps, and a voxel chunk rebuilt after each carve left a copy of its points behind.
+    [ThreadStatic] private static Vector3[]? _scaled;
+    [ThreadStatic] private static JTriangle[]? _hullTriangles;
+
     public CollisionMesh? Mesh
     {
         get => _mesh;
@@ -98,13 +103,13 @@ public sealed class MeshCollider : Collider
         var triangleCount = indices.Length / 3;
         if (triangleCount == 0)
             return;
-        var vertices = new Vector3[source.Length];
+        var vertices = Scratch(ref _scaled, source.Length);
         for (var i = 0; i < source.Length; i++)
             vertices[i] = source[i] * scale;
         if (_convex)
         {
-            var triangles = new JTriangle[triangleCount];
-            for (var t = 0; t < triangles.Length; t++)
+            var triangles = Scratch(ref _hullTriangles, triangleCount);
+            for (var t = 0; t < triangleCount; t++)
             {
                 var a = vertices[indices[3 * t]].ToJitter();
                 var b = vertices[indices[3 * t + 1]].ToJitter();
@@ -113,7 +118,7 @@ public sealed class MeshCollider : Collider
             }
             try
             {
-                var hull = new ConvexHullShape(triangles);
+                var hull = new ConvexHullShape(triangles.AsSpan(0, triangleCount));
                 if (_sharedMesh != null)
                     MeshShapeCache.KeepHull(_sharedMesh, scale, hull);
                 shapes.Add(hull);
@@ -124,7 +129,7 @@ public sealed class MeshCollider : Collider
             }
             return;
         }
-        var triangleMesh = TriangleMesh.Create<Vector3>(vertices, indices, ignoreDegenerated: true);
+        var triangleMesh = TriangleMesh.Create<Vector3>(vertices.AsSpan(0, source.Length), indices, ignoreDegenerated: true);
         MeshShapeCache.KeepSurface(origin, version, scale, triangleMesh);
         AddTriangles(triangleMesh, shapes);
     }
@@ -134,6 +139,13 @@ public sealed class MeshCollider : Collider
         var count = triangleMesh.Indices.Length;
         for (var i = 0; i < count; i++)
             shapes.Add(new TriangleShape(triangleMesh, i));
+    }
+
+    private static T[] Scratch<T>(ref T[]? buffer, int length)
+    {
+        if (buffer == null || buffer.Length < length)
+            buffer = new T[Math.Max(length, Math.Max(64, (buffer?.Length ?? 0) * 2))];
+        return buffer;
     }
 
     protected internal override void OnEnable()

@@ -181,8 +181,7 @@ internal sealed class BodyLink : IDrawnPose
                 World.ForgetShape(shape);
             collider.Shapes.Clear();
         }
-        if (Body.Shapes.Count > 0)
-            Body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        RemoveShapes();
 
         var origin = Transform.Position;
         var rotation = Transform.Rotation;
@@ -230,6 +229,23 @@ internal sealed class BodyLink : IDrawnPose
             SetMass(Owner.Mass);
         BuiltScale = Transform.LossyScale;
         ShapesDirty = false;
+    }
+
+    /// <summary>
+    /// Takes every shape off the body. Jitter's bulk removal makes a set of the shapes' ids each time, so a body of
+    /// a few shapes (nearly all of them) has them taken off one by one, last first.
+    /// </summary>
+    private void RemoveShapes()
+    {
+        const int OneByOneUpTo = 8;
+        var shapes = Body.Shapes;
+        if (shapes.Count > OneByOneUpTo)
+        {
+            Body.ClearShapes(MassInertiaUpdateMode.Preserve);
+            return;
+        }
+        for (var i = shapes.Count - 1; i >= 0; i--)
+            Body.RemoveShape(shapes[i], MassInertiaUpdateMode.Preserve);
     }
 
     private void MeasureSweep()
