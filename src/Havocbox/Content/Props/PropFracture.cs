@@ -16,6 +16,10 @@ public static class PropFracture
 
     private static readonly Dictionary<string, SceneObject> Templates = [];
 
+    // The meshes of the pieces made so far, by piece name. Pieces of one shape share a mesh whatever their colour
+    // (bottles of every colour break alike), so the convex hull built at the first break serves every colour after.
+    private static readonly Dictionary<string, List<Mesh>> PieceMeshes = [];
+
     /// <summary>One piece of a broken version: its solid in the prop's own space and its colour.</summary>
     public readonly record struct Piece(ConvexSolid Solid, Colour Colour);
 
@@ -83,10 +87,22 @@ public static class PropFracture
         yield return ConvexSolid.Box(centre - new Vector3(0, 0, h.Z), new Vector3(middle, inner, wall));
     }
 
+    /// <summary>A mesh made before with the same name, points and triangles as <paramref name="made"/>, or <paramref name="made"/>.</summary>
+    private static Mesh SharedMesh(Mesh made)
+    {
+        if (!PieceMeshes.TryGetValue(made.Name, out var alike))
+            PieceMeshes[made.Name] = alike = [];
+        foreach (var mesh in alike)
+            if (mesh.Vertices.AsSpan().SequenceEqual(made.Vertices) && mesh.Indices.AsSpan().SequenceEqual(made.Indices))
+                return mesh;
+        alike.Add(made);
+        return made;
+    }
+
     private static void AddPiece(Transform parent, string name, Piece piece, Kind material, float mass)
     {
         var centre = piece.Solid.Centroid;
-        var mesh = piece.Solid.ToMesh(name, centre);
+        var mesh = SharedMesh(piece.Solid.ToMesh(name, centre));
         var node = new SceneObject(name, parent);
         node.Transform.LocalPosition = centre;
         node.AddComponent<MeshFilter>(f => f.Mesh = mesh);
