@@ -14,6 +14,9 @@ internal sealed class LayerCollisionMatrix
 
     public bool Collide(int a, int b) => (_rows[a] & (1u << b)) != 0;
 
+    /// <summary>True until some pair of layers is set not to collide.</summary>
+    public bool AllCollide { get; private set; } = true;
+
     /// <summary>The layers that collide with <paramref name="layer"/>, one bit each.</summary>
     public uint CollidingWith(int layer) => _rows[layer];
 
@@ -43,6 +46,7 @@ internal sealed class LayerCollisionMatrix
             _rows[a] &= ~(1u << b);
             _rows[b] &= ~(1u << a);
         }
+        AllCollide = !Array.Exists(_rows, static row => row != uint.MaxValue);
         return true;
     }
 }

@@ -52,8 +52,7 @@ public sealed partial class PhysicsWorld
             joint.IgnoresPair = connected != null && !joint.EnableCollision;
             if (joint.IgnoresPair)
             {
-                (own.Ignored ??= []).Add(connected!);
-                (connected!.Ignored ??= []).Add(own);
+                own.Ignore(connected!);
                 RemoveFilteredContacts(own);
             }
             own.Wake();
@@ -67,10 +66,9 @@ public sealed partial class PhysicsWorld
         joint.Teardown(this);
         var own = joint.OwnLink;
         var connected = joint.ConnectedLink;
-        if (joint.IgnoresPair)
+        if (joint.IgnoresPair && connected != null)
         {
-            own.Ignored?.Remove(connected!);
-            connected!.Ignored?.Remove(own);
+            own.StopIgnoring(connected);
             joint.IgnoresPair = false;
             // The two may already overlap: wake the other too, so they push apart at the next step.
             if (connected.IsDynamic)

@@ -183,15 +183,15 @@ public sealed partial class PhysicsWorld
             if (joint.OwnLink == link || joint.ConnectedLink == link)
                 Detach(joint);
         // Ignoring is kept both ways, so only the bodies this one ignores can name it.
-        if (link.Ignored != null)
-            foreach (var other in link.Ignored)
-                other.Ignored?.Remove(link);
+        while (link.Ignored is { } ignored)
+            link.StopIgnoring(ignored[^1]);
         link.Body.BeginCollide -= _contacts.OnBeginCollide;
         link.Transform.ClearDrawnPose(link);
         Jitter.Remove(link.Body);
         _links.Remove(link);
         link.InWorld = false;
         SolidsChanged(link);
+        link.CountForFilter();
     }
 
     internal void RebuildNow(BodyLink link) => Rebuild(link);

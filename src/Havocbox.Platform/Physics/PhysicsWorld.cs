@@ -54,7 +54,6 @@ public sealed partial class PhysicsWorld : EngineSystem
     {
         Jitter = new World();
         Jitter.DynamicTree.Filter = MayTouch;
-        Jitter.BroadPhaseFilter = Filter;
         Jitter.Gravity = _gravity.ToJitter();
         _contacts = new ContactCollector(this);
         _prepareBatch = PrepareBatch;
@@ -190,6 +189,8 @@ public sealed partial class PhysicsWorld : EngineSystem
         ApplyForces(dt);
         PrepareBodies(dt);
         _contacts.BeginStep();
+        // Most worlds filter nothing most of the time: Jitter then skips a call for every touching pair.
+        Jitter.BroadPhaseFilter = Filter.Needed ? Filter : null;
         Jitter.Step(dt, multiThread: Jitter.RigidBodies.ActiveCount >= MultiThreadedStepFrom);
         _rest.Update(Jitter, dt, StepIndex);
         WriteBack();

@@ -51,6 +51,68 @@ public sealed class RigidBodyTests
         Assert.Equal(0.5f, next.Position.Y, 0.05f);
     }
 
+    /// <summary>
+    /// Things that make a resting pair stop colliding, done after the world has settled with nothing of the kind in
+    /// it, and then undone: the box drops through the floor, and a box dropped after the undo lands again.
+    /// </summary>
+    [Theory]
+    [InlineData("floor made a trigger")]
+    [InlineData("box stops detecting collisions")]
+    [InlineData("joint that ignores collisions")]
+    [InlineData("floor's layer ignored")]
+    [InlineData("trigger part added to the floor")]
+    public void A_pair_stops_colliding_when_told_to_after_the_world_settled_and_collides_again_when_undone(string how)
+    {
+        using var scene = new PhysicsScene();
+        var floorObject = scene.Floor();
+        var floor = floorObject.GetComponent<BoxCollider>()!;
+        var floorBody = floorObject.AddComponent<RigidBody>(b => b.IsKinematic = true);
+        var box = scene.Box(new Vector3(0f, 0.5f, 0f));
+        scene.Host.RunUntil(() => box.IsSleeping, "the box to rest", maxFrames: 400);
+        Action undo;
+        switch (how)
+        {
+            case "floor made a trigger":
+                floor.IsTrigger = true;
+                undo = () => floor.IsTrigger = false;
+                break;
+            case "box stops detecting collisions":
+                box.DetectCollisions = false;
+                undo = () => box.DetectCollisions = true;
+                break;
+            case "joint that ignores collisions":
+                var joint = box.SceneObject.AddComponent<SpringJoint>(j =>
+                {
+                    j.ConnectedBody = floorBody;
+                    j.Spring = 0f;
+                    j.Damper = 0f;
+                });
+                undo = () => joint.Enabled = false;
+                break;
+            case "floor's layer ignored":
+                floorObject.Layer = 9;
+                World3D.IgnoreLayerCollision(0, 9);
+                undo = () => World3D.IgnoreLayerCollision(0, 9, false);
+                break;
+            default:
+                // The floor becomes a compound body whose solid part no longer reaches the box.
+                floor.Centre = new Vector3(0f, -10f, 0f);
+                var zone = new SceneObject("Zone", floorObject.Transform);
+                zone.Transform.LocalPosition = Vector3.Zero;
+                var part = zone.AddComponent<BoxCollider>(c => { c.Size = new Vector3(40f, 1f, 40f); c.IsTrigger = true; });
+                undo = () => part.IsTrigger = false;
+                break;
+        }
+        box.WakeUp();
+        scene.Seconds(0.5f);
+        Assert.True(box.Position.Y < 0f, $"{how}: the box stayed at {box.Position.Y}");
+
+        undo();
+        var next = scene.Box(new Vector3(0f, 1f, 0f), name: "Next");
+        scene.Seconds(1f);
+        Assert.Equal(0.5f, next.Position.Y, 0.05f);
+    }
+
     [Fact]
     public void Changing_one_objects_layer_wakes_that_body_and_what_rested_on_it_and_no_other()
     {

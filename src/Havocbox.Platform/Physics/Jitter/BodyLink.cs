@@ -74,8 +74,11 @@ internal sealed class BodyLink : IDrawnPose
     public Quaternion StepRotation = Quaternion.Identity, PreviousStepRotation = Quaternion.Identity;
     public bool RestartSmoothing = true;
 
-    /// <summary>Bodies this one never collides with (joined by a joint that ignores collisions); usually null.</summary>
-    public List<BodyLink>? Ignored;
+    /// <summary>Bodies this one never collides with (joined by a joint that ignores collisions); null when none.</summary>
+    public List<BodyLink>? Ignored { get; private set; }
+
+    // Whether this body is counted among those the collision filter is needed for.
+    private bool _countedForFilter;
 
     /// <summary>A fast continuous body flies without turning until its first contact, so it cannot tunnel.</summary>
     public bool InFlight;
@@ -98,10 +101,13 @@ internal sealed class BodyLink : IDrawnPose
     public float AngularDrag;
     public bool AppliesOwnGravity;
     public bool Continuous;
-    /// <summary>The one collider's layer, when the body has exactly one collider.</summary>
-    public int SingleLayer;
-    /// <summary>The body has exactly one collider and it is solid (not a trigger) and detects collisions.</summary>
-    public bool SingleSolid;
+    /// <summary>The layer of the body's colliders, when <see cref="Uniform"/>.</summary>
+    public int Layer;
+    /// <summary>
+    /// The body detects collisions and its colliders are all solid (no trigger) and on one layer: the layer matrix
+    /// alone decides its pairs, without finding out which collider a shape belongs to.
+    /// </summary>
+    public bool Uniform;
     public bool IsCompound;
 
     /// <summary>Copies the settings the hot loops read from the owner and colliders.</summary>
@@ -117,12 +123,54 @@ internal sealed class BodyLink : IDrawnPose
         AppliesOwnGravity = owner is { UseGravity: true, Drag: > 0f };
         Continuous = owner != null && owner.CollisionDetection != CollisionDetectionMode.Discrete;
         IsCompound = Colliders.Count != 1;
-        if (!IsCompound)
-        {
-            var collider = Colliders[0];
-            SingleLayer = collider.SceneObject.Layer;
-            SingleSolid = !collider.IsTrigger && DetectsCollisions;
-        }
+        var colliders = Colliders;
+        var layer = colliders.Count > 0 ? colliders[0].SceneObject.Layer : 0;
+        var uniform = DetectsCollisions;
+        for (var i = 0; i < colliders.Count && uniform; i++)
+            uniform = !colliders[i].IsTrigger && colliders[i].SceneObject.Layer == layer;
+        Layer = layer;
+        Uniform = uniform;
+        CountForFilter();
+    }
+
+    /// <summary>
+    /// Whether the collision filter must look at this body's pairs beyond the layer matrix: it has a trigger, mixes
+    /// layers, does not detect collisions or ignores some body.
+    /// </summary>
+    public bool NeedsFilter => !Uniform || Ignored != null;
+
+    /// <summary>Keeps the world's count of bodies that need the filter true after any change to what it depends on.</summary>
+    public void CountForFilter()
+    {
+        var needs = InWorld && NeedsFilter;
+        if (needs == _countedForFilter)
+            return;
+        _countedForFilter = needs;
+        World.Filter.Count(needs);
+    }
+
+    /// <summary>Never collides with <paramref name="other"/> (nor it with this one) until <see cref="StopIgnoring"/>.</summary>
+    public void Ignore(BodyLink other)
+    {
+        (Ignored ??= []).Add(other);
+        (other.Ignored ??= []).Add(this);
+        CountForFilter();
+        other.CountForFilter();
+    }
+
+    public void StopIgnoring(BodyLink other)
+    {
+        Forget(other);
+        other.Forget(this);
+    }
+
+    private void Forget(BodyLink other)
+    {
+        if (Ignored == null || !Ignored.Remove(other))
+            return;
+        if (Ignored.Count == 0)
+            Ignored = null;
+        CountForFilter();
     }
 
     /// <summary>The collider a shape of this body belongs to; safe on Jitter's worker threads.</summary>
