@@ -55,6 +55,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         Jitter = new World();
         Jitter.DynamicTree.Filter = MayTouch;
         Jitter.Gravity = _gravity.ToJitter();
+        Jitter.IslandDeactivated += OnIslandSlept;
         _contacts = new ContactCollector(this);
         _prepareBatch = PrepareBatch;
         _writeBatch = WriteBatch;
@@ -192,8 +193,9 @@ public sealed partial class PhysicsWorld : EngineSystem
         // Most worlds filter nothing most of the time: Jitter then skips a call for every touching pair.
         Jitter.BroadPhaseFilter = Filter.Needed ? Filter : null;
         Jitter.Step(dt, multiThread: Jitter.RigidBodies.ActiveCount >= MultiThreadedStepFrom);
-        _rest.Update(Jitter, dt, StepIndex);
+        // Before the rest watch: an island it puts to sleep moved in this step, and is written while still awake.
         WriteBack();
+        _rest.Update(Jitter, dt, StepIndex);
         BreakJoints(dt);
         _triggers.Update(Filter, Jitter, BodiesMade, StepIndex, _events);
         Deliver();
@@ -352,20 +354,21 @@ public sealed partial class PhysicsWorld : EngineSystem
     }
 
     /// <summary>
-    /// Writes the dynamic bodies' poses to their transforms. Root transforms share nothing with each other, so in a
-    /// big world they are written on Jitter's worker threads; the nested ones follow on the main thread, parents first.
+    /// Writes the dynamic bodies' poses to their transforms. Only bodies the step moved can have a new pose, so root
+    /// transforms are written for Jitter's awake bodies alone (a body that fell asleep in the step stops being
+    /// drawn between poses in <see cref="OnIslandSlept"/>). Roots share nothing with each other, so in a big world
+    /// they are written on Jitter's worker threads; the nested ones, few, follow on the main thread, parents first.
     /// </summary>
     private void WriteBack()
     {
+        var awake = Jitter.RigidBodies.ActiveCount;
+        if (awake >= ParallelThreshold)
+            Jitter2.Parallelization.Parallel.ForBatch(0, awake, TaskCount(awake), _writeBatch, true);
+        else
+            WriteRoots(0, awake);
         var roots = RootCount();
-        var start = 0;
-        if (roots >= ParallelThreshold)
-        {
-            Jitter2.Parallelization.Parallel.ForBatch(0, roots, TaskCount(roots), _writeBatch, true);
-            start = roots;
-        }
         var nested = false;
-        for (var i = start; i < _links.Count; i++)
+        for (var i = roots; i < _links.Count; i++)
         {
             var link = _links[i];
             if (link.IsDynamic && !link.WriteToTransform())
@@ -386,14 +389,22 @@ public sealed partial class PhysicsWorld : EngineSystem
         }
     }
 
-    private void WriteBatch(Jitter2.Parallelization.Parallel.Batch batch)
+    private void WriteBatch(Jitter2.Parallelization.Parallel.Batch batch) => WriteRoots(batch.Start, batch.End);
+
+    private void WriteRoots(int start, int end)
     {
-        for (var i = batch.Start; i < batch.End; i++)
-        {
-            var link = _links[i];
-            if (link.IsDynamic)
+        var awake = Jitter.RigidBodies.Active;
+        for (var i = start; i < end; i++)
+            if (awake[i].Tag is BodyLink { IsDynamic: true, Depth: 0 } link)
                 link.WriteToTransform();
-        }
+    }
+
+    /// <summary>Bodies that fall asleep are drawn where they stopped, also when woken before their next step.</summary>
+    private void OnIslandSlept(Jitter2.Collision.Island island)
+    {
+        foreach (var body in island.Bodies)
+            if (body.Tag is BodyLink { IsDynamic: true } link)
+                link.HoldStill();
     }
 
     /// <summary>How many links at the front of the list (which is sorted by depth) have root transforms.</summary>

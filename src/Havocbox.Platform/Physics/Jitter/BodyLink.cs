@@ -424,6 +424,14 @@ internal sealed class BodyLink : IDrawnPose
         return true;
     }
 
+    /// <summary>A body that fell asleep stays where its last step left it: nothing is left to draw it between.</summary>
+    public void HoldStill()
+    {
+        PreviousStepPosition = StepPosition;
+        PreviousStepRotation = StepRotation;
+        RestartSmoothing = false;
+    }
+
     /// <summary>
     /// An awake dynamic body is drawn between its last two step poses, by how far the frame has run past the last
     /// step, so that it glides even when a frame holds no step or two; one that something else moved is drawn where
