@@ -140,12 +140,23 @@ public sealed partial class SceneObject
         component.SceneObject = this;
         component.Hooks = HookMasks.For(component.GetType());
         _components.Add(component);
+        ComponentHooks |= component.Hooks;
     }
+
+    /// <summary>The hooks that some component of this object overrides, so a notice nobody hears costs one test.</summary>
+    internal HookMask ComponentHooks { get; private set; }
 
     /// <summary>Room for <paramref name="count"/> components in one allocation, for a copy that knows how many it will get.</summary>
     internal void ReserveComponents(int count) => _components.EnsureCapacity(count);
 
-    internal void RemoveComponentRaw(Component component) => _components.Remove(component);
+    internal void RemoveComponentRaw(Component component)
+    {
+        _components.Remove(component);
+        var hooks = HookMask.None;
+        foreach (var remaining in _components)
+            hooks |= remaining.Hooks;
+        ComponentHooks = hooks;
+    }
 
     public T? GetComponent<T>() where T : class
     {

@@ -10,10 +10,10 @@ internal static class Listeners
 {
     public static bool Hear(Collider collider, HookMask hook)
     {
-        if (HasHook(collider.SceneObject, hook))
+        if ((collider.SceneObject.ComponentHooks & hook) != 0)
             return true;
         var body = collider.AttachedRigidBody;
-        return body != null && body.SceneObject != collider.SceneObject && HasHook(body.SceneObject, hook);
+        return body != null && (body.SceneObject.ComponentHooks & hook) != 0;
     }
 
     public static HookMask HookOf(PhysicsEventKind kind) => kind switch
@@ -23,13 +23,4 @@ internal static class Listeners
         PhysicsEventKind.TriggerStay => HookMask.TriggerStay,
         _ => HookMask.TriggerExit,
     };
-
-    private static bool HasHook(SceneObject sceneObject, HookMask hook)
-    {
-        var components = sceneObject.Components;
-        for (var i = 0; i < components.Count; i++)
-            if ((components[i].Hooks & hook) != 0)
-                return true;
-        return false;
-    }
 }
