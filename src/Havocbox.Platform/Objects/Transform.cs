@@ -23,6 +23,9 @@ public sealed class Transform
     // What may draw this transform off its real pose (a physics body between two steps), asked only when drawn.
     private IDrawnPose? _drawnPose;
 
+    // Who hears of every change of the world pose (the physics world, when a body or collider follows this transform).
+    private IPoseWatcher? _watcher;
+
     internal Transform(SceneObject owner) => SceneObject = owner;
 
     public SceneObject SceneObject { get; }
@@ -320,11 +323,18 @@ public sealed class Transform
         child.MarkDirty();
     }
 
+    /// <summary>Tells <paramref name="watcher"/> of every later change of this transform's world pose.</summary>
+    internal void SetPoseWatcher(IPoseWatcher watcher) => _watcher = watcher;
+
+    /// <summary>Set by the watcher while it holds this transform among those to look at; its own to clear.</summary>
+    internal bool PoseChangeNoted;
+
     private void MarkDirty()
     {
         if (_dirty)
         {
             Version++;
+            _watcher?.PoseChanged(this);
             return;
         }
         MarkDirtyRecursive();
@@ -334,6 +344,7 @@ public sealed class Transform
     {
         _dirty = true;
         Version++;
+        _watcher?.PoseChanged(this);
         foreach (var child in _children)
             if (!child._dirty)
                 child.MarkDirtyRecursive();

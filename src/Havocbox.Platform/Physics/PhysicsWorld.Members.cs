@@ -192,6 +192,8 @@ public sealed partial class PhysicsWorld
         link.InWorld = false;
         SolidsChanged(link);
         link.CountForFilter();
+        if (link.IsKinematic)
+            KinematicChanged();
     }
 
     internal void RebuildNow(BodyLink link) => Rebuild(link);

@@ -15,7 +15,7 @@ namespace Havocbox.Platform.Physics;
 /// back to their transforms, breaks overloaded joints, and then delivers contact reports and trigger calls to
 /// the components on the main thread. Made the first time a body, collider or query needs it.
 /// </summary>
-public sealed partial class PhysicsWorld : EngineSystem
+public sealed partial class PhysicsWorld : EngineSystem, IPoseWatcher
 {
     /// <summary>Below this speed a continuous body turns freely; above it, it flies without turning.</summary>
     private const float FlightSpeed = 30f;
@@ -40,6 +40,11 @@ public sealed partial class PhysicsWorld : EngineSystem
     private readonly List<Joint> _joints = [];
     private readonly List<Joint> _brokenJoints = [];
     private readonly List<BodyLink> _dirty = [];
+    private readonly List<Transform> _moved = [];
+    private readonly List<BodyLink> _kinematic = [];
+    private readonly List<BodyLink> _swept = [];
+    private bool _kinematicStale;
+    private bool _writingBack;
     private readonly List<Collider> _scratchColliders = [];
     private readonly List<Collider> _leftColliders = [];
     private readonly Dictionary<ulong, Collider> _shapeOwners = [];
@@ -250,66 +255,116 @@ public sealed partial class PhysicsWorld : EngineSystem
     }
 
     /// <summary>
-    /// One pass over the bodies before the step: follow transforms that others moved, then for awake dynamic
-    /// bodies apply the drag and note the velocities the step starts from. In a big world the plain cases run on
-    /// Jitter's worker threads and only the bodies that need the main thread (moved, kinematic or swept) are left.
+    /// The passes before the step: follow the transforms that others moved (the world hears of each, see
+    /// <see cref="IPoseWatcher.PoseChanged"/>), drive every kinematic body to its transform, then for Jitter's awake
+    /// dynamic bodies apply the drag and note the velocities the step starts from. Resting and fixed bodies that
+    /// nobody moved cost nothing. In a big world the plain awake bodies run on Jitter's worker threads, and only the
+    /// swept ones are left to the main thread.
     /// </summary>
     private void PrepareBodies(float dt)
     {
         _passDt = dt;
         _passGravityStep = (_gravity * dt).ToJitter();
-        var count = _links.Count;
-        if (count < ParallelThreshold)
-        {
-            foreach (var link in _links)
-                if (!PrepareOffMainThread(link))
-                    PrepareOnMainThread(link, dt);
-            return;
-        }
-        if (_mainThreadWork.Length < count)
-            _mainThreadWork = new int[Math.Max(count, _mainThreadWork.Length * 2)];
+        FollowMoved();
+        DriveKinematic(dt);
+        var awake = Jitter.RigidBodies.ActiveCount;
         _mainThreadCount = 0;
-        Jitter2.Parallelization.Parallel.ForBatch(0, count, TaskCount(count), _prepareBatch, true);
-        // Keep the list order (parents first) for the ones left over.
-        Array.Sort(_mainThreadWork, 0, _mainThreadCount);
-        for (var i = 0; i < _mainThreadCount; i++)
-            PrepareOnMainThread(_links[_mainThreadWork[i]], dt);
-    }
-
-    private void PrepareBatch(Jitter2.Parallelization.Parallel.Batch batch)
-    {
-        for (var i = batch.Start; i < batch.End; i++)
-            if (!PrepareOffMainThread(_links[i]))
-                _mainThreadWork[Interlocked.Increment(ref _mainThreadCount) - 1] = i;
-    }
-
-    /// <summary>The part that touches only this body's own data; false when the body needs the main thread.</summary>
-    private bool PrepareOffMainThread(BodyLink link)
-    {
-        if (link.IsKinematic || link.Continuous || link.Transform.Version != link.TransformVersion)
-            return false;
-        if (link.IsDynamic && link.Body.IsActive)
-            ApplyDrag(link);
-        return true;
-    }
-
-    private void PrepareOnMainThread(BodyLink link, float dt)
-    {
-        var moved = link.Transform.Version != link.TransformVersion;
-        if (link.IsKinematic)
+        if (_mainThreadWork.Length < awake)
+            _mainThreadWork = new int[Math.Max(awake, _mainThreadWork.Length * 2)];
+        if (awake < ParallelThreshold)
+            PrepareAwake(0, awake);
+        else
         {
-            link.DriveKinematic(moved, dt);
-            return;
+            Jitter2.Parallelization.Parallel.ForBatch(0, awake, TaskCount(awake), _prepareBatch, true);
+            // Keep Jitter's order for the ones left over, whichever thread found them.
+            Array.Sort(_mainThreadWork, 0, _mainThreadCount);
         }
-        if (moved)
-            Follow(link);
-        if (!link.IsDynamic || !link.Body.IsActive)
+        // Changing a swept body's settings may reorder Jitter's awake set: take them all out of it first.
+        var bodies = Jitter.RigidBodies.Active;
+        _swept.Clear();
+        for (var i = 0; i < _mainThreadCount; i++)
+            _swept.Add((BodyLink)bodies[_mainThreadWork[i]].Tag!);
+        foreach (var link in _swept)
+        {
+            UpdateFlight(link, ref link.Body.Data);
+            link.ChooseSweep(dt);
+        }
+        _swept.Clear();
+    }
+
+    private void PrepareBatch(Jitter2.Parallelization.Parallel.Batch batch) => PrepareAwake(batch.Start, batch.End);
+
+    /// <summary>Drag for the plain awake bodies; the swept ones, whose settings may change, are noted for the main thread.</summary>
+    private void PrepareAwake(int start, int end)
+    {
+        var bodies = Jitter.RigidBodies.Active;
+        for (var i = start; i < end; i++)
+        {
+            if (bodies[i].Tag is not BodyLink { IsDynamic: true } link)
+                continue;
+            ApplyDrag(link);
+            if (link.Continuous)
+                _mainThreadWork[Interlocked.Increment(ref _mainThreadCount) - 1] = i;
+        }
+    }
+
+    /// <summary>Bodies and fixed colliders whose transforms others moved since the last step go where they were put.</summary>
+    private void FollowMoved()
+    {
+        // Following may move further transforms (a rebuilt body): those join the end of the list and are seen too.
+        for (var i = 0; i < _moved.Count; i++)
+        {
+            var transform = _moved[i];
+            transform.PoseChangeNoted = false;
+            var components = transform.SceneObject.Components;
+            for (var c = 0; c < components.Count; c++)
+            {
+                var link = components[c] switch
+                {
+                    RigidBody body => body.Link,
+                    Collider { Link: { Owner: null } fixedLink } => fixedLink,
+                    _ => null,
+                };
+                if (link == null || link.Transform != transform)
+                    continue;
+                // A transform moved under another parent: its body keeps its place among the parents-first list.
+                if (link.RecountDepth())
+                {
+                    _links.Remove(link);
+                    Insert(link);
+                }
+                if (!link.IsKinematic && transform.Version != link.TransformVersion)
+                    Follow(link);
+            }
+        }
+        _moved.Clear();
+    }
+
+    private void DriveKinematic(float dt)
+    {
+        if (_kinematicStale)
+        {
+            _kinematic.Clear();
+            foreach (var link in _links)
+                if (link.IsKinematic)
+                    _kinematic.Add(link);
+            _kinematicStale = false;
+        }
+        foreach (var link in _kinematic)
+            link.DriveKinematic(link.Transform.Version != link.TransformVersion, dt);
+    }
+
+    /// <summary>A body became or stopped being kinematic, or one that is left or joined the world.</summary>
+    internal void KinematicChanged() => _kinematicStale = true;
+
+    void IPoseWatcher.PoseChanged(Transform transform)
+    {
+        // Writing the step's poses back moves transforms too, but those are no moves of others'; it may run on
+        // Jitter's worker threads, so it must not touch the list either.
+        if (_writingBack || transform.PoseChangeNoted)
             return;
-        ApplyDrag(link);
-        if (!link.Continuous)
-            return;
-        UpdateFlight(link, ref link.Body.Data);
-        link.ChooseSweep(dt);
+        transform.PoseChangeNoted = true;
+        _moved.Add(transform);
     }
 
     private void ApplyDrag(BodyLink link)
@@ -360,6 +415,19 @@ public sealed partial class PhysicsWorld : EngineSystem
     /// they are written on Jitter's worker threads; the nested ones, few, follow on the main thread, parents first.
     /// </summary>
     private void WriteBack()
+    {
+        _writingBack = true;
+        try
+        {
+            WriteAwake();
+        }
+        finally
+        {
+            _writingBack = false;
+        }
+    }
+
+    private void WriteAwake()
     {
         var awake = Jitter.RigidBodies.ActiveCount;
         if (awake >= ParallelThreshold)

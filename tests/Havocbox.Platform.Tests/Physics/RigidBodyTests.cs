@@ -51,6 +51,35 @@ public sealed class RigidBodyTests
         Assert.Equal(0.5f, next.Position.Y, 0.05f);
     }
 
+    /// <summary>A box asleep on the floor follows moves made by others: its own, its parent's, and its support going away.</summary>
+    [Theory]
+    [InlineData("the box")]
+    [InlineData("its parent")]
+    [InlineData("the floor")]
+    public void A_resting_box_follows_a_move_made_by_others(string moved)
+    {
+        using var scene = new PhysicsScene();
+        var floor = scene.Floor(size: 10f);
+        var holder = new SceneObject("Holder");
+        var box = scene.Box(new Vector3(0f, 0.5f, 0f));
+        box.Transform.SetParent(holder.Transform);
+        scene.Host.RunUntil(() => box.IsSleeping, "the box to rest", maxFrames: 400);
+        switch (moved)
+        {
+            case "the box": box.Transform.Position = new Vector3(3f, 2f, 0f); break;
+            case "its parent": holder.Transform.Position = new Vector3(3f, 1.5f, 0f); break;
+            default: floor.Transform.Position = new Vector3(30f, -0.5f, 0f); break;
+        }
+        scene.Seconds(1.5f);
+        if (moved == "the floor")
+            Assert.True(box.Position.Y < -1f, $"the box stayed at {box.Position}");
+        else
+        {
+            Assert.Equal(3f, box.Position.X, 0.05f);
+            Assert.Equal(0.5f, box.Position.Y, 0.05f);
+        }
+    }
+
     /// <summary>
     /// Things that make a resting pair stop colliding, done after the world has settled with nothing of the kind in
     /// it, and then undone: the box drops through the floor, and a box dropped after the undo lands again.

@@ -34,6 +34,7 @@ internal sealed class BodyLink : IDrawnPose
         // Our layer applies drag itself; Jitter's own damping would be added on top.
         Body.Damping = (0f, 0f);
         Depth = DepthOf(transform);
+        transform.SetPoseWatcher(world);
     }
 
     public readonly PhysicsWorld World;
@@ -41,7 +42,18 @@ internal sealed class BodyLink : IDrawnPose
     public readonly Transform Transform;
     public readonly JBody Body;
     public readonly List<Collider> Colliders = [];
-    public readonly int Depth;
+    /// <summary>How many parents the transform has: the world's list of bodies is sorted by it, parents first.</summary>
+    public int Depth { get; private set; }
+
+    /// <summary>Counts the transform's parents again, after it may have been moved under another; true when that changed.</summary>
+    public bool RecountDepth()
+    {
+        var depth = DepthOf(Transform);
+        if (depth == Depth)
+            return false;
+        Depth = depth;
+        return true;
+    }
 
     /// <summary>The centre of mass (Jitter's origin) in the transform's unscaled local frame.</summary>
     public Vector3 CentreOfMass;
@@ -114,8 +126,11 @@ internal sealed class BodyLink : IDrawnPose
     public void RefreshCache()
     {
         var owner = Owner;
+        var wasKinematic = IsKinematic;
         IsDynamic = owner is { IsKinematic: false };
         IsKinematic = owner is { IsKinematic: true };
+        if (IsKinematic != wasKinematic)
+            World.KinematicChanged();
         Smoothed = owner is { IsKinematic: false, Interpolation: RigidBodyInterpolation.Interpolate };
         DetectsCollisions = owner?.DetectCollisions ?? true;
         Drag = owner?.Drag ?? 0f;
