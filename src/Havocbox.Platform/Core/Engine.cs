@@ -101,6 +101,11 @@ public sealed class Engine : IDisposable
 
     internal void RaiseLayerChanged(SceneObject sceneObject) => LayerChanged?.Invoke(sceneObject);
 
+    /// <summary>Raised when an object gains its first or loses its last component that hears contacts, so the physics world listens for them or stops.</summary>
+    internal event Action<SceneObject>? ContactHearingChanged;
+
+    internal void RaiseContactHearingChanged(SceneObject sceneObject) => ContactHearingChanged?.Invoke(sceneObject);
+
     /// <summary>The engine's one instance of a system, made and attached the first time it is asked for.</summary>
     public T GetSystem<T>() where T : EngineSystem, new()
     {

@@ -140,7 +140,7 @@ public sealed partial class SceneObject
         component.SceneObject = this;
         component.Hooks = HookMasks.For(component.GetType());
         _components.Add(component);
-        ComponentHooks |= component.Hooks;
+        SetComponentHooks(ComponentHooks | component.Hooks);
     }
 
     /// <summary>The hooks that some component of this object overrides, so a notice nobody hears costs one test.</summary>
@@ -155,7 +155,15 @@ public sealed partial class SceneObject
         var hooks = HookMask.None;
         foreach (var remaining in _components)
             hooks |= remaining.Hooks;
+        SetComponentHooks(hooks);
+    }
+
+    private void SetComponentHooks(HookMask hooks)
+    {
+        var contactChanged = ((hooks ^ ComponentHooks) & HookMask.Contact) != 0;
         ComponentHooks = hooks;
+        if (contactChanged)
+            Engine?.RaiseContactHearingChanged(this);
     }
 
     public T? GetComponent<T>() where T : class

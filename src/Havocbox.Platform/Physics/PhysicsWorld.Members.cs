@@ -29,7 +29,6 @@ public sealed partial class PhysicsWorld
         _scratchColliders.Clear();
         Insert(link);
         Rebuild(link);
-        link.Body.BeginCollide += _contacts.OnBeginCollide;
         if (link.IsDynamic)
         {
             link.Body.Velocity = body.StoredVelocity.ToJitter();
@@ -185,13 +184,13 @@ public sealed partial class PhysicsWorld
         // Ignoring is kept both ways, so only the bodies this one ignores can name it.
         while (link.Ignored is { } ignored)
             link.StopIgnoring(ignored[^1]);
-        link.Body.BeginCollide -= _contacts.OnBeginCollide;
         link.Transform.ClearDrawnPose(link);
         Jitter.Remove(link.Body);
         _links.Remove(link);
         link.InWorld = false;
         SolidsChanged(link);
         link.CountForFilter();
+        link.RefreshContactHearing();
         if (link.IsKinematic)
             KinematicChanged();
     }
@@ -254,6 +253,17 @@ public sealed partial class PhysicsWorld
                     return body;
         }
         return null;
+    }
+
+    private void OnContactHearingChanged(SceneObject sceneObject)
+    {
+        if (sceneObject.Engine != Engine)
+            return;
+        foreach (var component in sceneObject.Components)
+            if (component is RigidBody { Link: { } body })
+                body.RefreshContactHearing();
+            else if (component is Collider { Link: { } link })
+                link.RefreshContactHearing();
     }
 
     // Only the object whose layer changed, and whatever rested on it through a contact the new layer no longer allows,

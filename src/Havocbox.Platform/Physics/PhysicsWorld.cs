@@ -82,6 +82,9 @@ public sealed partial class PhysicsWorld : EngineSystem, IPoseWatcher
 
     internal CollisionFilter Filter { get; } = new();
 
+    /// <summary>What a body that listens for contacts gives Jitter to be told of new ones.</summary>
+    internal Action<Jitter2.Dynamics.Arbiter> ContactHandler => _contacts.OnBeginCollide;
+
     internal long StepIndex { get; private set; }
 
     /// <summary>How many Jitter bodies this world has made, so that a look that skipped sleeping bodies knows it saw them all.</summary>
@@ -173,11 +176,13 @@ public sealed partial class PhysicsWorld : EngineSystem, IPoseWatcher
     {
         Deterministic = Engine.DeterministicPhysics;
         Engine.LayerChanged += OnLayerChanged;
+        Engine.ContactHearingChanged += OnContactHearingChanged;
     }
 
     protected internal override void OnShutdown()
     {
         Engine.LayerChanged -= OnLayerChanged;
+        Engine.ContactHearingChanged -= OnContactHearingChanged;
         Jitter.Dispose();
     }
 

@@ -36,6 +36,37 @@ public sealed class ContactTests
         Assert.Single(recorder.Contacts);
     }
 
+    /// <summary>
+    /// Nothing listens when the bodies join, so nobody asks Jitter for their contacts; a listener added while the ball
+    /// falls hears the landing, wherever it is put. One removed before the landing hears nothing more.
+    /// </summary>
+    [Theory]
+    [InlineData("ball", true)]
+    [InlineData("floor", true)]
+    [InlineData("ball's child collider", true)]
+    [InlineData("ball", false)]
+    public void A_listener_added_after_the_bodies_joined_hears_their_next_contact(string where, bool keep)
+    {
+        using var scene = new PhysicsScene();
+        var floor = scene.Floor();
+        var ball = scene.Ball(new Vector3(0f, 3f, 0f));
+        var child = new SceneObject("Bump", ball.Transform);
+        child.Transform.LocalPosition = new Vector3(0f, -0.5f, 0f);
+        child.AddComponent<SphereCollider>(c => c.Radius = 0.2f);
+        scene.Steps(5);
+        var target = where switch { "ball" => ball.SceneObject, "floor" => floor, _ => child };
+        var recorder = target.AddComponent<PhysicsRecorder>();
+        var heard = new List<string>();
+        recorder.OnContactAction = (_, report) => heard.Add(report.SceneObject.Name);
+        if (!keep)
+            Component.Destroy(recorder);
+        scene.Seconds(1.5f);
+        if (keep)
+            Assert.Contains(where == "floor" ? "Bump" : "Floor", heard);
+        else
+            Assert.Empty(heard);
+    }
+
     [Fact]
     public void A_fast_bullet_reports_the_speed_it_hit_with_although_the_sweep_slowed_it_first()
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Havocbox.Platform.Objects;
+using Havocbox.Platform.Objects.Lifetime;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -146,6 +147,36 @@ internal sealed class BodyLink : IDrawnPose
         Layer = layer;
         Uniform = uniform;
         CountForFilter();
+        RefreshContactHearing();
+    }
+
+    // Whether Jitter tells this body of its new contacts: only while some component on its objects would hear one.
+    private bool _collects;
+
+    /// <summary>
+    /// Asks Jitter for this body's new contacts while a component on its own object or on one of its colliders'
+    /// overrides the contact hook; the other side of a contact asks for it when it is the one that listens.
+    /// </summary>
+    public void RefreshContactHearing()
+    {
+        var collects = InWorld && HearsContacts();
+        if (collects == _collects)
+            return;
+        _collects = collects;
+        if (collects)
+            Body.BeginCollide += World.ContactHandler;
+        else
+            Body.BeginCollide -= World.ContactHandler;
+    }
+
+    private bool HearsContacts()
+    {
+        if (Owner != null && (Owner.SceneObject.ComponentHooks & HookMask.Contact) != 0)
+            return true;
+        foreach (var collider in Colliders)
+            if ((collider.SceneObject.ComponentHooks & HookMask.Contact) != 0)
+                return true;
+        return false;
     }
 
     /// <summary>
