@@ -7,11 +7,12 @@ using static Havocbox.Scenarios.Figures;
 namespace Havocbox.Scenarios;
 
 /// <summary>
-/// Every room reset 20 times, a rocket fired into it before each reset: the reset's frame (the reset call and the
-/// frame it happens in), what it allocates, and what the managed heap keeps after each room's last reset against
-/// after its first, each measured after a full collection. Also prints where the reset frame's time goes: switching
-/// the old copy off (done here just before the reset, which then finds it off), the rest of the reset (mostly the
-/// new copy), the frame's phases, and the collector's pauses.
+/// Every room reset 20 times the way the player resets it (the reset button: a fade to black, the work spread over
+/// the black frames, a fade back), a rocket fired into it before each reset. The reset's frame is the longest frame
+/// from the press until the room is back in view, fade frames included; its allocation is that of the frames the reset
+/// works in (the old copy off, the collection, the new copy, its bodies joining); what the managed heap keeps is each
+/// room's heap after its last reset against after its first, each measured after a full collection. Also prints the
+/// time of each of those frames and the collector's pauses in them.
 /// </summary>
 public sealed class RoomResetScenario : IScenario
 {
@@ -79,18 +80,9 @@ public sealed class RoomResetScenario : IScenario
         {
             weapons.FireWeapon(new Vector3(random.Range(-4f, 4f), random.Range(0.5f, 2.5f), random.Range(3f, 8f)));
             host.RunFrames(FramesBetween);
-            var bytes = GC.GetAllocatedBytesForCurrentThread();
-            var paused = GC.GetTotalPauseDuration();
-            var start = Stopwatch.GetTimestamp();
-            rooms.GetActiveRoom()?.SceneObject.SetActive(false);
-            var switchedOff = Stopwatch.GetTimestamp();
-            rooms.ResetRoom();
-            var resetDone = Stopwatch.GetTimestamp();
-            host.Step();
-            times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
-            parts.Add(Stopwatch.GetElapsedTime(start, switchedOff).TotalMilliseconds, Stopwatch.GetElapsedTime(switchedOff, resetDone).TotalMilliseconds,
-                host.Engine.LastFrame, (GC.GetTotalPauseDuration() - paused).TotalMilliseconds);
-            allocated += GC.GetAllocatedBytesForCurrentThread() - bytes;
+            var (longest, bytes) = ResetOnce(host, rooms, parts);
+            times.Add(longest);
+            allocated += bytes;
             if (reset == 0 || reset == Resets - 1)
             {
                 host.RunFrames(FramesBetween);
@@ -104,22 +96,62 @@ public sealed class RoomResetScenario : IScenario
         return (times, allocated, Math.Max(0, afterLast - afterFirst));
     }
 
-    /// <summary>The reset frame's time by part, over every reset of a run.</summary>
+    /// <summary>One press of the reset button, stepped frame by frame until the fresh room is in view: the longest frame and the working frames' bytes.</summary>
+    private static (double Longest, long Bytes) ResetOnce(HeadlessHost host, RoomController rooms, Parts parts)
+    {
+        var wreck = rooms.GetActiveRoom()!.SceneObject;
+        rooms.ResetBehindFade();
+        double longest = 0;
+        long bytes = 0;
+        // Frames since the one that switched the wreck off: that one, the collection, the new copy, its bodies joining.
+        var sinceCleared = -1;
+        while (rooms.ResetRunning)
+        {
+            var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+            var paused = GC.GetTotalPauseDuration();
+            var start = Stopwatch.GetTimestamp();
+            host.Step();
+            var frame = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            longest = Math.Max(longest, frame);
+            if (sinceCleared >= 0 || wreck.IsDestroyed)
+                sinceCleared++;
+            var stage = sinceCleared is >= 0 and <= 3 ? (Stage)(sinceCleared + 1) : Stage.Fading;
+            if (stage != Stage.Fading)
+                bytes += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+            parts.Add(stage, frame, host.Engine.LastFrame, (GC.GetTotalPauseDuration() - paused).TotalMilliseconds);
+        }
+        return (longest, bytes);
+    }
+
+    private enum Stage { Fading, Cleared, Collected, Built, Joined }
+
+    /// <summary>The reset's frames by what they did, over every reset of a run.</summary>
     private sealed class Parts
     {
-        private readonly List<double> _off = [], _reset = [], _pauses = [];
+        private readonly Dictionary<Stage, List<double>> _frames = Enum.GetValues<Stage>().ToDictionary(s => s, _ => new List<double>());
+        private readonly List<double> _pauses = [];
         private readonly PhaseTimes _phases = new();
 
-        public void Add(double off, double reset, FrameTimings frame, double paused)
+        public void Add(Stage stage, double frame, FrameTimings timings, double paused)
         {
-            _off.Add(off);
-            _reset.Add(reset);
-            _phases.Add(frame);
+            _frames[stage].Add(frame);
             _pauses.Add(paused);
+            if (stage != Stage.Fading)
+                _phases.Add(timings);
         }
 
         public string Summary() =>
-            Invariant($"  old copy off {Median(_off):F2}/{_off.Max():F2} ms, reset call {Median(_reset):F2}/{_reset.Max():F2} ms, collector pauses {Median(_pauses):F2}/{_pauses.Max():F2} ms (median/max)\n")
+            "  frames (median/max ms):" + string.Concat(_frames.Select(f => Invariant($" {Label(f.Key)} {Median(f.Value):F2}/{f.Value.Max():F2}")))
+            + Invariant($"; collector pauses {Median(_pauses):F2}/{_pauses.Max():F2}\n")
             + _phases.Summary();
+
+        private static string Label(Stage stage) => stage switch
+        {
+            Stage.Fading => "fading",
+            Stage.Cleared => "old copy off",
+            Stage.Collected => "collection",
+            Stage.Built => "new copy",
+            _ => "bodies joining",
+        };
     }
 }

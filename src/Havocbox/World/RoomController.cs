@@ -1,7 +1,10 @@
+using System.Collections;
+using Havocbox.Platform.Routines;
 
 /// <summary>
 /// Keeps one live copy of the active room and rebuilds it on a reset: clears pooled effects and weapons,
-/// destroys the copy, instantiates a fresh one and tells every listener.
+/// destroys the copy, instantiates a fresh one and tells every listener. The player's resets and room changes run
+/// behind a short fade to black, their work spread over the frames the black screen hides (<see cref="FadedReset"/>).
 /// </summary>
 public sealed class RoomController : Component
 {
@@ -24,9 +27,15 @@ public sealed class RoomController : Component
 
     private SceneObject? _spawnedActiveRoom;
 
+    private IScreenFade? _fade;
+    private Routine? _fadedReset;
+
     public static event ResetRoomHandler? onResetRoomE;
 
     public static RoomController? instance { get; private set; }
+
+    /// <summary>How long the screen takes to go black before a reset, and to clear after it.</summary>
+    public const float FadeSeconds = 0.15f;
 
     /// <summary>The room component of the live copy.</summary>
     public Room? GetActiveRoom() => _spawnedActiveRoom?.GetComponent<Room>();
@@ -34,7 +43,8 @@ public sealed class RoomController : Component
     protected override void OnCreate()
     {
         instance = this;
-        SceneObject.FindFirst<IScreenFade>(includeInactive: true)?.StartFade();
+        _fade = SceneObject.FindFirst<IScreenFade>(includeInactive: true);
+        _fade?.StartFade();
         if (_rooms.Count == 0)
             return;
         _spawnedActiveRoom = SpawnRoom(_rooms[0]);
@@ -51,18 +61,86 @@ public sealed class RoomController : Component
 
     protected override void OnEnable()
     {
-        UIResetButton.onResetButtonE += ResetRoom;
-        UIRoomButton.onRoomSelectedE += SetActiveRoom;
+        UIResetButton.onResetButtonE += ResetBehindFade;
+        UIRoomButton.onRoomSelectedE += SelectBehindFade;
     }
 
     protected override void OnDisable()
     {
-        UIResetButton.onResetButtonE -= ResetRoom;
-        UIRoomButton.onRoomSelectedE -= SetActiveRoom;
+        UIResetButton.onResetButtonE -= ResetBehindFade;
+        UIRoomButton.onRoomSelectedE -= SelectBehindFade;
+        // The routine stops with the controller (the scene is going); the next scene's own fade clears the screen.
+        _fadedReset = null;
     }
 
-    /// <summary>Replaces the live room with a fresh copy of the active room's template.</summary>
+    /// <summary>Replaces the live room with a fresh copy of the active room's template, all in this frame.</summary>
     public void ResetRoom()
+    {
+        ClearRoom();
+        BuildRoom();
+    }
+
+    /// <summary>Shows <paramref name="room"/> (a template or any room with a template's id), all in this frame.</summary>
+    public void SetActiveRoom(Room room)
+    {
+        _activeRoom = room;
+        ResetRoom();
+    }
+
+    /// <summary>True from a reset button press or room choice until the fresh room is back in view.</summary>
+    public bool ResetRunning => _fadedReset is { IsDone: false };
+
+    /// <summary>The reset button's reset: the same steps as <see cref="ResetRoom"/>, behind the fade.</summary>
+    public void ResetBehindFade()
+    {
+        if (_fade == null)
+        {
+            ResetRoom();
+            return;
+        }
+        // Pressed again while one runs: that reset already brings a fresh room.
+        if (!ResetRunning)
+            _fadedReset = StartRoutine(FadedReset(_fade));
+    }
+
+    /// <summary>The room window's choice: the room to show, behind the fade.</summary>
+    public void SelectBehindFade(Room room)
+    {
+        // A choice made while a reset runs is the room that reset builds, if it has not built it yet.
+        _activeRoom = room;
+        ResetBehindFade();
+    }
+
+    /// <summary>
+    /// The player's reset, one frame's budget at a time: copying the room, switching the old copy off and the new
+    /// bodies joining the physics world each take a few milliseconds for the bar, and a collection that falls among
+    /// them copies the whole wreck. Behind the black screen each gets a frame of its own, and the collector runs when
+    /// the wreck is garbage and nothing is on screen, so its young generation starts empty under the fresh room.
+    /// </summary>
+    private IEnumerator FadedReset(IScreenFade fade)
+    {
+        fade.FadeToBlack(FadeSeconds);
+        // The wreck plays on as the screen darkens; the fade counts real time, so a paused game still resets, and a
+        // fade that stopped running (switched off, or taken by a scene switch) does not hold the reset up for long.
+        var giveUp = Time.UnscaledTime + FadeSeconds * 4f;
+        while (!fade.IsBlack && Time.UnscaledTime < giveUp)
+            yield return null;
+        ClearRoom();
+        // The old copy is destroyed at the end of that frame.
+        yield return null;
+        GC.Collect(1, GCCollectionMode.Forced, blocking: true);
+        yield return null;
+        BuildRoom();
+        // The new room's bodies join the physics world in the next frame's step.
+        yield return null;
+        fade.FadeToClear(FadeSeconds);
+        giveUp = Time.UnscaledTime + FadeSeconds * 4f;
+        while (!fade.IsClear && Time.UnscaledTime < giveUp)
+            yield return null;
+    }
+
+    /// <summary>Reset steps up to the old copy's end: pooled effects and weapons gone, the copy off and destroyed.</summary>
+    private void ClearRoom()
     {
         ObjectPoolManager.instance?.ReturnAll();
         WeaponController.Instance?.RemoveAllWeapons();
@@ -75,7 +153,13 @@ public sealed class RoomController : Component
             // would have it shove the fresh copy built in the same place.
             _spawnedActiveRoom.SetActive(false);
             Destroy(_spawnedActiveRoom);
+            _spawnedActiveRoom = null;
         }
+    }
+
+    /// <summary>Reset steps from the fresh copy on: made, announced, its characters gathered.</summary>
+    private void BuildRoom()
+    {
         var template = _activeRoom == null ? null : _rooms.Find(r => r.RoomId == _activeRoom.RoomId);
         if (template != null)
         {
@@ -84,13 +168,6 @@ public sealed class RoomController : Component
         }
         EventChannel.Raise(onResetRoomE, static handler => handler());
         GatherCharacters();
-    }
-
-    /// <summary>Shows <paramref name="room"/> (a template or any room with a template's id).</summary>
-    public void SetActiveRoom(Room room)
-    {
-        _activeRoom = room;
-        ResetRoom();
     }
 
     private SceneObject SpawnRoom(Room template) =>

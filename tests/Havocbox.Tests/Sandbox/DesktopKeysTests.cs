@@ -407,9 +407,11 @@ public sealed class GamepadTests
         {
             pad.TapPad(GamepadButton.West);
             game.Host.RunFrames(3);
+            game.FinishReset();
             pad.SetGamepad(false);
             pad.TapPad(GamepadButton.West);
             game.Host.RunFrames(3);
+            game.FinishReset();
         }
         finally
         {

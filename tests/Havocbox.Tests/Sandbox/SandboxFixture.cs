@@ -32,12 +32,20 @@ public sealed class SandboxFixture : IDisposable
     public WeaponController Weapons => WeaponController.Instance!;
     public Camera Camera => Camera.Main!;
 
-    /// <summary>Clicks the HUD element of that name at its centre, holding the button for a few frames like a finger.</summary>
+    /// <summary>
+    /// Clicks the HUD element of that name at its centre, holding the button for a few frames like a finger; a reset
+    /// or room change the click starts is let run until the fresh room is in view.
+    /// </summary>
     public void ClickButton(string name)
     {
         Press(CentreOf(name));
         Host.RunFrames(2);
+        FinishReset();
     }
+
+    /// <summary>Runs frames until a reset or room change the player started is done and the fresh room in view.</summary>
+    public void FinishReset() =>
+        Host.RunUntil(() => RoomController.instance is not { ResetRunning: true }, "the reset behind the fade", maxFrames: 120);
 
     /// <summary>The centre, in screen pixels, of the visible HUD element of that name.</summary>
     public Vector2 CentreOf(string name)

@@ -115,6 +115,47 @@ public sealed class SandboxPlayTests
     }
 
     [Fact]
+    public void Pressing_r_swaps_the_wreck_for_the_whole_room_behind_a_black_screen()
+    {
+        using var game = new SandboxFixture();
+        static IEnumerable<string> Tree(Transform t) => t.Children.SelectMany(Tree).Prepend(t.SceneObject.Name);
+        static List<string> Names(SceneObject root) => Tree(root.Transform).Order().ToList();
+        var template = RoomController.instance!._rooms.First(r => r.RoomId == BarRoom.Id).SceneObject;
+        game.SelectWeapon("Explosives", "Rocket launcher");
+        game.TapAt(CounterBottle);
+        game.TapAt(new Vector3(2.5f, 1f, 8.5f));
+        game.Host.RunSeconds(2f);
+        var wreck = RoomController.instance.GetActiveRoom()!.SceneObject;
+        Assert.NotEqual(Names(template), Names(wreck));
+        var fade = FadeTransition.Instance!;
+        var blackWhenBuilt = false;
+        void Built() => blackWhenBuilt = fade.IsBlack;
+        RoomController.onResetRoomE += Built;
+        try
+        {
+            game.Mouse.TapKey(Havocbox.Platform.Input.Key.R);
+            game.Host.RunFrames(2);
+            // The wreck stays in view while the screen darkens, and goes only once it is black.
+            Assert.True(RoomController.instance.ResetRunning);
+            Assert.False(wreck.IsDestroyed);
+            game.Host.RunUntil(() => wreck.IsDestroyed, "the wreck to go", maxFrames: 60);
+            Assert.True(fade.IsBlack);
+            game.FinishReset();
+        }
+        finally
+        {
+            RoomController.onResetRoomE -= Built;
+        }
+
+        Assert.True(blackWhenBuilt, "the fresh room was built in view");
+        game.Host.RunSeconds(RoomController.FadeSeconds + 0.1f);
+        Assert.Equal(0f, fade._black!.Colour.A);
+        var fresh = RoomController.instance.GetActiveRoom()!.SceneObject;
+        Assert.Equal(Names(template), Names(fresh));
+        Assert.All(SceneObject.FindAll<RigidBody>(), b => Assert.Same(fresh, b.SceneObject.GetComponentInParent<Room>()?.SceneObject));
+    }
+
+    [Fact]
     public void Resetting_while_explosions_play_returns_them_to_their_pool_so_nothing_piles_up()
     {
         using var game = new SandboxFixture();
@@ -132,7 +173,6 @@ public sealed class SandboxPlayTests
                 game.Host.RunUntil(() => SceneObject.FindAll<Poolable>().Count(p => p.Name == "Explosion") > shot, "an explosion", maxFrames: 120);
             }
             game.ClickButton("Reset");
-            game.Host.RunFrames(2);
             if (round == 0)
                 objectsAfterFirst = SceneObjects();
         }
