@@ -56,6 +56,24 @@ public static class Physics
         QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal) =>
         World.OverlapSphereNonAlloc(position, radius, results, layerMask, triggers);
 
+    /// <summary>
+    /// Switches a tree off (<see cref="SceneObject.SetActive"/>) with its bodies leaving the world together, in one
+    /// pass over the world's list of bodies instead of one each: for a whole room going away.
+    /// </summary>
+    public static void SwitchOffTogether(SceneObject root)
+    {
+        var world = World;
+        world.BeginRemovals();
+        try
+        {
+            root.SetActive(false);
+        }
+        finally
+        {
+            world.EndRemovals();
+        }
+    }
+
     public static void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true) =>
         World.IgnoreLayerCollision(layerA, layerB, ignore);
 

@@ -7,6 +7,9 @@ public sealed partial class PhysicsWorld
 {
     // --- bodies and colliders joining and leaving -------------------------------------------------------------
 
+    private int _removalBatches;
+    private int _linksLeftInBatch;
+
     internal void AddBody(RigidBody body)
     {
         if (body.Link != null)
@@ -186,13 +189,31 @@ public sealed partial class PhysicsWorld
             link.StopIgnoring(ignored[^1]);
         link.Transform.ClearDrawnPose(link);
         Jitter.Remove(link.Body);
-        _links.Remove(link);
+        if (_removalBatches > 0)
+            _linksLeftInBatch++;
+        else
+            _links.Remove(link);
         link.InWorld = false;
         SolidsChanged(link);
         link.CountForFilter();
         link.RefreshContactHearing();
         if (link.IsKinematic)
             KinematicChanged();
+    }
+
+    /// <summary>
+    /// Opens a batch of removals: links that leave before the matching <see cref="EndRemovals"/> come out of the
+    /// list in one pass then. Taken out one by one, each shifted the rest of a list kept in depth order; a room going
+    /// away (hundreds of links out of thousands) spent most of its switch-off doing that.
+    /// </summary>
+    internal void BeginRemovals() => _removalBatches++;
+
+    internal void EndRemovals()
+    {
+        if (--_removalBatches > 0 || _linksLeftInBatch == 0)
+            return;
+        _links.RemoveAll(static link => !link.InWorld);
+        _linksLeftInBatch = 0;
     }
 
     internal void RebuildNow(BodyLink link) => Rebuild(link);

@@ -66,4 +66,38 @@ public sealed class JoiningTests
         scene.Seconds(1f);
         Assert.Equal(2, bench.GetComponentsInChildren<BoxCollider>().Count(c => c.AttachedRigidBody != null));
     }
+
+    [Fact]
+    public void A_room_switched_off_together_leaves_the_world_at_once_and_what_stays_still_falls_and_lands()
+    {
+        using var scene = new PhysicsScene();
+        scene.Floor();
+        var room = new SceneObject("Room");
+        for (var i = 0; i < 30; i++)
+        {
+            var crate = scene.Box(new Vector3(i % 6 - 2.5f, 0.5f + i / 6, 4f), name: "Crate " + i);
+            crate.Transform.SetParent(room.Transform);
+        }
+        SceneObject.Instantiate(Templates().Bench).Transform.SetParent(room.Transform);
+        // A body in a body outside the room: the list of bodies keeps parents before children through the removal.
+        var cart = scene.Box(new Vector3(0f, 3f, -3f), new Vector3(2f, 0.5f, 1f), name: "Cart");
+        var rider = scene.Box(new Vector3(0f, 3.6f, -3f), new Vector3(0.5f, 0.5f, 0.5f), name: "Rider");
+        rider.Transform.SetParent(cart.Transform);
+        scene.Steps(2);
+        var inWorld = scene.World.BodyCount;
+
+        Platform.Physics.Physics.SwitchOffTogether(room);
+
+        Assert.Equal(inWorld - 31, scene.World.BodyCount);
+        Assert.True(scene.World.Raycast(new Vector3(0.5f, 10f, 4f), -Vector3.UnitY, out var hit, 20f, LayerMask.Everything));
+        Assert.Equal("Floor", hit.Collider.Name);
+        scene.Seconds(1.5f);
+        Assert.InRange(cart.Transform.Position.Y, 0.2f, 0.3f);
+        Assert.InRange(rider.Transform.Position.Y, 0.45f, 0.55f + 0.25f);
+
+        room.SetActive(true);
+        Assert.Equal(inWorld, scene.World.BodyCount);
+        Assert.True(scene.World.Raycast(new Vector3(0.5f, 10f, 4f), -Vector3.UnitY, out hit, 20f, LayerMask.Everything));
+        Assert.StartsWith("Crate", hit.Collider.Name);
+    }
 }
