@@ -10,7 +10,7 @@ namespace Havocbox.Scenarios;
 /// Every room reset 20 times the way the player resets it (the reset button: a fade to black, the work spread over
 /// the black frames, a fade back), a rocket fired into it before each reset. The reset's frame is the longest frame
 /// from the press until the room is back in view, fade frames included; its allocation is that of the frames the reset
-/// works in (the old copy off, the collection, the new copy, its bodies joining); what the managed heap keeps is each
+/// works in (the old copy off, destroyed, the collection, the new copy, its bodies joining); what the managed heap keeps is each
 /// room's heap after its last reset against after its first, each measured after a full collection. Also prints the
 /// time of each of those frames and the collector's pauses in them.
 /// </summary>
@@ -103,8 +103,8 @@ public sealed class RoomResetScenario : IScenario
         rooms.ResetBehindFade();
         double longest = 0;
         long bytes = 0;
-        // Frames since the one that switched the wreck off: that one, the collection, the new copy, its bodies joining.
-        var sinceCleared = -1;
+        // Frames since the one that switched the wreck off: that one, its destruction, the collection, the new copy, its bodies joining.
+        var sinceOff = -1;
         while (rooms.ResetRunning)
         {
             var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
@@ -113,9 +113,9 @@ public sealed class RoomResetScenario : IScenario
             host.Step();
             var frame = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             longest = Math.Max(longest, frame);
-            if (sinceCleared >= 0 || wreck.IsDestroyed)
-                sinceCleared++;
-            var stage = sinceCleared is >= 0 and <= 3 ? (Stage)(sinceCleared + 1) : Stage.Fading;
+            if (sinceOff >= 0 || !wreck.ActiveSelf)
+                sinceOff++;
+            var stage = sinceOff is >= 0 and <= 4 ? (Stage)(sinceOff + 1) : Stage.Fading;
             if (stage != Stage.Fading)
                 bytes += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
             parts.Add(stage, frame, host.Engine.LastFrame, (GC.GetTotalPauseDuration() - paused).TotalMilliseconds);
@@ -123,7 +123,7 @@ public sealed class RoomResetScenario : IScenario
         return (longest, bytes);
     }
 
-    private enum Stage { Fading, Cleared, Collected, Built, Joined }
+    private enum Stage { Fading, SwitchedOff, Destroyed, Collected, Built, Joined }
 
     /// <summary>The reset's frames by what they did, over every reset of a run.</summary>
     private sealed class Parts
@@ -148,7 +148,8 @@ public sealed class RoomResetScenario : IScenario
         private static string Label(Stage stage) => stage switch
         {
             Stage.Fading => "fading",
-            Stage.Cleared => "old copy off",
+            Stage.SwitchedOff => "old copy off",
+            Stage.Destroyed => "destroyed",
             Stage.Collected => "collection",
             Stage.Built => "new copy",
             _ => "bodies joining",

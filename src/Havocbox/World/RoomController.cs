@@ -1,4 +1,5 @@
 using System.Collections;
+using Havocbox.Platform.Physics;
 using Havocbox.Platform.Routines;
 
 /// <summary>
@@ -47,10 +48,38 @@ public sealed class RoomController : Component
         _fade?.StartFade();
         if (_rooms.Count == 0)
             return;
+        WarmResets();
         _spawnedActiveRoom = SpawnRoom(_rooms[0]);
         // The template, not the live copy: a reset destroys the copy, and holding it would keep every prop of it alive.
         _activeRoom = _rooms[0];
         GatherCharacters();
+        StartRoutine(CollectLoadGarbage());
+    }
+
+    /// <summary>
+    /// Runs each room's reset work once while the sandbox loads behind the black screen: a copy made, switched off and
+    /// destroyed. Otherwise the first reset compiles, as it goes, the code that builds, switches off and destroys every
+    /// kind of thing in a room: the bar's first reset took three or four times a warm one.
+    /// </summary>
+    private void WarmResets()
+    {
+        foreach (var template in _rooms)
+        {
+            var copy = SpawnRoom(template);
+            copy.SetActive(false);
+            Destroy(copy);
+        }
+    }
+
+    /// <summary>
+    /// One full collection in the frame after the load, which the fade from black still hides, once the warm copies
+    /// are gone: what the load built for good moves out of the young generation at once, instead of being copied by the
+    /// first collections of play and of the first reset.
+    /// </summary>
+    private static IEnumerator CollectLoadGarbage()
+    {
+        yield return null;
+        GC.Collect();
     }
 
     protected override void OnDestroy()
@@ -76,7 +105,7 @@ public sealed class RoomController : Component
     /// <summary>Replaces the live room with a fresh copy of the active room's template, all in this frame.</summary>
     public void ResetRoom()
     {
-        ClearRoom();
+        Destroy(ClearRoom());
         BuildRoom();
     }
 
@@ -112,10 +141,10 @@ public sealed class RoomController : Component
     }
 
     /// <summary>
-    /// The player's reset, one frame's budget at a time: copying the room, switching the old copy off and the new
-    /// bodies joining the physics world each take a few milliseconds for the bar, and a collection that falls among
-    /// them copies the whole wreck. Behind the black screen each gets a frame of its own, and the collector runs when
-    /// the wreck is garbage and nothing is on screen, so its young generation starts empty under the fresh room.
+    /// The player's reset, one frame's budget at a time: switching the old copy off, destroying it, copying the room
+    /// and the new bodies joining the physics world each take a few milliseconds for the bar, and a collection that
+    /// falls among them copies the whole wreck. Behind the black screen each gets a frame of its own, and the collector
+    /// runs when the wreck is garbage and nothing is on screen, so its young generation starts empty under the fresh room.
     /// </summary>
     private IEnumerator FadedReset(IScreenFade fade)
     {
@@ -125,8 +154,11 @@ public sealed class RoomController : Component
         var giveUp = Time.UnscaledTime + FadeSeconds * 4f;
         while (!fade.IsBlack && Time.UnscaledTime < giveUp)
             yield return null;
-        ClearRoom();
-        // The old copy is destroyed at the end of that frame.
+        var wreck = ClearRoom();
+        // Switching a whole room off is about half of its end, its destruction the other half: a frame each.
+        yield return null;
+        Destroy(wreck);
+        // Destroyed at the end of that frame.
         yield return null;
         GC.Collect(1, GCCollectionMode.Forced, blocking: true);
         yield return null;
@@ -139,22 +171,21 @@ public sealed class RoomController : Component
             yield return null;
     }
 
-    /// <summary>Reset steps up to the old copy's end: pooled effects and weapons gone, the copy off and destroyed.</summary>
-    private void ClearRoom()
+    /// <summary>Reset steps up to the old copy's end: pooled effects and weapons gone, the copy switched off and returned, to be destroyed.</summary>
+    private SceneObject? ClearRoom()
     {
         ObjectPoolManager.instance?.ReturnAll();
         WeaponController.Instance?.RemoveAllWeapons();
         var live = GetActiveRoom();
         if (live != null)
             LastActiveRoomId = live.RoomId;
-        if (_spawnedActiveRoom != null)
-        {
-            // Switched off at once: the copy lingers until the end of the frame, and a physics step in between
-            // would have it shove the fresh copy built in the same place.
-            _spawnedActiveRoom.SetActive(false);
-            Destroy(_spawnedActiveRoom);
-            _spawnedActiveRoom = null;
-        }
+        var wreck = _spawnedActiveRoom;
+        // Switched off at once: a destroyed copy lingers until the end of the frame, and a physics step in between
+        // would have it shove the fresh copy built in the same place.
+        if (wreck != null)
+            Physics.SwitchOffTogether(wreck);
+        _spawnedActiveRoom = null;
+        return wreck;
     }
 
     /// <summary>Reset steps from the fresh copy on: made, announced, its characters gathered.</summary>

@@ -39,6 +39,34 @@ public sealed class RoomResetMemoryTests
     }
 
     [Fact]
+    public void The_copies_that_warm_every_room_at_load_are_gone_and_the_bar_is_the_room_shown()
+    {
+        var made = new List<WeakReference>();
+        void Created(Vector3 position, Quaternion rotation, Vector2 clamp) => made.Add(WatchCurrentRoom());
+        // Subscribed before the scene loads, to see every room copy the load makes.
+        Room.onRoomCameraE += Created;
+        try
+        {
+            using var game = new SandboxFixture();
+            var rooms = RoomController.instance!;
+            // One warm copy of each room, then the live bar.
+            Assert.Equal(rooms._rooms.Count + 1, made.Count);
+            Assert.Same(rooms.GetActiveRoom(), Room.room);
+            Assert.Equal(BarRoom.Id, Room.Id);
+            Assert.Equal(rooms.GetActiveRoom()!.CameraPositioning, CameraController.instance!.Transform.Position);
+            Assert.Single(SceneObject.FindAll<Room>());
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            GC.Collect();
+            Assert.Equal(1, made.Count(copy => copy.IsAlive));
+        }
+        finally
+        {
+            Room.onRoomCameraE -= Created;
+        }
+    }
+
+    [Fact]
     public void Leaving_the_sandbox_for_the_menu_lets_its_scene_go()
     {
         using var game = new SandboxFixture();
@@ -59,6 +87,9 @@ public sealed class RoomResetMemoryTests
 
         Assert.False(hud.IsAlive, "the sandbox's interface is still referenced after the menu loaded");
     }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static WeakReference WatchCurrentRoom() => new(Room.room!.SceneObject);
 
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static WeakReference WatchHud() => new(UI.instance!.SceneObject);
