@@ -12,12 +12,13 @@ namespace Havocbox.Scenarios;
 /// from the press until the room is back in view, fade frames included; its allocation is that of the frames the reset
 /// works in (the old copy off, destroyed, the collection, the new copy, its bodies joining); what the managed heap keeps is each
 /// room's heap after its last reset against after its first, each measured after a full collection. Also prints the
-/// time of each of those frames and the collector's pauses in them.
+/// time of each of those frames, the collector's pauses in them, and each room's heap and scene size every few resets.
 /// </summary>
 public sealed class RoomResetScenario : IScenario
 {
     private const int Resets = 20;
     private const int FramesBetween = 45;
+    private const int ReadEvery = 5;
 
     public string Name => "room-reset";
 
@@ -75,7 +76,12 @@ public sealed class RoomResetScenario : IScenario
         RoomController rooms, RandomSource random, Parts parts)
     {
         var times = new List<double>(Resets);
-        long allocated = 0, afterFirst = 0, afterLast = 0;
+        long allocated = 0;
+        // The heap and the scene's size after every few resets, not only the first and the last: what a reset leaves
+        // behind grows with every reset, while what fills once (pools, tables and caches that the varied wreckage of
+        // later rockets first needs) levels off.
+        var heaps = new List<long>();
+        var objects = new List<int>();
         for (var reset = 0; reset < Resets; reset++)
         {
             weapons.FireWeapon(new Vector3(random.Range(-4f, 4f), random.Range(0.5f, 2.5f), random.Range(3f, 8f)));
@@ -83,17 +89,27 @@ public sealed class RoomResetScenario : IScenario
             var (longest, bytes) = ResetOnce(host, rooms, parts);
             times.Add(longest);
             allocated += bytes;
-            if (reset == 0 || reset == Resets - 1)
+            if (reset == 0 || (reset + 1) % ReadEvery == 0)
             {
                 host.RunFrames(FramesBetween);
-                var heap = GC.GetTotalMemory(forceFullCollection: true);
-                if (reset == 0)
-                    afterFirst = heap;
-                else
-                    afterLast = heap;
+                heaps.Add(GC.GetTotalMemory(forceFullCollection: true));
+                objects.Add(SceneObjects(host));
             }
         }
-        return (times, allocated, Math.Max(0, afterLast - afterFirst));
+        Console.WriteLine(Invariant($"    heap after resets 1, {ReadEvery}, {2 * ReadEvery}, ...: {string.Join(" ", heaps.Select(h => (h / 1048576.0).ToString("F2", System.Globalization.CultureInfo.InvariantCulture)))} MB; scene objects {string.Join(" ", objects)}"));
+        return (times, allocated, Math.Max(0, heaps[^1] - heaps[0]));
+    }
+
+    private static int SceneObjects(HeadlessHost host)
+    {
+        static int CountIn(Transform transform)
+        {
+            var count = 1;
+            foreach (var child in transform.Children)
+                count += CountIn(child);
+            return count;
+        }
+        return host.Engine.Scenes.LoadedScenes.Sum(scene => scene.Roots.Sum(root => CountIn(root.Transform)));
     }
 
     /// <summary>One press of the reset button, stepped frame by frame until the fresh room is in view: the longest frame and the working frames' bytes.</summary>

@@ -50,7 +50,18 @@ internal sealed class SoakPlayer(HeadlessHost host, SimulatedInput input, Random
         ChangeRoom(0);
     }
 
-    public void Reset() => Click("Reset");
+    public void Reset()
+    {
+        if (Click("Reset"))
+            AwaitReset();
+    }
+
+    /// <summary>A reset or room change runs behind a fade for a few frames; a player waits for the room to come back.</summary>
+    private void AwaitReset()
+    {
+        for (var frame = 0; frame < 120 && RoomController.instance is { ResetRunning: true }; frame++)
+            step(1);
+    }
 
     private void InTheRoom()
     {
@@ -224,7 +235,7 @@ internal sealed class SoakPlayer(HeadlessHost host, SimulatedInput input, Random
         if (Click("Rooms"))
             step(70);
         if (Click(room.Name))
-            step(10);
+            AwaitReset();
         else
             Click("Close");
     }
