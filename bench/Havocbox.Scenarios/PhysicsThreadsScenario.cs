@@ -24,6 +24,8 @@ public sealed class PhysicsThreadsScenario : IScenario
 
     public string Run(ScenarioOptions options)
     {
+        // Single against multithreaded on the threads the game steps with.
+        Havocbox.Platform.Physics.Jitter.WorkerThreads.Limit();
         var crossing = 0;
         foreach (var size in Sizes)
         {
@@ -48,32 +50,40 @@ public sealed class PhysicsThreadsScenario : IScenario
     }
 
     /// <summary>
-    /// The multithreaded step of a big pile with fewer threads than processors: Jitter's workers wait on each other
-    /// and on locks, and on a busy machine the slowest of them sets the step. Returns the fastest thread count.
+    /// The multithreaded step of a big pile on 2 threads up to Jitter's own choice for this machine: Jitter's
+    /// workers wait on each other and on locks, and on a busy machine the slowest of them sets the step, so the
+    /// slowest steps are shown beside the median. Returns the thread count with the fastest median.
     /// </summary>
     private static int MeasureWorkers(ScenarioOptions options)
     {
         var pool = Jitter2.Parallelization.ThreadPool.Instance;
-        var all = pool.ThreadCount;
-        var counts = new[] { 2, 4, 8, all }.Where(c => c <= all).Distinct().ToArray();
-        var best = (Count: all, Ms: double.MaxValue);
+        var threads = pool.ThreadCount;
+        var most = Jitter2.Parallelization.ThreadPool.ThreadCountSuggestion;
+        var counts = new[] { 2, 4, 8, most }.Where(c => c <= most).Distinct().ToArray();
+        var best = (Count: threads, Ms: double.MaxValue);
         try
         {
             foreach (var count in counts)
             {
                 pool.ChangeThreadCount(count);
-                var steps = new List<double>();
+                var medians = new List<double>();
+                var all = new List<double>();
                 for (var run = 0; run < options.Repetitions; run++)
-                    steps.Add(Measure(WorkerSweepSize, options.Seed + run, multiThread: true, World.ThreadModelType.Regular));
-                var ms = Median(steps);
-                Console.WriteLine(Invariant($"  {WorkerSweepSize,5} awake on {count,2} threads: {ms:F3} ms a step"));
+                {
+                    var steps = StepTimes(WorkerSweepSize, options.Seed + run, multiThread: true, World.ThreadModelType.Regular);
+                    medians.Add(Median(steps));
+                    all.AddRange(steps);
+                }
+                var ms = Median(medians);
+                all.Sort();
+                Console.WriteLine(Invariant($"  {WorkerSweepSize,5} awake on {count,2} threads: {ms:F3} ms a step, p99 {Percentile(all, 0.99):F3} ms"));
                 if (ms < best.Ms)
                     best = (count, ms);
             }
         }
         finally
         {
-            pool.ChangeThreadCount(all);
+            pool.ChangeThreadCount(threads);
         }
         return best.Count;
     }
@@ -89,7 +99,11 @@ public sealed class PhysicsThreadsScenario : IScenario
     /// The median step of one way of stepping, each way on its own: persistent workers spin between steps and
     /// would slow whatever ran beside them.
     /// </summary>
-    private static double Measure(int size, int seed, bool multiThread, World.ThreadModelType model)
+    private static double Measure(int size, int seed, bool multiThread, World.ThreadModelType model) =>
+        Median(StepTimes(size, seed, multiThread, model));
+
+    /// <summary>Every step's time of one pile stepped one way.</summary>
+    private static List<double> StepTimes(int size, int seed, bool multiThread, World.ThreadModelType model)
     {
         using var world = Pile(size, seed);
         world.ThreadModel = model;
@@ -100,7 +114,7 @@ public sealed class PhysicsThreadsScenario : IScenario
             world.Step(0.02f, multiThread);
             samples.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
         }
-        return Median(samples);
+        return samples;
     }
 
     /// <summary>A floor and <paramref name="size"/> unit boxes in loose layers a little above it, all awake.</summary>

@@ -19,6 +19,8 @@ internal sealed class RawJitterScene : IDisposable
 
     public RawJitterScene(int seed)
     {
+        // The same worker threads as the wrapped world, whichever of the two is made first.
+        Havocbox.Platform.Physics.Jitter.WorkerThreads.Limit();
         _world.BroadPhaseFilter = new RagdollFilter();
         var floor = _world.CreateRigidBody();
         floor.AddShape(new BoxShape(FloorSize.X, FloorSize.Y, FloorSize.Z));

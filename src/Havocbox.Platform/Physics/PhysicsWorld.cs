@@ -55,6 +55,8 @@ public sealed partial class PhysicsWorld : EngineSystem, IPoseWatcher
     private Vector3 _gravity = new(0f, -9.81f, 0f);
     private bool _delivering;
 
+    static PhysicsWorld() => WorkerThreads.Limit();
+
     public PhysicsWorld()
     {
         Jitter = new World();
@@ -436,7 +438,12 @@ public sealed partial class PhysicsWorld : EngineSystem, IPoseWatcher
     {
         var awake = Jitter.RigidBodies.ActiveCount;
         if (awake >= ParallelThreshold)
+        {
             Jitter2.Parallelization.Parallel.ForBatch(0, awake, TaskCount(awake), _writeBatch, true);
+            // Jitter's workers spin until told to wait, which only its own step does: do it here, or they
+            // would spin through the rest of the frame.
+            Jitter2.Parallelization.ThreadPool.Instance.PauseWorkers();
+        }
         else
             WriteRoots(0, awake);
         var roots = RootCount();
