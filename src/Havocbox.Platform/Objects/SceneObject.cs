@@ -135,10 +135,13 @@ public sealed partial class SceneObject
         return component;
     }
 
-    internal void Attach(Component component)
+    internal void Attach(Component component) => Attach(component, HookMasks.For(component.GetType()));
+
+    /// <summary>Attaches a component whose type's hooks the caller has already looked up (a copy, from its plan).</summary>
+    internal void Attach(Component component, HookMask hooks)
     {
         component.SceneObject = this;
-        component.Hooks = HookMasks.For(component.GetType());
+        component.Hooks = hooks;
         _components.Add(component);
         SetComponentHooks(ComponentHooks | component.Hooks);
     }

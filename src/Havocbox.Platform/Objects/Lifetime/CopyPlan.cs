@@ -26,7 +26,10 @@ internal sealed class CopyPlan
         _type = type;
         if (typeof(Component).IsAssignableFrom(type) && !type.IsAbstract
             && type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is { } constructor)
+        {
             _create = Expression.Lambda<Func<Component>>(Expression.New(constructor)).Compile();
+            Hooks = HookMasks.For(type);
+        }
         else if (TemplateCopier.IsCopiedRecord(type))
             // A record with a public constructor without parameters gets its initialisers run; any other starts blank.
             _createRecord = type.GetConstructor(Type.EmptyTypes) is { } recordConstructor
@@ -34,6 +37,9 @@ internal sealed class CopyPlan
                 : () => RuntimeHelpers.GetUninitializedObject(type);
         _copy = CompileCopy(type);
     }
+
+    /// <summary>The hooks a component of the plan's type overrides.</summary>
+    public HookMask Hooks { get; }
 
     public static CopyPlan For(Type type) => Plans.GetOrAdd(type, static t => new CopyPlan(t));
 

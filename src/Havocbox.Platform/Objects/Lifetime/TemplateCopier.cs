@@ -25,8 +25,8 @@ internal static class TemplateCopier
             var root = CloneTree(source, parent: null, table);
             for (var i = 0; i < table.Pairs.Count; i++)
             {
-                var (from, to) = table.Pairs[i];
-                CopyPlan.For(from.GetType()).Copy(from, to, table.Map);
+                var (from, to, plan) = table.Pairs[i];
+                plan.Copy(from, to, table.Map);
             }
             wantedCopy = wanted != null && table.Map.TryGetValue(wanted, out var found) ? (Component)found : null;
             return root;
@@ -59,10 +59,11 @@ internal static class TemplateCopier
             var component = components[i];
             if (component.IsDestroyed)
                 continue;
-            var fresh = CopyPlan.For(component.GetType()).Create();
-            copy.Attach(fresh);
+            var plan = CopyPlan.For(component.GetType());
+            var fresh = plan.Create();
+            copy.Attach(fresh, plan.Hooks);
             table.Map[component] = fresh;
-            table.Pairs.Add((component, fresh));
+            table.Pairs.Add((component, fresh, plan));
         }
         for (var i = 0; i < children.Count; i++)
             if (!children[i].SceneObject.IsDestroyed)
@@ -74,7 +75,7 @@ internal static class TemplateCopier
     private sealed class CopyTable
     {
         public readonly Dictionary<object, object> Map = new(ReferenceEqualityComparer.Instance);
-        public readonly List<(Component From, Component To)> Pairs = [];
+        public readonly List<(Component From, Component To, CopyPlan Plan)> Pairs = [];
 
         public void Clear()
         {
