@@ -7,8 +7,10 @@ namespace Havocbox.Platform.Rendering;
 /// vertical field of view, or orthographic for 2D. Cameras draw in ascending <see cref="Depth"/>. Screen points are
 /// in pixels with the origin at the top left, as <see cref="Input.Input.PointerPosition"/> gives them.
 /// </summary>
-public sealed class Camera : Component
+public sealed class Camera : Component, IRenderRegistered
 {
+    int IRenderRegistered.RegistrySlot { get; set; } = -1;
+
     public const string MainCameraTag = "MainCamera";
 
     /// <summary>Vertical field of view in degrees.</summary>

@@ -4,8 +4,10 @@ namespace Havocbox.Platform.Rendering;
 /// A light. The scene is lit by the first active directional light (its colour × intensity, plus its ambient term
 /// on every surface) and by up to <see cref="MaxPointLights"/> point lights.
 /// </summary>
-public sealed class Light : Component
+public sealed class Light : Component, IRenderRegistered
 {
+    int IRenderRegistered.RegistrySlot { get; set; } = -1;
+
     public const int MaxPointLights = 8;
 
     public LightKind Kind = LightKind.Directional;

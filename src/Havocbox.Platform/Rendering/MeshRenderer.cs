@@ -5,8 +5,10 @@ namespace Havocbox.Platform.Rendering;
 /// material as given (shared with other renderers); reading <see cref="Material"/> gives this renderer its own
 /// copy the first time, so parameter changes through it touch only this renderer.
 /// </summary>
-public sealed class MeshRenderer : Component
+public sealed class MeshRenderer : Component, IRenderRegistered
 {
+    int IRenderRegistered.RegistrySlot { get; set; } = -1;
+
     /// <summary>Casts a sun shadow when shadows are on (room shells usually should not: they would shade the whole room).</summary>
     public bool CastShadows = true;
 

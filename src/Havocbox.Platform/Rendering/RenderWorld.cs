@@ -26,34 +26,35 @@ public sealed class RenderWorld : EngineSystem
     }
 
     /// <summary>An unordered set of components with O(1) add and remove, iterated without allocation.</summary>
-    internal sealed class Registry<T> where T : Component
+    internal sealed class Registry<T> where T : Component, IRenderRegistered
     {
         private readonly List<T> _items = [];
-        private readonly Dictionary<T, int> _slots = new(ReferenceEqualityComparer.Instance);
 
         public List<T> Items => _items;
         public int Count => _items.Count;
 
         public void Add(T item)
         {
-            if (_slots.ContainsKey(item))
+            if (item.RegistrySlot >= 0)
                 return;
-            _slots[item] = _items.Count;
+            item.RegistrySlot = _items.Count;
             _items.Add(item);
         }
 
         public void Remove(T item)
         {
-            if (!_slots.Remove(item, out var slot))
+            var slot = item.RegistrySlot;
+            if (slot < 0 || slot >= _items.Count || !ReferenceEquals(_items[slot], item))
                 return;
             var last = _items.Count - 1;
             if (slot != last)
             {
                 var moved = _items[last];
                 _items[slot] = moved;
-                _slots[moved] = slot;
+                moved.RegistrySlot = slot;
             }
             _items.RemoveAt(last);
+            item.RegistrySlot = -1;
         }
     }
 }

@@ -7,8 +7,10 @@ namespace Havocbox.Platform.Rendering;
 /// the object's scale. Sprites draw with the transparent pass: lower <see cref="SortingOrder"/> first, then back to
 /// front.
 /// </summary>
-public sealed class SpriteRenderer : Component
+public sealed class SpriteRenderer : Component, IRenderRegistered
 {
+    int IRenderRegistered.RegistrySlot { get; set; } = -1;
+
     public Sprite? Sprite;
     public Colour Colour = Colour.White;
 

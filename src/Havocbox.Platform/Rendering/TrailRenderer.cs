@@ -8,8 +8,10 @@ namespace Havocbox.Platform.Rendering;
 /// <see cref="EndWidth"/> at its tail and fades from <see cref="StartColour"/> to <see cref="EndColour"/>.
 /// It always faces the camera.
 /// </summary>
-public sealed class TrailRenderer : Component
+public sealed class TrailRenderer : Component, IRenderRegistered
 {
+    int IRenderRegistered.RegistrySlot { get; set; } = -1;
+
     /// <summary>At most this many points are kept; the oldest go first.</summary>
     public const int Capacity = 256;
 
