@@ -15,10 +15,11 @@ public abstract class Collider : Component
 
     internal BodyLink? Link;
     internal readonly List<RigidBodyShape> Shapes = [];
-    // The colliders a trigger overlapped after the last step (empty for solid colliders), and the set a trigger
-    // gathers the next step's overlaps in. The two are swapped after each look, so every trigger keeps sets of its
-    // own size: one shared gathering set went round the triggers, and the one holding the room regrew a small set.
-    internal HashSet<Collider> Touching = new(ReferenceEqualityComparer.Instance);
+    // The colliders a trigger overlapped after the last step, and the set a trigger gathers the next step's overlaps
+    // in. The two are swapped after each look, so every trigger keeps sets of its own size: one shared gathering set
+    // went round the triggers, and the one holding the room regrew a small set. Both are made only for colliders
+    // tracked as triggers, so the hundreds of solid colliders of a room's copy make none.
+    internal HashSet<Collider>? Touching;
     internal HashSet<Collider>? Gathering;
     internal TriggerScan Scan;
 

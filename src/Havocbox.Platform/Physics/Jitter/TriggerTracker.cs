@@ -30,8 +30,10 @@ internal sealed class TriggerTracker
 
     public void Add(Collider trigger)
     {
-        if (!_triggers.Contains(trigger))
-            _triggers.Add(trigger);
+        if (_triggers.Contains(trigger))
+            return;
+        trigger.Touching ??= new HashSet<Collider>(ReferenceEqualityComparer.Instance);
+        _triggers.Add(trigger);
     }
 
     /// <summary>Forgets a collider that left play or stopped being a trigger, owing an exit for each overlap it had.</summary>
@@ -39,12 +41,12 @@ internal sealed class TriggerTracker
     {
         if (_triggers.Remove(collider))
         {
-            foreach (var other in collider.Touching)
+            foreach (var other in collider.Touching!)
                 Queue(events, PhysicsEventKind.TriggerExit, collider, other);
             collider.Touching.Clear();
         }
         foreach (var trigger in _triggers)
-            if (trigger.Touching.Remove(collider))
+            if (trigger.Touching!.Remove(collider))
                 Queue(events, PhysicsEventKind.TriggerExit, trigger, collider);
     }
 
@@ -61,7 +63,7 @@ internal sealed class TriggerTracker
             if (link.DetectsCollisions)
                 Look(filter, world, trigger, link, bodiesMade, step);
 
-            var touching = trigger.Touching;
+            var touching = trigger.Touching!;
             var hearsEnter = Listeners.Hear(trigger, HookMask.TriggerEnter);
             var hearsStay = Listeners.Hear(trigger, HookMask.TriggerStay);
             foreach (var other in _found)
@@ -132,7 +134,7 @@ internal sealed class TriggerTracker
     private void KeepSleepers(CollisionFilter filter, Collider trigger)
     {
         var layer = trigger.SceneObject.Layer;
-        foreach (var other in trigger.Touching)
+        foreach (var other in trigger.Touching!)
         {
             var otherLink = other.Link;
             if (otherLink is { IsDynamic: true, DetectsCollisions: true } && !otherLink.Body.IsActive && !other.IsTrigger
