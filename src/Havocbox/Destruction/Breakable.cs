@@ -35,8 +35,8 @@ public sealed class Breakable : Component
     /// <summary>Remaining resistance: the prop breaks only once it is 0 or below.</summary>
     public float _breakforce = 3;
 
-    /// <summary>One is picked at random when the prop breaks.</summary>
-    public List<AudioClip> _breakSound = [];
+    /// <summary>One is picked at random when the prop breaks. Only read once built, so every copy shares its template's.</summary>
+    [Setting(Shared = true)] public List<AudioClip> _breakSound = [];
 
     public bool _explosive;
     public float _explosiveForce;

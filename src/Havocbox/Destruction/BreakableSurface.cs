@@ -35,8 +35,8 @@ public sealed class BreakableSurface : Component
 
     public AudioClip? _smashSoundLarge, _smashSoundMedium, _smashSoundSmall;
 
-    /// <summary>Soft knocks of small shards; one is chosen at random.</summary>
-    public List<AudioClip> _collideSounds = [];
+    /// <summary>Soft knocks of small shards; one is chosen at random. Only read once built, so copies share it.</summary>
+    [Setting(Shared = true)] public List<AudioClip> _collideSounds = [];
 
     /// <summary>Build the mesh on creation (the panes placed in a room).</summary>
     public bool _reload;
