@@ -342,6 +342,9 @@ public sealed class ParticleEffect : Component
             var next = p.Position + p.Velocity * dt;
             if (world != null && Collide(world, ref p, ref _ahead[i], next, toWorld, local, worldGravity, dt))
             {
+                // A hit's handler may have cleared the effect or switched it off, which gave its particles back.
+                if (i >= _count)
+                    return;
                 if (p.Age >= p.Lifetime)
                 {
                     RemoveAt(i);

@@ -34,6 +34,18 @@ public sealed class ParticleHitTests
         protected internal override void OnParticleHit(SceneObject other) => throw new InvalidOperationException("handler broke");
     }
 
+    /// <summary>Puts its effect away at the first hit, as a one-off spray that has done its job would.</summary>
+    private sealed class SwitchOffOnHit : Component
+    {
+        public int Hits;
+
+        protected internal override void OnParticleHit(SceneObject other)
+        {
+            Hits++;
+            SceneObject.SetActive(false);
+        }
+    }
+
     private static (ParticleEffect Effect, SceneObject Floor) Stage(HeadlessHost host, int particles, LayerMask mask, float lifetimeLoss = 1f)
     {
         var floor = new SceneObject("Floor") { Layer = 13 };
@@ -112,5 +124,19 @@ public sealed class ParticleHitTests
         {
             Log.RemoveSink(log);
         }
+    }
+
+    [Fact]
+    public void An_effect_switched_off_by_a_hit_stops_there_and_later_hits_of_the_frame_are_not_reported()
+    {
+        using var host = new HeadlessHost();
+        var (effect, _) = Stage(host, 12, LayerMask.Everything);
+        var switcher = effect.SceneObject.AddComponent<SwitchOffOnHit>();
+
+        host.RunSeconds(0.5f);
+
+        Assert.Equal(1, switcher.Hits);
+        Assert.False(effect.SceneObject.ActiveSelf);
+        Assert.Equal(0, effect.ParticleCount);
     }
 }
