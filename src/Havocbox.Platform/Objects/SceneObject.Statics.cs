@@ -155,8 +155,10 @@ public sealed partial class SceneObject
             return null;
         if (Tag == tag)
             return this;
-        foreach (var child in Transform.Children)
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             var found = child.SceneObject.FindTagInTree(tag);
             if (found != null)
                 return found;
@@ -182,8 +184,9 @@ public sealed partial class SceneObject
 
     internal void MarkDestroyedRecursive()
     {
-        foreach (var child in Transform.Children)
-            child.SceneObject.MarkDestroyedRecursive();
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+            children[i].SceneObject.MarkDestroyedRecursive();
         foreach (var component in _components)
             component.Flags |= ComponentFlags.Destroyed;
         MarkDestroyed();

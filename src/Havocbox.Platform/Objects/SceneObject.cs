@@ -201,8 +201,10 @@ public sealed partial class SceneObject
         var own = GetComponent<T>();
         if (own != null)
             return own;
-        foreach (var child in Transform.Children)
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             var found = child.SceneObject.GetComponentInChildren<T>(includeInactive);
             if (found != null)
                 return found;
@@ -223,8 +225,9 @@ public sealed partial class SceneObject
         if (!includeInactive && !_activeInHierarchy)
             return;
         GetComponents(results);
-        foreach (var child in Transform.Children)
-            child.SceneObject.CollectInChildren(includeInactive, results);
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+            children[i].SceneObject.CollectInChildren(includeInactive, results);
     }
 
     /// <summary>The first <typeparamref name="T"/> on this object or an ancestor, nearest first.</summary>
@@ -273,8 +276,9 @@ public sealed partial class SceneObject
     internal void SetSceneRecursive(Scene? scene)
     {
         Scene = scene;
-        foreach (var child in Transform.Children)
-            child.SceneObject.SetSceneRecursive(scene);
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+            children[i].SceneObject.SetSceneRecursive(scene);
     }
 
     internal int SiblingIndexAmongRoots() => Scene?.IndexOfRoot(this) ?? 0;

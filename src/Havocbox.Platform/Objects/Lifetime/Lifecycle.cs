@@ -121,8 +121,9 @@ internal sealed class Lifecycle
     private static void MarkQueued(SceneObject sceneObject)
     {
         sceneObject.IsDestroyQueued = true;
-        foreach (var child in sceneObject.Transform.Children)
-            MarkQueued(child.SceneObject);
+        var children = sceneObject.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+            MarkQueued(children[i].SceneObject);
     }
 
     public void QueueDestroy(Component component)
