@@ -30,6 +30,7 @@ public sealed class RoomController : Component
 
     private IScreenFade? _fade;
     private Routine? _fadedReset;
+    private float? _frozenFrom;
 
     public static event ResetRoomHandler? onResetRoomE;
 
@@ -100,6 +101,7 @@ public sealed class RoomController : Component
         UIRoomButton.onRoomSelectedE -= SelectBehindFade;
         // The routine stops with the controller (the scene is going); the next scene's own fade clears the screen.
         _fadedReset = null;
+        Unfreeze();
     }
 
     /// <summary>Replaces the live room with a fresh copy of the active room's template, all in this frame.</summary>
@@ -149,8 +151,10 @@ public sealed class RoomController : Component
     private IEnumerator FadedReset(IScreenFade fade)
     {
         fade.FadeToBlack(FadeSeconds);
-        // The wreck plays on as the screen darkens; the fade counts real time, so a paused game still resets, and a
-        // fade that stopped running (switched off, or taken by a scene switch) does not hold the reset up for long.
+        // The wreck stands still as the screen darkens: simulating a room about to go cost frames of 20-60 ms at once
+        // after a blast. The fade counts real time, so it runs all the same, and a fade that stopped running (switched
+        // off, or taken by a scene switch) does not hold the reset up for long.
+        Freeze();
         var giveUp = Time.UnscaledTime + FadeSeconds * 4f;
         while (!fade.IsBlack && Time.UnscaledTime < giveUp)
             yield return null;
@@ -163,12 +167,30 @@ public sealed class RoomController : Component
         GC.Collect(1, GCCollectionMode.Forced, blocking: true);
         yield return null;
         BuildRoom();
+        Unfreeze();
         // The new room's bodies join the physics world in the next frame's step.
         yield return null;
         fade.FadeToClear(FadeSeconds);
         giveUp = Time.UnscaledTime + FadeSeconds * 4f;
         while (!fade.IsClear && Time.UnscaledTime < giveUp)
             yield return null;
+    }
+
+    /// <summary>Stops game time for the reset, remembering the speed to go back to (slow motion, or a pause the player chose).</summary>
+    private void Freeze()
+    {
+        if (_frozenFrom != null)
+            return;
+        _frozenFrom = Time.TimeScale;
+        Time.TimeScale = 0f;
+    }
+
+    private void Unfreeze()
+    {
+        if (_frozenFrom is not { } scale)
+            return;
+        _frozenFrom = null;
+        Time.TimeScale = scale;
     }
 
     /// <summary>Reset steps up to the old copy's end: pooled effects and weapons gone, the copy switched off and returned, to be destroyed.</summary>

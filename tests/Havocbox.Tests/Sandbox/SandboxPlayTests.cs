@@ -115,7 +115,7 @@ public sealed class SandboxPlayTests
     }
 
     [Fact]
-    public void Pressing_r_swaps_the_wreck_for_the_whole_room_behind_a_black_screen()
+    public void Pressing_r_in_slow_motion_swaps_the_still_wreck_for_the_whole_room_behind_a_black_screen_and_slows_it_again()
     {
         using var game = new SandboxFixture();
         static IEnumerable<string> Tree(Transform t) => t.Children.SelectMany(Tree).Prepend(t.SceneObject.Name);
@@ -128,6 +128,10 @@ public sealed class SandboxPlayTests
         var wreck = RoomController.instance.GetActiveRoom()!.SceneObject;
         Assert.NotEqual(Names(template), Names(wreck));
         var fade = FadeTransition.Instance!;
+        // A piece thrown upwards as R is pressed: the wreck stands still as it goes.
+        var thrown = SceneObject.FindAll<RigidBody>().First(b => !b.IsKinematic && b.SceneObject.GetComponentInParent<Room>()?.SceneObject == wreck);
+        thrown.Velocity = new Vector3(0f, 5f, 0f);
+        Time.TimeScale = 0.2f;
         var blackWhenBuilt = false;
         void Built() => blackWhenBuilt = fade.IsBlack;
         RoomController.onResetRoomE += Built;
@@ -138,7 +142,10 @@ public sealed class SandboxPlayTests
             // The wreck stays in view while the screen darkens, and goes only once it is black.
             Assert.True(RoomController.instance.ResetRunning);
             Assert.False(wreck.IsDestroyed);
-            game.Host.RunUntil(() => wreck.IsDestroyed, "the wreck to go", maxFrames: 60);
+            var stoodAt = thrown.Transform.Position;
+            game.Host.RunUntil(() => !wreck.ActiveSelf, "the wreck to go", maxFrames: 60);
+            Assert.Equal(stoodAt, thrown.Transform.Position);
+            game.Host.RunUntil(() => wreck.IsDestroyed, "the wreck to be destroyed", maxFrames: 10);
             Assert.True(fade.IsBlack);
             game.FinishReset();
         }
@@ -148,6 +155,8 @@ public sealed class SandboxPlayTests
         }
 
         Assert.True(blackWhenBuilt, "the fresh room was built in view");
+        Assert.Equal(0.2f, Time.TimeScale);
+        Time.TimeScale = 1f;
         game.Host.RunSeconds(RoomController.FadeSeconds + 0.1f);
         Assert.Equal(0f, fade._black!.Colour.A);
         var fresh = RoomController.instance.GetActiveRoom()!.SceneObject;
