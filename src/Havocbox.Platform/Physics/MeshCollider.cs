@@ -25,6 +25,8 @@ public sealed class MeshCollider : Collider
     // Jitter copies what it keeps, and a voxel chunk rebuilt after each carve left a copy of its points behind.
     [ThreadStatic] private static Vector3[]? _scaled;
     [ThreadStatic] private static JTriangle[]? _hullTriangles;
+    // Jitter widens 16-bit indices into an array of its own for each triangle mesh; widened here, they are read in place.
+    [ThreadStatic] private static int[]? _wideIndices;
 
     public CollisionMesh? Mesh
     {
@@ -129,7 +131,10 @@ public sealed class MeshCollider : Collider
             }
             return;
         }
-        var triangleMesh = TriangleMesh.Create<Vector3>(vertices.AsSpan(0, source.Length), indices, ignoreDegenerated: true);
+        var wide = Scratch(ref _wideIndices, indices.Length);
+        for (var i = 0; i < indices.Length; i++)
+            wide[i] = indices[i];
+        var triangleMesh = TriangleMesh.Create<Vector3>(vertices.AsSpan(0, source.Length), wide.AsSpan(0, indices.Length), ignoreDegenerated: true);
         MeshShapeCache.KeepSurface(origin, version, scale, triangleMesh);
         AddTriangles(triangleMesh, shapes);
     }

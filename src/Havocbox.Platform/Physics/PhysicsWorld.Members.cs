@@ -150,9 +150,22 @@ public sealed partial class PhysicsWorld
 
     internal void QueueForces(RigidBody body) => _forced.Add(body);
 
-    internal Collider? OwnerOf(ulong shapeId) => _shapeOwners.GetValueOrDefault(shapeId);
+    /// <summary>
+    /// The collider a shape of <paramref name="link"/> belongs to; safe on Jitter's worker threads. Only the shapes
+    /// of bodies with several colliders are filed: a body of one collider answers at once, so a voxel chunk's
+    /// thousands of triangles and every broken piece cost the table nothing.
+    /// </summary>
+    internal Collider? OwnerOf(BodyLink link, ulong shapeId)
+    {
+        var colliders = link.Colliders;
+        return colliders.Count == 1 ? colliders[0] : _shapeOwners.GetValueOrDefault(shapeId);
+    }
 
-    internal void RememberShape(RigidBodyShape shape, Collider collider) => _shapeOwners[shape.ShapeId] = collider;
+    internal void RememberShape(RigidBodyShape shape, Collider collider)
+    {
+        if (collider.Link is { Colliders.Count: not 1 })
+            _shapeOwners[shape.ShapeId] = collider;
+    }
 
     internal void ForgetShape(RigidBodyShape shape) => _shapeOwners.Remove(shape.ShapeId);
 
@@ -309,8 +322,8 @@ public sealed partial class PhysicsWorld
         stale.Clear();
         foreach (var arbiter in link.Body.Contacts)
         {
-            var a = OwnerOf(arbiter.Handle.Data.Key.Key1);
-            var b = OwnerOf(arbiter.Handle.Data.Key.Key2);
+            var a = arbiter.Body1.Tag is BodyLink linkA ? OwnerOf(linkA, arbiter.Handle.Data.Key.Key1) : null;
+            var b = arbiter.Body2.Tag is BodyLink linkB ? OwnerOf(linkB, arbiter.Handle.Data.Key.Key2) : null;
             if (a?.Link == null || b?.Link == null || !Filter.Collide(a.Link, a, b.Link, b))
                 stale.Add(arbiter);
         }

@@ -121,7 +121,6 @@ internal sealed class BodyLink : IDrawnPose
     /// alone decides its pairs, without finding out which collider a shape belongs to.
     /// </summary>
     public bool Uniform;
-    public bool IsCompound;
 
     /// <summary>Copies the settings the hot loops read from the owner and colliders.</summary>
     public void RefreshCache()
@@ -138,7 +137,6 @@ internal sealed class BodyLink : IDrawnPose
         AngularDrag = owner?.AngularDrag ?? 0f;
         AppliesOwnGravity = owner is { UseGravity: true, Drag: > 0f };
         Continuous = owner != null && owner.CollisionDetection != CollisionDetectionMode.Discrete;
-        IsCompound = Colliders.Count != 1;
         var colliders = Colliders;
         var layer = colliders.Count > 0 ? colliders[0].SceneObject.Layer : 0;
         var uniform = DetectsCollisions;
@@ -291,6 +289,8 @@ internal sealed class BodyLink : IDrawnPose
             Raw.Clear();
             collider.CreateShapes(scale, Raw);
             var turned = !IsIdentity(relativeRotation);
+            // A voxel chunk's first carve brings thousands of triangles: one list of that size, not a run of doublings.
+            collider.Shapes.EnsureCapacity(Raw.Count);
             foreach (var raw in Raw)
             {
                 RigidBodyShape shape = turned || offset.LengthSquared() > 1e-12f
@@ -304,6 +304,7 @@ internal sealed class BodyLink : IDrawnPose
         foreach (var collider in Colliders)
         {
             var shapes = collider.Shapes;
+            All.EnsureCapacity(All.Count + shapes.Count);
             for (var i = 0; i < shapes.Count; i++)
             {
                 if (CentreOfMass != Vector3.Zero)

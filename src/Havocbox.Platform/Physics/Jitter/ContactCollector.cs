@@ -51,8 +51,8 @@ internal sealed class ContactCollector
         ref var data = ref arbiter.Handle.Data;
         var linkA = (BodyLink)arbiter.Body1.Tag!;
         var linkB = (BodyLink)arbiter.Body2.Tag!;
-        var first = ColliderFor(linkA, data.Key.Key1);
-        var second = ColliderFor(linkB, data.Key.Key2);
+        var first = _world.OwnerOf(linkA, data.Key.Key1);
+        var second = _world.OwnerOf(linkB, data.Key.Key2);
         if (first == null || second == null || (!Listeners.Hear(first, HookMask.Contact) && !Listeners.Hear(second, HookMask.Contact)))
             return;
 
@@ -91,9 +91,6 @@ internal sealed class ContactCollector
         _world.Enqueue(new PhysicsEvent(PhysicsEventKind.Contact, first, second, first.AttachedRigidBody?.SceneObject, reportA));
         _world.Enqueue(new PhysicsEvent(PhysicsEventKind.Contact, second, first, second.AttachedRigidBody?.SceneObject, reportB));
     }
-
-    private Collider? ColliderFor(BodyLink link, ulong shapeId) =>
-        link.IsCompound ? _world.OwnerOf(shapeId) : link.Colliders[0];
 
     private Vector3 VelocityAt(BodyLink link, JVector arm)
     {
