@@ -120,7 +120,8 @@ public sealed class MeshCollider : Collider
             }
             try
             {
-                var hull = new ConvexHullShape(triangles.AsSpan(0, triangleCount));
+                var span = triangles.AsSpan(0, triangleCount);
+                RigidBodyShape hull = SmallHullShape.TryCreate(span) ?? (RigidBodyShape)new ConvexHullShape(span);
                 if (_sharedMesh != null)
                     MeshShapeCache.KeepHull(_sharedMesh, scale, hull);
                 shapes.Add(hull);

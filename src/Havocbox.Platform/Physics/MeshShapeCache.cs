@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using Havocbox.Platform.Physics.Jitter;
 using Jitter2.Collision.Shapes;
 
 namespace Havocbox.Platform.Physics;
@@ -20,14 +21,17 @@ internal static class MeshShapeCache
     private static readonly ConditionalWeakTable<object, Entry> Surfaces = new();
 
     /// <summary>A fresh hull shape for <paramref name="mesh"/> at <paramref name="scale"/> if one was built for it as it is now.</summary>
-    public static ConvexHullShape? CloneHull(Rendering.Mesh mesh, Vector3 scale) =>
+    public static RigidBodyShape? CloneHull(Rendering.Mesh mesh, Vector3 scale) =>
         Hulls.TryGetValue(mesh, out var entry) && entry.Version == mesh.Version && entry.Scale == scale
-            ? ((ConvexHullShape)entry.Built).Clone()
+            ? Clone((RigidBodyShape)entry.Built)
             : null;
 
     /// <summary>Keeps a copy of a hull just built from <paramref name="mesh"/>, for the colliders that come after.</summary>
-    public static void KeepHull(Rendering.Mesh mesh, Vector3 scale, ConvexHullShape hull) =>
-        Hulls.AddOrUpdate(mesh, new Entry(mesh.Version, scale, hull.Clone()));
+    public static void KeepHull(Rendering.Mesh mesh, Vector3 scale, RigidBodyShape hull) =>
+        Hulls.AddOrUpdate(mesh, new Entry(mesh.Version, scale, Clone(hull)));
+
+    private static RigidBodyShape Clone(RigidBodyShape hull) =>
+        hull is SmallHullShape small ? small.Clone() : ((ConvexHullShape)hull).Clone();
 
     /// <summary>
     /// The triangle mesh built from <paramref name="source"/> (a drawn or a collision mesh) at its
