@@ -62,6 +62,9 @@ public sealed class RayGridTests
         { "wall carved", true },
         { "crate added", false },
         { "crate knocked", false },
+        { "sleeping crate knocked", false },
+        { "sleeping crate knocked to sleep elsewhere", false },
+        { "sleeping crate removed", false },
     };
 
     [Theory]
@@ -75,6 +78,8 @@ public sealed class RayGridTests
         Assert.Equal("Shelf", first.SceneObject.Name);
 
         var grid = world.RayGrid;
+        // The crates rest on the floor: they are filed among the settled bodies, which stay filed between steps.
+        Assert.True(grid.SettledFilings > 0);
         var filings = grid.FixedFilings;
         var (origin, direction, expected) = Change(room, change);
 
@@ -127,12 +132,49 @@ public sealed class RayGridTests
             case "crate knocked":
                 room.Crate.Velocity = new Vector3(4f, 3f, 0f);
                 room.Scene.Steps(8);
-                var at = room.Crate.Position;
-                return (at - new Vector3(0f, 0.5f, 0f), Vector3.UnitY, "Crate");
+                return Under(room.Crate);
+            case "sleeping crate knocked":
+                Sleep(room);
+                Knock(room, 8);
+                return Under(room.Crate);
+            case "sleeping crate knocked to sleep elsewhere":
+                // No ray between the knock and its sleep: the grid must see that it is no longer where it was filed.
+                Sleep(room);
+                Knock(room, 8);
+                for (var step = 0; step < 600 && !room.Crate.IsSleeping; step++)
+                    room.Scene.Steps(1);
+                Assert.True(room.Crate.IsSleeping);
+                return Under(room.Crate);
+            case "sleeping crate removed":
+                Sleep(room);
+                var where = room.Crate.Position;
+                room.Crate.SceneObject.SetActive(false);
+                room.Scene.Steps(1);
+                // Through where it lay, on to the other crate.
+                return (where - Vector3.UnitX, Vector3.UnitX, "Other crate");
             default:
                 return (new Vector3(0.3f, 1.2f, 0.5f), Vector3.UnitZ, "Mesh wall");
         }
     }
+
+    /// <summary>Lets the crate fall asleep where it rests and a ray file it so, among the settled bodies.</summary>
+    private static void Sleep(Room room)
+    {
+        for (var step = 0; step < 600 && !room.Crate.IsSleeping; step++)
+            room.Scene.Steps(1);
+        Assert.True(room.Crate.IsSleeping);
+        room.World.RaycastSolid(new Vector3(0f, 2f, 0f), Vector3.UnitY, out _, 1f, ~0);
+    }
+
+    private static void Knock(Room room, int steps)
+    {
+        room.Crate.WakeUp();
+        room.Crate.Velocity = new Vector3(4f, 3f, 0f);
+        room.Scene.Steps(steps);
+    }
+
+    /// <summary>A probe from below the crate up through it.</summary>
+    private static (Vector3, Vector3, string?) Under(RigidBody crate) => (crate.Position - new Vector3(0f, 0.5f, 0f), Vector3.UnitY, "Crate");
 
     /// <summary>Short rays from all over the room in every direction, as particles cast them.</summary>
     private static void AssertAgreesWithTheTree(PhysicsWorld world, Random random, int rays)

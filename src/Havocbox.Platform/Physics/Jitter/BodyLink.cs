@@ -93,6 +93,9 @@ internal sealed class BodyLink : IDrawnPose
     // Whether this body is counted among those the collision filter is needed for.
     private bool _countedForFilter;
 
+    /// <summary>Where the ray grid keeps the body's shapes between steps while it stays where it was filed.</summary>
+    public GridMark RayGridMark;
+
     /// <summary>A fast continuous body flies without turning until its first contact, so it cannot tunnel.</summary>
     public bool InFlight;
 

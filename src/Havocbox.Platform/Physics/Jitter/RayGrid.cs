@@ -7,9 +7,11 @@ namespace Havocbox.Platform.Physics.Jitter;
 /// Answers short rays against solid colliders through a grid of cells laid over the fixed geometry, instead of
 /// walking Jitter's tree: in a wrecked room of a thousand bodies the walk alone cost a colliding particle's ray
 /// about four microseconds, most of the particles' frame. The fixed geometry is filed once and again after any of
-/// it changed (a carved wall, a collider removed); the bodies, and fixed geometry that something moves, are filed
-/// afresh after each step from the bounds Jitter keeps, and a body that joins or changes between steps is tested on
-/// its own until the next one. A ray that would leave the grid is left to the tree.
+/// it changed (a carved wall, a collider removed). The bodies, and fixed geometry that something moves, are filed
+/// after each step from the bounds Jitter keeps: those at rest or nearly (most of a wrecked room) in a settled set,
+/// with bounds a little wider, which stays filed while each stays inside them; the rest, and those that left, afresh
+/// each step. A body that joins or changes between steps is tested on its own until the next one. A ray that would
+/// leave the grid is left to the tree.
 /// </summary>
 internal sealed class RayGrid(PhysicsWorld world, List<BodyLink> links)
 {
@@ -29,7 +31,24 @@ internal sealed class RayGrid(PhysicsWorld world, List<BodyLink> links)
     /// <summary>More bodies changed between two steps than this, and they are filed again rather than tested one by one.</summary>
     private const int MostLoose = 64;
 
+    /// <summary>
+    /// How much wider a settled shape's bounds are than where it lay: a body resting on a pile rocks a little while
+    /// awake, and stays filed while it does.
+    /// </summary>
+    private const float SettledSlack = 0.02f;
+
+    /// <summary>A body slower than this (metres and radians a second) is filed among the settled ones.</summary>
+    private const float SettlingSpeed = 0.25f;
+    private const float SettlingSpin = 1f;
+
+    /// <summary>
+    /// The settled set is filed again once more than this share of it left, or waits outside it slow enough to join:
+    /// until then each of those costs a filing every step with the moving bodies.
+    /// </summary>
+    private const int UnsettledShare = 8;
+
     private readonly GridBuckets _fixed = new();
+    private readonly GridBuckets _settled = new();
     private readonly GridBuckets _moving = new();
     private readonly GridBuckets _loose = new();
     private readonly HashSet<BodyLink> _wanderers = [];
@@ -38,12 +57,18 @@ internal sealed class RayGrid(PhysicsWorld world, List<BodyLink> links)
     private bool _movingStale = true;
     private long _movingStep = -1;
     private int _query;
+    private int _settledFiling = 1;
+    private int _settledBodies;
+    private int _left;
 
     /// <summary>Rays answered here, rays left to the tree, and shapes tested by the rays answered here.</summary>
     public long GridRays, TreeRays, ShapeTests;
 
-    /// <summary>How many times the fixed geometry and the bodies were filed.</summary>
-    public long FixedFilings, MovingFilings;
+    /// <summary>How many times the fixed geometry, the settled bodies and the moving bodies were filed.</summary>
+    public long FixedFilings, SettledFilings, MovingFilings;
+
+    /// <summary>Shapes filed over all filings of the settled and of the moving bodies.</summary>
+    public long SettledShapesFiled, MovingShapesFiled;
 
     /// <summary>
     /// A body's shapes changed, or it left. Fixed geometry is filed again before the next ray, and until then the grid
@@ -58,6 +83,8 @@ internal sealed class RayGrid(PhysicsWorld world, List<BodyLink> links)
             Forget();
             return;
         }
+        // Its settled shapes are no longer its shapes, or no longer in the world: they are passed over from now on.
+        Unsettle(link);
         // A body that left has no shapes in the world any more: its filed ones are passed over.
         if (!link.InWorld || _movingStale || _movingStep != world.StepIndex)
             return;
@@ -67,7 +94,7 @@ internal sealed class RayGrid(PhysicsWorld world, List<BodyLink> links)
             _loose.Clear();
             return;
         }
-        AddShapes(link, _loose);
+        AddShapes(link, _loose, Slack);
     }
 
     /// <summary>
@@ -105,6 +132,7 @@ internal sealed class RayGrid(PhysicsWorld world, List<BodyLink> links)
         {
             _query = 1;
             _fixed.ClearStamps();
+            _settled.ClearStamps();
             _moving.ClearStamps();
         }
         var ray = new Ray(origin, direction, mask, distance);
@@ -138,6 +166,7 @@ internal sealed class RayGrid(PhysicsWorld world, List<BodyLink> links)
         {
             var cell = frame.Index(x, y, z);
             TestCell(_fixed, cell, ref ray);
+            TestSettledCell(cell, ref ray);
             TestCell(_moving, cell, ref ray);
             var exit = MathF.Min(nextX, MathF.Min(nextY, nextZ));
             if (ray.Best <= exit || exit >= ray.Reach)
@@ -169,6 +198,19 @@ internal sealed class RayGrid(PhysicsWorld world, List<BodyLink> links)
                 Test(buckets[index], ref ray);
     }
 
+    /// <summary>Like <see cref="TestCell"/>, passing over the shapes of bodies that left the settled set (filed among the moving ones).</summary>
+    private void TestSettledCell(int cell, ref Ray ray)
+    {
+        foreach (var index in _settled.Cell(cell))
+        {
+            if (_settled.Seen(index, _query))
+                continue;
+            ref var entry = ref _settled[index];
+            if (entry.Shape.RigidBody?.Tag is BodyLink link && IsSettled(link))
+                Test(entry, ref ray);
+        }
+    }
+
     private void Test(in GridEntry entry, ref Ray ray)
     {
         if (!GridBuckets.Reaches(entry, ray.Origin, ray.InverseDirection, ray.Best))
@@ -198,7 +240,7 @@ internal sealed class RayGrid(PhysicsWorld world, List<BodyLink> links)
             if (link.Owner != null || _wanderers.Contains(link))
                 continue;
             var start = _fixed.Count;
-            AddShapes(link, _fixed);
+            AddShapes(link, _fixed, Slack);
             for (var i = start; i < _fixed.Count; i++)
             {
                 min = Vector3.Min(min, _fixed[i].Min);
@@ -218,51 +260,158 @@ internal sealed class RayGrid(PhysicsWorld world, List<BodyLink> links)
         var cell = MathF.Max(SmallestCell, MathF.Cbrt(size.X * size.Y * size.Z / MostCells) * 1.01f);
         _frame = new GridFrame(min, max, cell);
         _fixed.File(_frame);
+        // Nothing is settled yet; the first step's filing decides what is.
+        _settled.File(_frame);
     }
 
+    /// <summary>
+    /// Files the bodies after a step: those that left the settled set, or were never in it, afresh; the settled set
+    /// again only once enough of it left or enough slow bodies wait outside it.
+    /// </summary>
     private void FileMoving()
     {
         _moving.Clear();
         _loose.Clear();
+        var waiting = 0;
         foreach (var link in links)
             if (link.Owner != null)
-                AddShapes(link, _moving);
+                waiting += Sort(link);
         foreach (var link in _wanderers)
-            AddShapes(link, _moving);
+            waiting += Sort(link);
+        if (_left + waiting > _settledBodies / UnsettledShare)
+            FileSettled();
+        else
+        {
+            foreach (var link in links)
+                if (link.Owner != null && !IsSettled(link))
+                    AddShapes(link, _moving, Slack);
+            foreach (var link in _wanderers)
+                if (!IsSettled(link))
+                    AddShapes(link, _moving, Slack);
+        }
         _moving.File(_frame);
+        MovingShapesFiled += _moving.Count;
         _movingStep = world.StepIndex;
         _movingStale = false;
         MovingFilings++;
+    }
+
+    /// <summary>Takes a settled body that left its bounds out of the settled set; 1 for a slow body outside it.</summary>
+    private int Sort(BodyLink link)
+    {
+        if (IsSettled(link))
+        {
+            if (StaysInside(link.RayGridMark))
+                return 0;
+            Unsettle(link);
+        }
+        return Settles(link) ? 1 : 0;
+    }
+
+    /// <summary>Files every slow body among the settled ones, and the rest among the moving ones.</summary>
+    private void FileSettled()
+    {
+        ForgetSettled();
+        foreach (var link in links)
+            if (link.Owner != null)
+                FileBody(link);
+        foreach (var link in _wanderers)
+            FileBody(link);
+        _settled.File(_frame);
+        SettledShapesFiled += _settled.Count;
+        SettledFilings++;
+    }
+
+    private void FileBody(BodyLink link)
+    {
+        if (!Settles(link))
+        {
+            AddShapes(link, _moving, Slack);
+            return;
+        }
+        var start = _settled.Count;
+        AddShapes(link, _settled, SettledSlack);
+        link.RayGridMark = new GridMark { Filing = _settledFiling, Start = start, Count = _settled.Count - start };
+        _settledBodies++;
+    }
+
+    private bool IsSettled(BodyLink link) => link.RayGridMark.Filing == _settledFiling;
+
+    private void Unsettle(BodyLink link)
+    {
+        if (!IsSettled(link))
+            return;
+        link.RayGridMark.Filing = 0;
+        _settledBodies--;
+        _left++;
+    }
+
+    /// <summary>Whether every shape filed for the body still lies within the bounds it was filed with.</summary>
+    private bool StaysInside(in GridMark mark)
+    {
+        for (var i = mark.Start; i < mark.Start + mark.Count; i++)
+        {
+            ref var entry = ref _settled[i];
+            var box = entry.Shape.WorldBoundingBox;
+            var min = box.Min.ToNumerics();
+            var max = box.Max.ToNumerics();
+            // Written so that a body flung to infinity (NaN bounds) counts as gone.
+            if (!(min.X >= entry.Min.X && min.Y >= entry.Min.Y && min.Z >= entry.Min.Z
+                  && max.X <= entry.Max.X && max.Y <= entry.Max.Y && max.Z <= entry.Max.Z))
+                return false;
+        }
+        return true;
+    }
+
+    /// <summary>A body at rest, or moving so slowly that it stays within its settled bounds for a while.</summary>
+    private static bool Settles(BodyLink link)
+    {
+        var body = link.Body;
+        if (!body.IsActive)
+            return true;
+        var velocity = body.Velocity.ToNumerics();
+        var spin = body.AngularVelocity.ToNumerics();
+        return velocity.LengthSquared() < SettlingSpeed * SettlingSpeed && spin.LengthSquared() < SettlingSpin * SettlingSpin;
     }
 
     /// <summary>Lets go of every filed shape; the next ray files the world again.</summary>
     private void Forget()
     {
         _fixed.Clear();
+        ForgetSettled();
         _moving.Clear();
         _loose.Clear();
         _fixedStale = true;
         _movingStale = true;
     }
 
-    private static void AddShapes(BodyLink link, GridBuckets buckets)
+    /// <summary>Empties the settled set; every body's mark belongs to an older filing from now on.</summary>
+    private void ForgetSettled()
+    {
+        _settled.Clear();
+        _settledFiling++;
+        _settledBodies = 0;
+        _left = 0;
+    }
+
+    private static void AddShapes(BodyLink link, GridBuckets buckets, float slack)
     {
         foreach (var collider in link.Colliders)
             if (!collider.IsTrigger)
                 foreach (var shape in collider.Shapes)
-                    if (TryEntry(shape, collider, out var entry))
+                    if (TryEntry(shape, collider, slack, out var entry))
                         buckets.Add(entry);
     }
 
-    private static bool TryEntry(Jitter2.Collision.Shapes.RigidBodyShape shape, Collider collider, out GridEntry entry)
+    private static bool TryEntry(Jitter2.Collision.Shapes.RigidBodyShape shape, Collider collider, float slack, out GridEntry entry)
     {
         var box = shape.WorldBoundingBox;
         entry = new GridEntry
         {
             Shape = shape,
             Collider = collider,
-            Min = box.Min.ToNumerics() - new Vector3(Slack),
-            Max = box.Max.ToNumerics() + new Vector3(Slack),
+            Min = box.Min.ToNumerics() - new Vector3(slack),
+            Max = box.Max.ToNumerics() + new Vector3(slack),
         };
         // A body flung to infinity has no place in any cell.
         return shape.RigidBody != null && float.IsFinite(entry.Min.X + entry.Min.Y + entry.Min.Z + entry.Max.X + entry.Max.Y + entry.Max.Z);
