@@ -47,7 +47,15 @@ internal struct SurfaceAhead
             return;
         // Start a little behind the particle: a body that moved into it since the last look is still found.
         var direction = path / length;
-        if (!world.Raycast(from - direction * Margin, direction, reach + Margin, mask, out var hit))
+        var start = from - direction * Margin;
+        if (!world.Raycast(start, direction, reach + Margin, mask, out var hit))
+            return;
+        // A surface met behind the particle stands for what it is inside of only if nothing lies between them. Else
+        // the particle is in the open beyond it (over a thin shelf, or hopping on the floor beside a piece whose
+        // underside sank a little into it, the ray starting inside the floor) and would be put on the wrong side.
+        var behind = Margin - Vector3.Dot(hit.Point - start, direction);
+        if (behind > 0f && world.Raycast(from, -direction, behind, mask, out _)
+            && !world.Raycast(from, direction, reach, mask, out hit))
             return;
         Point = hit.Point;
         Normal = hit.Normal;

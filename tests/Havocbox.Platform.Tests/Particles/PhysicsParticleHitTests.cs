@@ -184,4 +184,44 @@ public sealed class PhysicsParticleHitTests
             Assert.False(under, $"a spark at {p.Position} went through the {what}");
         });
     }
+
+    [Fact]
+    public void Sparks_hopping_on_the_floor_beside_a_block_sunk_a_little_into_it_stay_on_the_floor()
+    {
+        using var host = new HeadlessHost();
+        Slab("Floor", -0.25f, 0);
+        // Resting bodies sink a few centimetres into the floor: the underside of this one lies below the floor's top.
+        var block = new SceneObject("Block");
+        block.Transform.Position = new Vector3(0f, 0.12f, 0f);
+        block.AddComponent<BoxCollider>(c => c.Size = new Vector3(0.6f, 0.3f, 0.6f));
+        var sparks = new SceneObject("Sparks");
+        sparks.Transform.Position = new Vector3(0f, 1.5f, 0f);
+        sparks.Transform.Rotation = GameMath.Euler(new Vector3(90, 0, 0));
+        var effect = sparks.AddComponent<ParticleEffect>(p =>
+        {
+            p.Looping = true;
+            p.RateOverTime = 400f;
+            p.MaxParticles = 1000;
+            p.StartSpeed = new FloatRange(1f, 4f);
+            p.StartLifetime = 2.5f;
+            p.ConeAngle = 40f;
+            p.ShapeRadius = 0.3f;
+            p.GravityModifier = 1f;
+            p.Space = SimulationSpace.World;
+            p.Collides = true;
+            p.Bounce = 0.4f;
+        });
+
+        var sunk = new List<Vector3>();
+        for (var frame = 0; frame < 240; frame++)
+        {
+            host.Step();
+            foreach (var p in effect.Particles)
+                if (p.Position.Y < -0.005f && sunk.Count < 5)
+                    sunk.Add(p.Position);
+        }
+
+        Assert.True(effect.ParticleCount > 500);
+        Assert.True(sunk.Count == 0, $"sparks under the floor, first at {string.Join(", ", sunk)}");
+    }
 }
