@@ -25,6 +25,8 @@ public sealed class DebugOverlay
     private readonly double[] _phases = new double[FrameTimings.PhaseCount];
     private double _elapsed;
     private long _allocatedAtRefresh = GC.GetAllocatedBytesForCurrentThread();
+    private int _allocationFrames;
+    private bool _textChanged;
 
     // In layout units of the 2000-wide canvas: the HUD's top left corner, left of the counter and above the groups.
     private static readonly Vector2 PanelPosition = new(12, -12);
@@ -60,12 +62,27 @@ public sealed class DebugOverlay
         var timings = engine.LastFrame;
         _frames++;
         _elapsed += frameSeconds;
+        CountAllocation();
         for (var i = 0; i < _phases.Length; i++)
             _phases[i] += timings[(FramePhase)i];
         _sinceRefresh += frameSeconds;
         if (!Visible || _sinceRefresh < RefreshSeconds)
             return;
         Rebuild(engine, statistics);
+    }
+
+    // The frame after the text changed drew it into a new texture (about 30 KB of shaping and rasterising): that
+    // frame is left out, so a steady scene reads 0 rather than the overlay's own cost.
+    private void CountAllocation()
+    {
+        if (!_textChanged)
+        {
+            _allocationFrames++;
+            return;
+        }
+        _textChanged = false;
+        _allocatedAtRefresh = GC.GetAllocatedBytesForCurrentThread();
+        _allocationFrames = 0;
     }
 
     private void Rebuild(Engine engine, RenderStatistics statistics)
@@ -76,7 +93,7 @@ public sealed class DebugOverlay
         // Managed bytes allocated per frame on the game thread: a steady scene should show (next to) nothing.
         var allocated = GC.GetAllocatedBytesForCurrentThread();
         _text.Append(CultureInfo.InvariantCulture,
-            $"{fps:0} fps  {_elapsed / n * 1000:0.0} ms  allocated {(allocated - _allocatedAtRefresh) / (double)n / 1024:0.0} KB per frame");
+            $"{fps:0} fps  {_elapsed / n * 1000:0.0} ms  allocated {(allocated - _allocatedAtRefresh) / (double)Math.Max(1, _allocationFrames) / 1024:0.0} KB per frame");
         // The managed heap as it stands (garbage included) and the full collections so far: after resets that
         // each collect, a heap that keeps climbing is a leak.
         _text.Append(CultureInfo.InvariantCulture,
@@ -87,8 +104,12 @@ public sealed class DebugOverlay
         _text.Append(CultureInfo.InvariantCulture, $"bodies {physics?.BodyCount ?? 0} ({physics?.AwakeBodyCount ?? 0} awake)  particles {particles}");
         _text.Append(CultureInfo.InvariantCulture, $"  draw calls {statistics.DrawCalls}  triangles {statistics.Triangles}  quads {statistics.Quads}");
         if (_label != null)
+        {
             _label.Text = _text.ToString();
+            _textChanged = true;
+        }
         _allocatedAtRefresh = GC.GetAllocatedBytesForCurrentThread();
+        _allocationFrames = 0;
         _frames = 0;
         _elapsed = 0;
         Array.Clear(_phases);
