@@ -25,6 +25,7 @@ public sealed class MeshCollider : Collider
     // Jitter copies what it keeps, and a voxel chunk rebuilt after each carve left a copy of its points behind.
     [ThreadStatic] private static Vector3[]? _scaled;
     [ThreadStatic] private static JTriangle[]? _hullTriangles;
+    [ThreadStatic] private static Vector3[]? _hullCorners;
     // Jitter widens 16-bit indices into an array of its own for each triangle mesh; widened here, they are read in place.
     [ThreadStatic] private static int[]? _wideIndices;
 
@@ -121,7 +122,7 @@ public sealed class MeshCollider : Collider
             try
             {
                 var span = triangles.AsSpan(0, triangleCount);
-                RigidBodyShape hull = SmallHullShape.TryCreate(span) ?? (RigidBodyShape)new ConvexHullShape(span);
+                var hull = (RigidBodyShape?)SmallHullShape.TryCreate(span) ?? ExtremePointsHull(vertices, indices);
                 if (_sharedMesh != null)
                     MeshShapeCache.KeepHull(_sharedMesh, scale, hull);
                 shapes.Add(hull);
@@ -138,6 +139,21 @@ public sealed class MeshCollider : Collider
         var triangleMesh = TriangleMesh.Create<Vector3>(vertices.AsSpan(0, source.Length), wide.AsSpan(0, indices.Length), ignoreDegenerated: true);
         MeshShapeCache.KeepSurface(origin, version, scale, triangleMesh);
         AddTriangles(triangleMesh, shapes);
+    }
+
+    // A hull of more corners than a small hull takes (a many-sided broken piece) collides as the few of them farthest
+    // out along fixed directions: the narrow phase tries every point at each contact, and the drawn mesh keeps its detail.
+    private static PointCloudShape ExtremePointsHull(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<ushort> indices)
+    {
+        var corners = Scratch(ref _hullCorners, indices.Length);
+        for (var i = 0; i < indices.Length; i++)
+            corners[i] = vertices[indices[i]];
+        Span<Vector3> kept = stackalloc Vector3[HullReduction.MostPoints];
+        var count = HullReduction.Reduce(corners.AsSpan(0, indices.Length), kept);
+        Span<JVector> points = stackalloc JVector[count];
+        for (var i = 0; i < count; i++)
+            points[i] = kept[i].ToJitter();
+        return new PointCloudShape(points);
     }
 
     private static void AddTriangles(TriangleMesh triangleMesh, List<RigidBodyShape> shapes)

@@ -31,7 +31,7 @@ internal static class MeshShapeCache
         Hulls.AddOrUpdate(mesh, new Entry(mesh.Version, scale, Clone(hull)));
 
     private static RigidBodyShape Clone(RigidBodyShape hull) =>
-        hull is SmallHullShape small ? small.Clone() : ((ConvexHullShape)hull).Clone();
+        hull is SmallHullShape small ? small.Clone() : ((PointCloudShape)hull).Clone();
 
     /// <summary>
     /// The triangle mesh built from <paramref name="source"/> (a drawn or a collision mesh) at its
