@@ -94,6 +94,32 @@ public sealed class SoundAndLightTests
         }
     }
 
+    [Fact]
+    public void The_chips_of_a_knock_on_the_floor_land_on_it_and_none_starts_inside_it()
+    {
+        using var host = new HeadlessHost();
+        Controller(out var sources);
+        var room = SceneObject.CreateTemplate("Room");
+        room.AddComponent<Room>();
+        PropKit.Block(room.Transform, "Floor", new Vector3(0, -1, 0), new Vector3(10, 2, 10), Colour.Grey);
+        new SceneObject("Rooms").AddComponent<RoomController>(r => r._rooms = [room.GetComponent<Room>()!]);
+        new SceneObject("Debris").AddComponent<DebrisController>(d => d._woodDebris = EffectTemplates.Debris("Wood debris", Colour.White));
+        host.RunFrames(1);
+        var prop = PropKit.Crate(new SceneObject("Props").Transform, "Prop", new Vector3(1, 0.6f, 1), new Vector3(0.4f), Colour.White, Kind.WOOD, 1f);
+        var body = prop.GetComponent<RigidBody>()!;
+        body.CollisionDetection = CollisionDetectionMode.ContinuousDynamic;
+        host.RunFrames(1);
+        body.Velocity = new Vector3(0, -60f, 0);
+        host.RunUntil(() => sources[1].VoiceCount > 0, "the knock to sound", maxFrames: 30);
+        var chips = RoomController.instance!.GetActiveRoom()!.Transform.Children
+            .Single(c => c.SceneObject.Name == "Wood debris").SceneObject.GetComponent<ParticleEffect>()!;
+
+        host.RunSeconds(1f);
+
+        Assert.True(chips.ParticleCount >= 12, $"{chips.ParticleCount} chips");
+        Assert.All(chips.Particles.ToArray(), p => Assert.True(p.Position.Y > -0.005f, $"a chip at {p.Position} is inside the floor"));
+    }
+
     [Theory]
     [InlineData(Kind.WOOD, 20f, false, false)]
     [InlineData(Kind.WOOD, 60f, true, false)]

@@ -93,8 +93,14 @@ public static class EffectTemplates
     /// The debris of a hard knock on one material, in the colour of what was knocked (the debris controller tints
     /// each copy); the chips land and lie a moment before they go. Ends by itself or with the room.
     /// </summary>
-    public static SceneObject Debris(string name, Colour colour, float gravity = 1f, int count = 12) =>
-        Puff(name, colour, count, new FloatRange(1.5f, 4f), new FloatRange(0.04f, 0.1f), gravity, DebrisLifetime);
+    public static SceneObject Debris(string name, Colour colour, float gravity = 1f, int count = 12)
+    {
+        var debris = Puff(name, colour, count, new FloatRange(1.5f, 4f), new FloatRange(0.04f, 0.1f), gravity, DebrisLifetime);
+        // The chips fly up and out from the knock: most knocks are on the floor, and a whole sphere of them put half
+        // inside it, simulated out of sight all their life.
+        debris.GetComponent<ParticleEffect>()!.Shape = ParticleShape.Hemisphere;
+        return debris;
+    }
 
     private static readonly FloatRange DebrisLifetime = new(1.6f, 2.6f);
     private static readonly FloatRange PuffLifetime = new(0.5f, 1.1f);
