@@ -153,9 +153,11 @@ public sealed class BreakableSurface : Component
     {
         var n = polygon.Count;
         var h = thickness / 2f;
-        var vertices = new Vector3[6 * n];
-        var normals = new Vector3[6 * n];
-        var indices = new ushort[n >= 3 ? (4 * n - 4) * 3 : n * 6];
+        var vertexCount = 6 * n;
+        var indexCount = n >= 3 ? (4 * n - 4) * 3 : n * 6;
+        var vertices = Scratch(ref _slabVertices, vertexCount);
+        var normals = Scratch(ref _slabNormals, vertexCount);
+        var indices = Scratch(ref _slabIndices, indexCount);
         var centre = Vector2.Zero;
         for (var i = 0; i < n; i++)
             centre += polygon[i] / n;
@@ -203,9 +205,17 @@ public sealed class BreakableSurface : Component
             indices[k++] = (ushort)(e + 3);
         }
         var mesh = new Mesh("Glass shard");
-        mesh.SetGeometry(vertices, indices, normals);
+        mesh.SetGeometry(vertices.AsSpan(0, vertexCount), indices.AsSpan(0, indexCount), normals.AsSpan(0, vertexCount));
         return mesh;
     }
+
+    // The slab is laid out in scratch, one set per thread, since the mesh keeps a copy of its own.
+    [ThreadStatic] private static Vector3[]? _slabVertices;
+    [ThreadStatic] private static Vector3[]? _slabNormals;
+    [ThreadStatic] private static ushort[]? _slabIndices;
+
+    private static T[] Scratch<T>(ref T[]? buffer, int length) =>
+        buffer is { } kept && kept.Length >= length ? kept : buffer = new T[Math.Max(length, 64)];
 
     /// <summary>A normal random number by the Box–Muller transform, its first uniform drawn from (0, 1] so its logarithm is finite.</summary>
     public static float NormalizedRandom(float mean, float stddev)
