@@ -16,31 +16,40 @@ public sealed class SmallHullShapeTests
 
     [Theory]
     [MemberData(nameof(Hulls))]
-    public void A_small_hull_weighs_turns_reaches_and_bounds_as_Jitters_hull_of_the_same_triangles(string kind, int sides)
+    public void A_small_hull_weighs_turns_reaches_and_bounds_as_Jitters_hull_of_the_same_triangles_moved_or_not(string kind, int sides)
     {
         var triangles = Prism(kind, sides);
         var jitter = new ConvexHullShape(triangles);
-        var small = SmallHullShape.TryCreate(triangles)!;
+        var small = SmallHullShape.TryCreate(triangles);
         Assert.NotNull(small);
+        Same(jitter, small, sides);
 
-        jitter.CalculateMassInertia(out var expectedInertia, out var expectedCentre, out var expectedMass);
-        small.CalculateMassInertia(out var inertia, out var centre, out var mass);
+        var offset = new JVector(-0.3f, 0.15f, 0.05f);
+        small.Offset = offset;
+        Same(new TransformedShape(jitter, offset), small, sides);
+    }
+
+    private static void Same(RigidBodyShape expected, RigidBodyShape actual, int seed)
+    {
+        expected.CalculateMassInertia(out var expectedInertia, out var expectedCentre, out var expectedMass);
+        actual.CalculateMassInertia(out var inertia, out var centre, out var mass);
         Assert.Equal(expectedMass, mass, expectedMass * 1e-4f);
         Close(expectedCentre, centre);
-        Close(new JVector(expectedInertia.M11, expectedInertia.M22, expectedInertia.M33), new JVector(inertia.M11, inertia.M22, inertia.M33), expectedInertia.M11 * 1e-3f);
-        Close(new JVector(expectedInertia.M12, expectedInertia.M13, expectedInertia.M23), new JVector(inertia.M12, inertia.M13, inertia.M23), expectedInertia.M11 * 1e-3f);
+        var within = Math.Abs(expectedInertia.M11) * 1e-3f;
+        Close(new JVector(expectedInertia.M11, expectedInertia.M22, expectedInertia.M33), new JVector(inertia.M11, inertia.M22, inertia.M33), within);
+        Close(new JVector(expectedInertia.M12, expectedInertia.M13, expectedInertia.M23), new JVector(inertia.M12, inertia.M13, inertia.M23), within);
 
-        var random = new Random(sides);
+        var random = new Random(seed);
         for (var i = 0; i < 50; i++)
         {
             var direction = new JVector(random.NextSingle() - 0.5f, random.NextSingle() - 0.5f, random.NextSingle() - 0.5f);
-            jitter.SupportMap(direction, out var far);
-            small.SupportMap(direction, out var reached);
+            expected.SupportMap(direction, out var far);
+            actual.SupportMap(direction, out var reached);
             Assert.Equal(JVector.Dot(far, direction), JVector.Dot(reached, direction), 1e-5f);
         }
         var turn = JQuaternion.CreateFromMatrix(JMatrix.CreateRotationY(0.7f) * JMatrix.CreateRotationX(0.3f));
-        jitter.CalculateBoundingBox(turn, new JVector(1f, 2f, 3f), out var expectedBox);
-        small.CalculateBoundingBox(turn, new JVector(1f, 2f, 3f), out var box);
+        expected.CalculateBoundingBox(turn, new JVector(1f, 2f, 3f), out var expectedBox);
+        actual.CalculateBoundingBox(turn, new JVector(1f, 2f, 3f), out var box);
         Close(expectedBox.Min, box.Min);
         Close(expectedBox.Max, box.Max);
     }

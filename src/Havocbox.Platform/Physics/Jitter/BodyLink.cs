@@ -586,6 +586,11 @@ internal sealed class BodyLink : IDrawnPose
             transformed.Translation += by.ToJitter();
             return transformed;
         }
+        if (shape is SmallHullShape hull)
+        {
+            hull.Offset += by.ToJitter();
+            return hull;
+        }
         return new TransformedShape(shape, by.ToJitter());
     }
 

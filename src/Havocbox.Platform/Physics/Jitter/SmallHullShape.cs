@@ -23,6 +23,7 @@ internal sealed class SmallHullShape : RigidBodyShape
     private readonly JVector[] _corners;
     private readonly byte[] _triangles;
     private readonly JVector _middle;
+    private JVector _offset;
     private JSymmetricMatrix _inertia;
     private JVector _centre;
     private float _mass;
@@ -45,6 +46,7 @@ internal sealed class SmallHullShape : RigidBodyShape
         _corners = original._corners;
         _triangles = original._triangles;
         _middle = original._middle;
+        _offset = original._offset;
         (_inertia, _centre, _mass, _box) = (original._inertia, original._centre, original._mass, original._box);
         UpdateWorldBoundingBox();
     }
@@ -81,6 +83,22 @@ internal sealed class SmallHullShape : RigidBodyShape
     /// <summary>A hull of the same corners, sharing them.</summary>
     public SmallHullShape Clone() => new(this);
 
+    /// <summary>
+    /// How far the corners are moved in the body's frame, as a body's centre of mass moves them; the hull moves
+    /// itself, where any other shape is wrapped in one more shape for it.
+    /// </summary>
+    public JVector Offset
+    {
+        get => _offset;
+        set
+        {
+            _offset = value;
+            MeasureMass();
+            MeasureBox();
+            UpdateWorldBoundingBox();
+        }
+    }
+
     public override void SupportMap(in JVector direction, out JVector result)
     {
         var corners = _corners;
@@ -92,7 +110,7 @@ internal sealed class SmallHullShape : RigidBodyShape
             if (reach > farthest)
                 (best, farthest) = (i, reach);
         }
-        result = corners[best];
+        result = corners[best] + _offset;
     }
 
     public override void GetCenter(out JVector point) => point = _centre;
@@ -127,10 +145,10 @@ internal sealed class SmallHullShape : RigidBodyShape
     /// <summary>Triangle <paramref name="t"/> (its first index) wound to face away from the corners' middle.</summary>
     private (JVector A, JVector B, JVector C) Outward(int t)
     {
-        var a = _corners[_triangles[t]];
-        var b = _corners[_triangles[t + 1]];
-        var c = _corners[_triangles[t + 2]];
-        return JVector.Dot((b - a) % (c - a), a - _middle) < 0f ? (b, a, c) : (a, b, c);
+        var a = _corners[_triangles[t]] + _offset;
+        var b = _corners[_triangles[t + 1]] + _offset;
+        var c = _corners[_triangles[t + 2]] + _offset;
+        return JVector.Dot((b - a) % (c - a), a - _offset - _middle) < 0f ? (b, a, c) : (a, b, c);
     }
 
     /// <summary>Sums the tetrahedra from the origin to each triangle, as Jitter's hull does.</summary>
@@ -163,6 +181,6 @@ internal sealed class SmallHullShape : RigidBodyShape
             min = JVector.Min(min, corner);
             max = JVector.Max(max, corner);
         }
-        _box = new JBoundingBox(min, max);
+        _box = new JBoundingBox(min + _offset, max + _offset);
     }
 }
