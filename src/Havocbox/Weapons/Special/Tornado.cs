@@ -84,6 +84,12 @@ public sealed class Tornado : Weapon
         if (life > 0f)
             return;
         active = false;
+        // What the funnel holds drops now: waiting for each body's next trigger notice left a body that raised none
+        // (one at rest inside it) hanging on its spring until the funnel was gone.
+        foreach (var caught in impactedObjects)
+            if (caught != null && !caught.IsDestroyed)
+                caught.Release();
+        impactedObjects.Clear();
         foreach (var effect in particles)
             effect.Stop();
         _wind?.Stop();
@@ -119,7 +125,7 @@ public sealed class Tornado : Weapon
     {
         // One catch per body, on the body's own object: a prop made of several colliders is caught whole.
         var body = other.AttachedRigidBody;
-        if (body == null || body == rb)
+        if (!active || body == null || body == rb)
             return;
         var target = body.SceneObject;
         Pull.CharacterOf(target)?.TurnToRagdoll();
