@@ -14,6 +14,26 @@ public sealed class SoundAndLightTests
     private static readonly AudioClip Knock = SoundCache.GetOrBuild("test knock", 0.5f, s => s.Tone(Waveform.Sine, 300f));
 
     /// <summary>An audio controller with one source per priority 0..2, every material sounding the same knock.</summary>
+    // A room of nothing but a floor, made the live room by a room controller.
+    private static void RoomWithFloor()
+    {
+        var room = SceneObject.CreateTemplate("Room");
+        room.AddComponent<Room>();
+        PropKit.Block(room.Transform, "Floor", new Vector3(0, -1, 0), new Vector3(10, 2, 10), Colour.Grey);
+        new SceneObject("Rooms").AddComponent<RoomController>(r => r._rooms = [room.GetComponent<Room>()!]);
+    }
+
+    // A crate thrown down at the floor from just above it, off the origin: a knock exactly at the world origin reads
+    // as "no debris wanted".
+    private static void DropCrate(HeadlessHost host, Kind material, float speed)
+    {
+        var prop = PropKit.Crate(new SceneObject("Props").Transform, "Prop", new Vector3(1, 0.6f, 1), new Vector3(0.4f), Colour.White, material, 1f);
+        var body = prop.GetComponent<RigidBody>()!;
+        body.CollisionDetection = CollisionDetectionMode.ContinuousDynamic;
+        host.RunFrames(1);
+        body.Velocity = new Vector3(0, -speed, 0);
+    }
+
     private static AudioController Controller(out List<AudioSource> sources)
     {
         var audio = new SceneObject("Audio");
@@ -99,17 +119,10 @@ public sealed class SoundAndLightTests
     {
         using var host = new HeadlessHost();
         Controller(out var sources);
-        var room = SceneObject.CreateTemplate("Room");
-        room.AddComponent<Room>();
-        PropKit.Block(room.Transform, "Floor", new Vector3(0, -1, 0), new Vector3(10, 2, 10), Colour.Grey);
-        new SceneObject("Rooms").AddComponent<RoomController>(r => r._rooms = [room.GetComponent<Room>()!]);
+        RoomWithFloor();
         new SceneObject("Debris").AddComponent<DebrisController>(d => d._woodDebris = EffectTemplates.Debris("Wood debris", Colour.White));
         host.RunFrames(1);
-        var prop = PropKit.Crate(new SceneObject("Props").Transform, "Prop", new Vector3(1, 0.6f, 1), new Vector3(0.4f), Colour.White, Kind.WOOD, 1f);
-        var body = prop.GetComponent<RigidBody>()!;
-        body.CollisionDetection = CollisionDetectionMode.ContinuousDynamic;
-        host.RunFrames(1);
-        body.Velocity = new Vector3(0, -60f, 0);
+        DropCrate(host, Kind.WOOD, 60f);
         host.RunUntil(() => sources[1].VoiceCount > 0, "the knock to sound", maxFrames: 30);
         var chips = RoomController.instance!.GetActiveRoom()!.Transform.Children
             .Single(c => c.SceneObject.Name == "Wood debris").SceneObject.GetComponent<ParticleEffect>()!;
@@ -129,10 +142,7 @@ public sealed class SoundAndLightTests
     {
         using var host = new HeadlessHost();
         Controller(out var sources);
-        var room = SceneObject.CreateTemplate("Room");
-        room.AddComponent<Room>();
-        PropKit.Block(room.Transform, "Floor", new Vector3(0, -1, 0), new Vector3(10, 2, 10), Colour.Grey);
-        new SceneObject("Rooms").AddComponent<RoomController>(r => r._rooms = [room.GetComponent<Room>()!]);
+        RoomWithFloor();
         var woodDebris = SceneObject.CreateTemplate("Wood debris");
         woodDebris.AddComponent<ParticleEffect>(p => p.Bursts = [new ParticleBurst(0f, 12)]);
         new SceneObject("Debris").AddComponent<DebrisController>(d => d._woodDebris = woodDebris);
@@ -143,12 +153,7 @@ public sealed class SoundAndLightTests
             RoomController.instance.ResetRoom();
             host.RunFrames(1);
         }
-        // Off the origin: a knock exactly at the world origin reads as "no debris wanted".
-        var prop = PropKit.Crate(new SceneObject("Props").Transform, "Prop", new Vector3(1, 0.6f, 1), new Vector3(0.4f), Colour.White, material, 1f);
-        var body = prop.GetComponent<RigidBody>()!;
-        body.CollisionDetection = CollisionDetectionMode.ContinuousDynamic;
-        host.RunFrames(1);
-        body.Velocity = new Vector3(0, -speed, 0);
+        DropCrate(host, material, speed);
 
         host.RunUntil(() => sources[1].VoiceCount > 0, "the knock to sound", maxFrames: 30);
 
