@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Havocbox.Platform.Physics;
 using static Havocbox.Scenarios.Figures;
@@ -50,34 +49,19 @@ public sealed class ChaosScenario : IScenario
         weapons.FireWeapon(new Vector3(0, 1.5f, 8.8f));
         host.RunSeconds(1f);
 
-        var physics = host.Engine.GetSystem<PhysicsWorld>();
-        var logic = new List<double>(Frames);
-        var stepping = new List<double>(Frames);
-        var awake = new List<int>(Frames);
-        var phases = new PhaseTimes();
-        var rays = new RayCounts(physics);
-        long allocated = 0;
+        var measured = new ChaosFrames(host, Frames);
         hits.Count = 0;
         for (var frame = 0; frame < Frames; frame++)
         {
             if (frame % (Frames / Rockets) == 0)
                 weapons.FireWeapon(new Vector3(random.Range(-5f, 5f), random.Range(0.3f, 3f), random.Range(2f, 8.8f)));
-            var bytes = GC.GetAllocatedBytesForCurrentThread();
-            var start = Stopwatch.GetTimestamp();
+            measured.Begin();
             host.Step();
-            logic.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
-            allocated += GC.GetAllocatedBytesForCurrentThread() - bytes;
-            stepping.Add(host.Engine.LastFrame[FramePhase.PhysicsStep] * 1000.0);
-            phases.Add(host.Engine.LastFrame);
-            awake.Add(physics.AwakeBodyCount);
+            measured.End();
         }
-        Console.WriteLine(phases.Summary());
-        Console.WriteLine(rays.Summary(Frames));
-        logic.Sort();
-        stepping.Sort();
-        awake.Sort();
-        return new RunFigures(logic[Frames / 2], logic[(int)(Frames * 0.99)], logic[^1], stepping[(int)(Frames * 0.99)], awake[Frames / 2],
-            allocated / (double)Frames, hits.Count);
+        var figures = measured.Finish();
+        return new RunFigures(figures.LogicMedian, figures.LogicP99, figures.LogicMax, figures.PhysicsP99, figures.AwakeMedian,
+            figures.BytesPerFrame, hits.Count);
     }
 
     /// <summary>Chains of capsules joined end to end, hanging from nothing, so they drop onto the crates.</summary>

@@ -1,6 +1,4 @@
-using System.Diagnostics;
 using System.Numerics;
-using Havocbox.Platform.Physics;
 using static Havocbox.Scenarios.Figures;
 
 namespace Havocbox.Scenarios;
@@ -57,44 +55,29 @@ public sealed class FullChaosScenario : IScenario
         weapons.Hold(new Vector3(0, 1.3f, 6.5f));
         host.RunSeconds(1f);
 
-        var physics = host.Engine.GetSystem<PhysicsWorld>();
         var particles = host.Engine.GetSystem<Havocbox.Platform.Particles.ParticleSimulation>();
         var frames = (int)MathF.Round(Seconds / host.FrameTime);
         var rocketEvery = frames / Rockets;
         var tornadoEvery = (int)MathF.Round(TornadoEvery / host.FrameTime);
-        var logic = new List<double>(frames);
-        var stepping = new List<double>(frames);
-        var awake = new List<int>(frames);
         var alive = new List<int>(frames);
-        var phases = new PhaseTimes();
-        var rays = new RayCounts(physics);
-        long allocated = 0;
+        var measured = new ChaosFrames(host, frames);
         for (var frame = 0; frame < frames; frame++)
         {
             if (frame % tornadoEvery == 0)
                 weapons.Fire("Tornado", new Vector3(random.Range(-2f, 2f), 0f, random.Range(3f, 6f)));
             if (frame % rocketEvery == rocketEvery / 2)
                 weapons.Fire("Rocket launcher", new Vector3(random.Range(-5f, 5f), random.Range(0.3f, 3f), random.Range(2f, 8.8f)));
-            var bytes = GC.GetAllocatedBytesForCurrentThread();
-            var start = Stopwatch.GetTimestamp();
+            measured.Begin();
             weapons.Hold(new Vector3(MathF.Sin(frame * 0.02f) * 4f, 1.3f, 6.5f));
             host.Step();
-            logic.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
-            allocated += GC.GetAllocatedBytesForCurrentThread() - bytes;
-            stepping.Add(host.Engine.LastFrame[FramePhase.PhysicsStep] * 1000.0);
-            phases.Add(host.Engine.LastFrame);
-            awake.Add(physics.AwakeBodyCount);
+            measured.End();
             alive.Add(particles.LiveParticleCount);
         }
         weapons.Release();
-        Console.WriteLine(phases.Summary());
-        Console.WriteLine(rays.Summary(frames));
-        logic.Sort();
-        stepping.Sort();
-        awake.Sort();
+        var figures = measured.Finish();
         alive.Sort();
-        return new RunFigures(frames, logic[frames / 2], Percentile(logic, 0.99), logic[^1], Percentile(stepping, 0.99),
-            awake[frames / 2], awake[0], alive[frames / 2], allocated / (double)frames);
+        return new RunFigures(frames, figures.LogicMedian, figures.LogicP99, figures.LogicMax, figures.PhysicsP99,
+            figures.AwakeMedian, figures.AwakeLeast, alive[frames / 2], figures.BytesPerFrame);
     }
 
     /// <summary>Dummies standing in rows over the crates, five by four, facing the counter.</summary>
